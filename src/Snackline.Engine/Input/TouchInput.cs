@@ -1,0 +1,88 @@
+using System.Numerics;
+
+namespace Snackline.Engine;
+
+/// <summary>
+/// One finger (the mouse on the desktop). The host reports the pointer each frame with <see cref="SetPointer"/>;
+/// the world turns that into down, held and up edges for the frame. Screen coordinates are window pixels,
+/// origin at the top-left corner, y growing downwards.
+/// </summary>
+public sealed class TouchInput
+{
+    private readonly World _world;
+    private bool _rawDown;
+    private Vector2 _rawPos;
+    private bool _wasDown;
+    private GameObject? _pressedObject;
+
+    internal TouchInput(World world) { _world = world; }
+
+    /// <summary>The finger went down this frame.</summary>
+    public bool TouchDown { get; private set; }
+    /// <summary>The finger is down this frame (including the frame it went down).</summary>
+    public bool Touching { get; private set; }
+    /// <summary>The finger was lifted this frame.</summary>
+    public bool TouchUp { get; private set; }
+    public Vector2 Position { get; private set; }
+    public Vector2 Delta { get; private set; }
+
+    /// <summary>The object whose collider the current touch went down on, if any.</summary>
+    public GameObject? PressedObject => _pressedObject;
+
+    /// <summary>Ignore touches entirely (a host may switch input off while a modal window of its own is up).</summary>
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>Called by the host before <see cref="World.Step"/>.</summary>
+    public void SetPointer(Vector2 screenPosition, bool down)
+    {
+        _rawPos = screenPosition;
+        _rawDown = down;
+    }
+
+    internal void BeginFrame()
+    {
+        var down = _rawDown && Enabled;
+        TouchDown = down && !_wasDown;
+        TouchUp = !down && _wasDown;
+        Touching = down;
+        Delta = _rawPos - Position;
+        Position = _rawPos;
+        _wasDown = down;
+    }
+
+    /// <summary>Touch hooks on objects: down on the object under the finger, drag while held, up on release.</summary>
+    internal void DispatchObjectTouches()
+    {
+        if (TouchDown)
+        {
+            _pressedObject = null;
+            var cam = _world.MainCamera;
+            if (cam != null && !_world.Ui.IsPointerOverUI())
+            {
+                var ray = cam.ScreenPointToRay(Position);
+                if (_world.Physics.Raycast(ray, out var hit, float.PositiveInfinity, ~(1 << 2), true))
+                {
+                    _pressedObject = hit.collider.gameObject;
+                    Send(_pressedObject, static c => c.OnMouseDown());
+                }
+            }
+        }
+        else if (Touching && _pressedObject != null)
+        {
+            Send(_pressedObject, static c => c.OnMouseDrag());
+        }
+        if (TouchUp && _pressedObject != null)
+        {
+            var obj = _pressedObject;
+            _pressedObject = null;
+            Send(obj, static c => c.OnMouseUp());
+        }
+    }
+
+    private void Send(GameObject obj, Action<Component> hook)
+    {
+        if (obj.destroyed || !obj.activeInHierarchy) return;
+        foreach (var c in obj.components.ToArray())
+            if (c.isActiveAndEnabled) _world.SafeCall(c, hook);
+    }
+}
