@@ -9,10 +9,19 @@ internal sealed class ColliderProxy
     {
         this.collider = collider;
         this.id = id;
+        gameObject = collider.gameObject;
+        transform = gameObject.transform;
+        box = collider as BoxCollider;
+        sphere = collider as SphereCollider;
     }
 
     public readonly Collider collider;
     public readonly int id;
+    // Held directly so the per-query change check is a handful of field reads.
+    public readonly GameObject gameObject;
+    public readonly Transform transform;
+    public readonly BoxCollider? box;
+    public readonly SphereCollider? sphere;
     public Shape shape;
     public BodyProxy? body;
     public bool removed;
@@ -22,6 +31,14 @@ internal sealed class ColliderProxy
     public Vector3 paramA, paramB;
     public int layer;
     public bool isTrigger;
+
+    /// <summary>True when nothing the shape or its filtering depends on changed since it was captured.</summary>
+    public bool UpToDate()
+    {
+        if (transform.version != transformVersion || collider.isTrigger != isTrigger || gameObject.layer != layer) return false;
+        if (box != null) return box.center == paramA && box.size == paramB;
+        return sphere != null && sphere.center == paramA && sphere.radius == paramB.X;
+    }
 
     /// <summary>Queued for the trigger pass of the next step.</summary>
     public bool moved;

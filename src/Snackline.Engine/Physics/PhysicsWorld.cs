@@ -243,13 +243,17 @@ public sealed class PhysicsWorld
             _attachmentsDirty = false;
             foreach (var p in _colliders) SetBody(p, FindBody(p.collider));
         }
-        foreach (var p in _colliders) Sync(p);
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var p = _colliders[i];
+            if (!p.UpToDate()) Sync(p);
+        }
     }
 
     private void Sync(ColliderProxy p)
     {
         var c = p.collider;
-        var version = c.transform.version;
+        var version = p.transform.version;
         c.GetShapeParams(out var a, out var b);
         var layer = c.gameObject.layer;
         var trigger = c.isTrigger;

@@ -368,6 +368,37 @@ public class PhysicsBodyTests
     }
 
     [Fact]
+    public void Bad_input_is_logged_and_ignored()
+    {
+        var w = NewWorld();
+        var log = new MemoryLogSink();
+        w.Log.AddSink(log);
+        Floor(w);
+        var piece = Box(w, "Piece", new Vector3(0, 1, 0), new Vector3(0.5f, 0.1f, 0.5f));
+        var rb = Body(piece);
+        rb.velocity = new Vector3(float.NaN, 0, 0);
+        Run(w, 60);
+        Assert.True(log.Contains("'Piece' had a velocity of"), string.Join("\n", log.Lines));
+        Assert.Equal(new Vector3(0, 0.05f + Gap, 0), piece.transform.position, new ToleranceComparer(Tolerance));
+
+        w.Physics.IgnoreLayerCollision(40, 1);
+        Assert.True(log.Contains("physics layer 40 ignored"));
+        w.Physics.cellSize = 0f;
+        Assert.True(log.Contains("physics cell size 0 ignored"));
+        Assert.Equal(0.5f, w.Physics.cellSize);
+
+        Assert.False(w.Physics.Raycast(new Ray(new Vector3(float.NaN, 5, 0), -Vector3.UnitY), out _));
+        Assert.False(w.Physics.Raycast(new Ray(new Vector3(0, 5, 0), -Vector3.UnitY), out _, -1f));
+        Assert.Empty(w.Physics.OverlapSphere(Vector3.Zero, float.NaN));
+    }
+
+    private sealed class ToleranceComparer(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector3 v) => 0;
+    }
+
+    [Fact]
     public void The_same_scene_gives_the_same_result_bit_for_bit()
     {
         static Vector3[] Simulate()
