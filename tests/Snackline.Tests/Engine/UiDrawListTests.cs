@@ -86,6 +86,21 @@ public class UiDrawListTests
         Near(15f, Assert.Single(ui.Draw()).cornerRadius);
     }
 
+    [Theory]
+    [InlineData(0.5f, 0.5f, 220f, 430f)]
+    [InlineData(0f, 1f, 270f, 480f)]
+    public void A_drawn_symbol_that_preserves_aspect_stays_square_at_its_pivot(float pivotX, float pivotY, float x, float y)
+    {
+        var ui = new UiTestKit();
+        // 400x200 reference: 200x100 pixels with its pivot at the window centre; the square keeps to the pivot's side.
+        var img = UiFactory.CreateImage(ui.root, "Star", Sprites.Star, Color.White, Vector2.Zero, new Vector2(400, 200));
+        img.preserveAspect = true;
+        img.GetComponent<RectTransform>()!.pivot = new Vector2(pivotX, pivotY);
+        var c = Assert.Single(ui.Draw());
+        Near(new ScreenRect(x, y, 100, 100), c.rect);
+        Assert.False(c.preserveAspect);
+    }
+
     [Fact]
     public void A_text_becomes_a_text_command_scaled_with_the_canvas_and_its_parents()
     {
