@@ -20,7 +20,10 @@ public sealed class RectTransform : Component
 
 public enum CanvasRenderMode { ScreenSpaceOverlay, ScreenSpaceCamera }
 
-/// <summary>Root of a UI tree. Drawn after the 3D scene; higher sortingOrder on top.</summary>
+/// <summary>
+/// Root of a UI tree. Drawn after the 3D scene: ScreenSpaceCamera canvases first (farthest first), then the
+/// overlay canvases; within each, higher sortingOrder on top. A canvas inside another is part of the outer one.
+/// </summary>
 public sealed class Canvas : Component
 {
     public CanvasRenderMode renderMode = CanvasRenderMode.ScreenSpaceOverlay;

@@ -26,9 +26,10 @@ internal struct UiNode
     /// <summary>Product of the CanvasGroup alphas from the canvas down to here.</summary>
     public float alpha;
     public bool blocksRaycasts;
+    /// <summary>The object has a graphic, enabled or not (one whose graphics are all off shows nothing).</summary>
+    public bool ownsGraphic;
     public bool interactable;
 
-    public readonly bool HasGraphic => image != null || text != null || other != null;
 }
 
 /// <summary>

@@ -77,6 +77,7 @@ public sealed partial class UiSystem
             shadow = Math.Max(0f, img.shadow) * lengthScale,
             outlineWidth = Math.Max(0f, img.outlineWidth) * lengthScale,
             outlineColor = img.outlineColor with { a = img.outlineColor.a * n.alpha },
+            preserveAspect = img.preserveAspect && img.sprite?.file != null,
         };
     }
 

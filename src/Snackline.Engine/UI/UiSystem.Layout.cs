@@ -145,7 +145,9 @@ public sealed partial class UiSystem
         for (var i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (!c.enabled || c.destroyed) continue;
+            if (c.destroyed) continue;
+            if (c is Graphic) n.ownsGraphic = true;
+            if (!c.enabled) continue;
             switch (c)
             {
                 case Image img: n.image ??= img; break;

@@ -61,7 +61,7 @@ public sealed partial class UiSystem
         {
             ref readonly var n = ref _nodes[i];
             if (n.go.name != objectName || n.alpha <= 0f) continue;
-            if (n.HasGraphic && !Shows(n.image) && !Shows(n.text) && !Shows(n.other)) continue;
+            if (n.ownsGraphic && !Shows(n.image) && !Shows(n.text) && !Shows(n.other)) continue;
             var r = n.frame.Transformed(n.frame.m, out _, out _, out _);
             if (!(r.width > 0f && r.height > 0f)) continue;
             if (r.x >= screen.X || r.y >= screen.Y || r.x + r.width <= 0f || r.y + r.height <= 0f) continue;
