@@ -238,6 +238,30 @@ public class AnimationTests
     }
 
     [Fact]
+    public void A_playing_state_allocates_nothing_per_frame()
+    {
+        var rig = new Rig();
+        rig.hand.gameObject.AddComponent<MeshRenderer>().sharedMaterial = new Material();
+        rig.animator.AddState(new AnimationClip("Ordering", 0.5f, loop: true)
+            .Position("", Ease.Smooth, (0f, Vector3.Zero), (0.25f, Vector3.UnitY), (0.5f, Vector3.Zero))
+            .Euler("Arm", (0f, Vector3.Zero), (0.5f, new Vector3(0f, 0f, 30f)))
+            .Color("Arm/Hand", (0f, Color.White), (0.5f, Color.Red))
+            .Active("Bag", (0f, true))
+            .Event(0.1f, "Wave"));
+        var waves = 0;
+        rig.animator.onEvent = _ => waves++;
+        rig.animator.Play("Ordering");
+        rig.Run(0.6f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 200; i++) rig.animator.Update();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(waves > 1);
+    }
+
+    [Fact]
     public void A_copy_of_a_template_animates_its_own_children()
     {
         var rig = new Rig();
