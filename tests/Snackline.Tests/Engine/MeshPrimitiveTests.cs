@@ -21,7 +21,8 @@ public class MeshPrimitiveTests
     private static readonly Dictionary<string, Case> Cases = new()
     {
         ["box"] = new(() => Primitives.Box(1f, 2f, 3f), new(-0.5f, -1f, -1.5f), new(0.5f, 1f, 1.5f), FromOrigin, true, 12),
-        ["rounded box"] = new(() => Primitives.RoundedBox(new Vector3(1f, 0.6f, 0.8f), 0.15f), new(-0.5f, -0.3f, -0.4f), new(0.5f, 0.3f, 0.4f), FromOrigin, true, 400),
+        ["rounded box"] = new(() => Primitives.RoundedBox(new Vector3(1f, 0.6f, 0.8f), 0.15f, 4), new(-0.5f, -0.3f, -0.4f), new(0.5f, 0.3f, 0.4f), FromOrigin, true, 400),
+        ["rounded box, default segments"] = new(() => Primitives.RoundedBox(1f, 1f, 1f, 0.2f), new(-0.5f), new(0.5f), FromOrigin, true, 120),
         ["rounded box, odd segments"] = new(() => Primitives.RoundedBox(1f, 1f, 1f, 0.2f, 3), new(-0.5f), new(0.5f), FromOrigin, true, 400),
         ["rounded box, radius half the side"] = new(() => Primitives.RoundedBox(new Vector3(1f, 2f, 1f), 5f, 2), new(-0.5f, -1f, -0.5f), new(0.5f, 1f, 0.5f), FromOrigin, true, 400),
         ["cylinder"] = new(() => Primitives.Cylinder(0.5f, 1f), new(-0.5f), new(0.5f), FromOrigin, true, 64),
