@@ -28,9 +28,9 @@ public static class Primitives
 
     /// <summary>
     /// A box whose edges and corners are rounded with <paramref name="radius"/> (at most half the smallest side).
-    /// <paramref name="segments"/> steps go round each edge, rounded up to an even count.
+    /// <paramref name="segments"/> steps go round each edge, rounded up to an even count (2: 108 triangles, 4: 300).
     /// </summary>
-    public static Mesh RoundedBox(Vector3 size, float radius, int segments = 4)
+    public static Mesh RoundedBox(Vector3 size, float radius, int segments = 2)
     {
         var h = Vector3.Abs(size) * 0.5f;
         var r = Math.Clamp(Finite(radius), 0f, MathF.Min(h.X, MathF.Min(h.Y, h.Z)));
@@ -56,7 +56,7 @@ public static class Primitives
         return w.ToMesh(r > 0f ? "RoundedBox" : "Box");
     }
 
-    public static Mesh RoundedBox(float width, float height, float depth, float radius, int segments = 4) =>
+    public static Mesh RoundedBox(float width, float height, float depth, float radius, int segments = 2) =>
         RoundedBox(new Vector3(width, height, depth), radius, segments);
 
     /// <summary>Coordinates along one axis: the flat middle as one step, each rounded end in equal angles.</summary>
