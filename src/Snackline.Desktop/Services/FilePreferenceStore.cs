@@ -11,6 +11,13 @@ namespace Snackline.Desktop.Services;
 /// </summary>
 public sealed class FilePreferenceStore : IPreferenceStore
 {
+    // A file on disk, not a web page: quotes and accents stay readable instead of \u escapes.
+    private static readonly JsonSerializerOptions FileOptions = new()
+    {
+        WriteIndented = true,
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
     public const string FileName = "prefs.json";
 
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
@@ -52,7 +59,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
         try
         {
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(_values, new JsonSerializerOptions { WriteIndented = true });
+            var bytes = JsonSerializer.SerializeToUtf8Bytes(_values, FileOptions);
             AtomicFile.Write(FilePath, bytes, _primaryUnreadable ? null : BackupPath);
             _primaryUnreadable = false;
             if (_writeFailing) _log.Info($"preferences written again to '{FilePath}'");
