@@ -17,13 +17,14 @@ internal static class CameraMarkerModel
         ("mainCam", new(14f, 7f, -37f), new(13.8f, 2f, -14f)),
         ("menuCam", new(14f, 7f, -37f), new(13.8f, 2f, -14f)),
         ("cityCam", new(13f, 26f, -62f), new(13f, 2f, -10f)),
-        // Just inside the door, over the customer's shoulder towards the till and the menu board.
-        ("startingCam", new(20f, 4.6f, -11f), new(20f, 2.8f, -4.5f)),
+        // Just inside the door, over the customer's shoulder towards the till, from the side so the TV
+        // does not hide the menu board.
+        ("startingCam", new(23.4f, 4.4f, -10.9f), new(20f, 2.9f, -4.8f)),
         // Staff side of the till: the TV up top, the customer's face in the middle.
-        ("orderingCam", new(20f, 4.3f, -1.3f), new(20f, 3.6f, -6.4f)),
+        ("orderingCam", new(20f, 4.2f, -1.1f), new(20f, 3.55f, -6.4f)),
         ("deliveryCam", new(20f, 3.9f, -2.5f), new(20f, 2.8f, -6f)),
         ("burgerCam", new(BurgerBoard.X, 4f, -3.85f), new(BurgerBoard.X, 2.3f, -1.85f)),
-        ("extrasCam", new(11.65f, 4f, -4.1f), new(11.75f, 2.45f, -1.8f)),
+        ("extrasCam", new(11.8f, 4.1f, -4.2f), new(11.85f, 2.65f, -1.85f)),
         ("extrasSauceCam", new(11.6f, 3.7f, -3.5f), new(11.55f, 2.3f, -2f)),
         ("drinkCam", new(15.45f, 4f, -4.7f), new(15.45f, 2.9f, -2f)),
         ("desertsCam", new(10.375f, 4f, -4.6f), new(10.375f, 2.8f, -1.9f)),
@@ -31,7 +32,7 @@ internal static class CameraMarkerModel
         ("pizzaCam", new(PizzaBase.X, 5.2f, -6.4f), new(PizzaBase.X, 2.1f, -3.2f)),
         // Level pitch: the oven sequence turns this view down to 17 degrees to watch the tray and back again.
         ("bakeriesCam", new(8.6f, 3.1f, -5.6f), new(8.6f, 3.1f - 4f * MathF.Tan(BakeryCameraPitch * MathF.PI / 180f), -1.6f)),
-        ("productsCam", new(15.2f, 4.4f, -2.3f), new(15.2f, 2.2f, -4.85f)),
+        ("productsCam", new(15.2f, 4.7f, -3.2f), new(15.2f, 2.2f, -4.85f)),
         ("cardCam", new(21.45f, 3.7f, -3.5f), new(21.5f, 2.2f, -5.05f)),
         ("cashCam", new(18.6f, 4f, -3f), new(18.6f, 2.3f, -4.9f)),
     ];

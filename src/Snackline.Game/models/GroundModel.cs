@@ -85,13 +85,15 @@ internal static class GroundModel
             Pine(At(x + 11f), new(x + 11f + Jitter(rng, 4f), GroundY, -75f + Jitter(rng, 6f)), rng, 1.6f);
             Tree(At(x + 6f), new(x + 6f + Jitter(rng, 5f), GroundY, 28f + Jitter(rng, 6f)), rng, 1.5f);
         }
-        // Lamp posts along both pavements, kept clear of the doors and crossings.
-        for (var x = minX + 6f; x < maxX; x += 12f)
+        // Lamp posts along both pavements, at the ends of each shop front and across from the gaps, so none
+        // stands between the menu view and the shop.
+        for (var site = -3; site < SiteCount + 3; site++)
         {
-            var local = ((x - SiteCentreX) % SiteSpacing + SiteSpacing) % SiteSpacing + SiteCentreX;
-            if (MathF.Abs(local - StreetModel.CrossingX) < 3.5f) continue;
-            Lamp(At(x), glow, new(x, 0f, KerbZ + 0.8f), 180f);
-            Lamp(At(x + 6f), glow, new(x + 6f, 0f, StreetFarZ - 0.8f), 0f);
+            var sx = site * SiteSpacing;
+            foreach (var lx in new[] { -1.5f, 27.5f })
+                if (sx + lx > minX && sx + lx < maxX) Lamp(At(sx + lx), glow, new(sx + lx, 0f, KerbZ + 0.8f), 180f);
+            foreach (var lx in new[] { -12f, 38f })
+                if (sx + lx > minX && sx + lx < maxX) Lamp(At(sx + lx), glow, new(sx + lx, 0f, StreetFarZ - 0.8f), 0f);
         }
         // Soft hills on the horizon.
         for (var i = 0; i < 9; i++)

@@ -19,7 +19,8 @@ internal static class InteriorModel
     public static readonly Vector3 CashRegisterSpot = new(18.6f, FrontCounterTop, -4.85f);
     public static readonly Vector3 CardTerminalSpot = new(21.5f, FrontCounterTop, -5.05f);
     public static readonly Vector3 ReceiptPrinterSpot = new(22.65f, FrontCounterTop, -4.7f);
-    public static readonly Vector3 TvPosition = new(20f, 4.95f, -4.9f);
+    public static readonly Vector3 TvPosition = new(20f, 5f, -5.2f);
+    public const float TvWidth = 1.8f, TvHeight = 1.05f;
 
     private static readonly Vector3 FaceFront = new(-90f, 0f, 0f);
 
@@ -29,9 +30,10 @@ internal static class InteriorModel
         var room = new ShapeBuilder();
         var steel = new ShapeBuilder();
         var lights = new ShapeBuilder();
+        var walls = new ShapeBuilder();
 
         Floor(room, p);
-        Walls(room, steel, p);
+        Walls(walls, steel, p);
         FrontCounter(room, steel, p);
         KitchenCounter(steel);
         KitchenWall(steel, p);
@@ -43,6 +45,7 @@ internal static class InteriorModel
         kit.Flush(interior, "Room", room, kit.materials.matte);
         kit.Flush(interior, "RoomSteel", steel, kit.materials.glossy);
         kit.Flush(interior, "RoomLights", lights, kit.materials.glow);
+        kit.Flush(interior, "RoomWalls", walls, kit.materials.glow);
 
         Spots(kit, site);
         Tv(kit, site);
@@ -69,28 +72,34 @@ internal static class InteriorModel
                     s.Flat(new(x0 + (i + 0.5f) * dx, 0f, z0 + (j + 0.5f) * dz), dx, dz, color);
     }
 
+    /// <summary>
+    /// Walls and ceiling draw unlit with their shading baked in: the sun comes in from the street, so lit
+    /// walls facing it would be bright and the shop front's inside dull; a room should read evenly bright.
+    /// </summary>
     private static void Walls(ShapeBuilder s, ShapeBuilder steel, ModelPalette p)
     {
         const float zi = FacadeInnerZ - 0.25f, ze = FacadeInnerZ;
+        const float front = 0.9f, side = 0.86f, back = 0.97f;
         // Inner skin of the shop front, around the window and the door.
-        s.Block(new(InnerMinX, 0f, zi), new(FacadeModel.WindowMinX, CeilingY, ze), p.wall);
-        s.Block(new(FacadeModel.WindowMinX, 0f, zi), new(FacadeModel.WindowMaxX, FacadeModel.WindowBottom, ze), p.wainscot);
-        s.Block(new(FacadeModel.WindowMinX, FacadeModel.WindowTop, zi), new(FacadeModel.WindowMaxX, CeilingY, ze), p.wall);
-        s.Block(new(FacadeModel.WindowMaxX, 0f, zi), new(FacadeModel.DoorMinX, CeilingY, ze), p.wall);
-        s.Block(new(FacadeModel.DoorMinX, FacadeModel.DoorTop, zi), new(FacadeModel.DoorMaxX, CeilingY, ze), p.wall);
-        s.Block(new(FacadeModel.DoorMaxX, 0f, zi), new(InnerMaxX, CeilingY, ze), p.wall);
+        var wall = Shade(p.wall, front);
+        s.Block(new(InnerMinX, 0f, zi), new(FacadeModel.WindowMinX, CeilingY, ze), wall);
+        s.Block(new(FacadeModel.WindowMinX, 0f, zi), new(FacadeModel.WindowMaxX, FacadeModel.WindowBottom, ze), Shade(p.wainscot, front));
+        s.Block(new(FacadeModel.WindowMinX, FacadeModel.WindowTop, zi), new(FacadeModel.WindowMaxX, CeilingY, ze), wall);
+        s.Block(new(FacadeModel.WindowMaxX, 0f, zi), new(FacadeModel.DoorMinX, CeilingY, ze), wall);
+        s.Block(new(FacadeModel.DoorMinX, FacadeModel.DoorTop, zi), new(FacadeModel.DoorMaxX, CeilingY, ze), wall);
+        s.Block(new(FacadeModel.DoorMaxX, 0f, zi), new(InnerMaxX, CeilingY, ze), wall);
+        foreach (var (x0, x1) in new[] { (InnerMinX, FacadeModel.WindowMinX), (FacadeModel.WindowMaxX, FacadeModel.DoorMinX), (FacadeModel.DoorMaxX, InnerMaxX) })
+            s.Block(new(x0, 0f, ze), new(x1, 1.1f, ze + 0.04f), Shade(p.wainscot, front));
 
         // Side walls and the back wall, with a wainscot and a rail in the dining room.
-        s.Block(new(InnerMinX - 0.25f, 0f, FacadeInnerZ), new(InnerMinX, CeilingY, BackWallZ), p.wall);
-        s.Block(new(InnerMaxX, 0f, FacadeInnerZ), new(InnerMaxX + 0.25f, CeilingY, BackWallZ), p.wall);
-        s.Block(new(InnerMinX, 0f, BackWallZ), new(InnerMaxX, CeilingY, BackWallZ + 0.25f), p.wall);
+        s.Block(new(InnerMinX - 0.25f, 0f, FacadeInnerZ), new(InnerMinX, CeilingY, BackWallZ), Shade(p.wall, side));
+        s.Block(new(InnerMaxX, 0f, FacadeInnerZ), new(InnerMaxX + 0.25f, CeilingY, BackWallZ), Shade(p.wall, side));
+        s.Block(new(InnerMinX, 0f, BackWallZ), new(InnerMaxX, CeilingY, BackWallZ + 0.25f), Shade(p.wall, back));
         foreach (var (x0, x1) in new[] { (InnerMinX, InnerMinX + 0.04f), (InnerMaxX - 0.04f, InnerMaxX) })
         {
-            s.Block(new(x0, 0f, FacadeInnerZ), new(x1, 1.6f, FrontCounterFrontZ), p.wainscot);
-            s.Block(new(x0 - 0.02f, 1.6f, FacadeInnerZ), new(x1 + 0.02f, 1.72f, FrontCounterFrontZ), p.trim);
+            s.Block(new(x0, 0f, FacadeInnerZ), new(x1, 1.6f, FrontCounterFrontZ), Shade(p.wainscot, side));
+            s.Block(new(x0 - 0.02f, 1.6f, FacadeInnerZ), new(x1 + 0.02f, 1.72f, FrontCounterFrontZ), Shade(p.trim, side));
         }
-        foreach (var (x0, x1) in new[] { (FacadeModel.WindowMinX, FacadeModel.WindowMaxX), (InnerMinX, FacadeModel.WindowMinX), (FacadeModel.WindowMaxX, FacadeModel.DoorMinX), (FacadeModel.DoorMaxX, InnerMaxX) })
-            s.Block(new(x0, 0f, ze), new(x1, 1.1f, ze + 0.04f), p.wainscot);
 
         // Posters on the side walls of the dining room.
         var poster = new ShapeBuilder();
@@ -99,14 +108,19 @@ internal static class InteriorModel
         ModelIcons.Burger(poster, 0f, 0.25f, -0.04f, 1.5f, 0.04f);
         for (var i = 0; i < 2; i++) poster.Box(new(0f, -0.65f - i * 0.3f, -0.04f), new(1.3f - i * 0.4f, 0.12f, 0.02f), p.facade);
         var posterMesh = poster.Build("Poster");
-        s.Add(posterMesh, new(InnerMinX + 0.1f, 3.6f, -8.6f), new(0f, -90f, 0f), Vector3.One, Color.White);
-        s.Add(posterMesh, new(InnerMaxX - 0.1f, 3.6f, -8.6f), new(0f, 90f, 0f), Vector3.One, Color.White);
+        var tint = new Color(side, side, side);
+        s.Add(posterMesh, new(InnerMinX + 0.1f, 3.6f, -8.6f), new(0f, -90f, 0f), Vector3.One, tint);
+        s.Add(posterMesh, new(InnerMaxX - 0.1f, 3.6f, -8.6f), new(0f, 90f, 0f), Vector3.One, tint);
 
-        // Ceiling trim along the walls.
-        s.Block(new(InnerMinX, CeilingY - 0.2f, FacadeInnerZ), new(InnerMaxX, CeilingY, FacadeInnerZ + 0.1f), p.trim);
-        s.Block(new(InnerMinX, CeilingY - 0.2f, BackWallZ - 0.1f), new(InnerMaxX, CeilingY, BackWallZ), p.trim);
+        // Ceiling, seen from below, with a trim along the walls.
+        s.Add(Primitives.Plane(InnerMaxX - InnerMinX, BackWallZ - FacadeInnerZ), new((InnerMinX + InnerMaxX) * 0.5f, CeilingY - 0.005f, (FacadeInnerZ + BackWallZ) * 0.5f),
+            new(180f, 0f, 0f), Vector3.One, Shade(new Color(1f, 0.97f, 0.9f), 0.95f));
+        s.Block(new(InnerMinX, CeilingY - 0.2f, FacadeInnerZ), new(InnerMaxX, CeilingY, FacadeInnerZ + 0.1f), Shade(p.trim, front));
+        s.Block(new(InnerMinX, CeilingY - 0.2f, BackWallZ - 0.1f), new(InnerMaxX, CeilingY, BackWallZ), Shade(p.trim, back));
         steel.Block(new(FacadeModel.DoorMinX, 4.6f, FacadeInnerZ), new(FacadeModel.DoorMaxX, 4.75f, FacadeInnerZ + 0.12f), ModelPalette.DarkSteel);
     }
+
+    private static Color Shade(Color c, float f) => new(c.r * f, c.g * f, c.b * f, c.a);
 
     private static void FrontCounter(ShapeBuilder s, ShapeBuilder steel, ModelPalette p)
     {
@@ -115,7 +129,7 @@ internal static class InteriorModel
             const float front = FrontCounterFrontZ + 0.1f, back = FrontCounterBackZ;
             s.Block(new(x0 + 0.1f, 0f, front + 0.12f), new(x1 - 0.1f, 0.25f, back - 0.1f), ModelPalette.Charcoal);
             s.Block(new(x0, 0.25f, front), new(x1, FrontCounterTop - 0.14f, back), p.counterFront);
-            s.Block(new(x0 - 0.01f, 1.15f, front - 0.03f), new(x1 + 0.01f, 1.4f, back), p.accent);
+            s.Block(new(x0 - 0.01f, 1.15f, front - 0.03f), new(x1 + 0.01f, 1.4f, back - 0.05f), p.accent);
             for (var x = x0 + 0.6f; x < x1 - 0.3f; x += 1.2f)
                 s.Box(new(x, 0.77f, front - 0.015f), new(0.12f, 0.7f, 0.03f), ModelPalette.White);
             for (var x = x0 + 0.6f; x < x1 - 0.3f; x += 1.2f)
@@ -132,6 +146,9 @@ internal static class InteriorModel
             s.Box(new(x, 1.25f, FrontCounterBackZ - 0.3f), new(0.5f, 0.6f, 0.4f), i % 2 == 0 ? ModelPalette.Wood : ModelPalette.White);
             s.Cylinder(new(x + 0.45f, 0.45f, FrontCounterBackZ - 0.3f), 0.16f, 0.9f, ModelPalette.White, 8);
         }
+        // Pizza boxes stacked at the end of the pizza counter.
+        for (var k = 0; k < 3; k++)
+            s.Box(new(4.75f, FrontCounterTop + 0.06f + k * 0.12f, -5.05f), new(0.9f, 0.11f, 0.9f), k % 2 == 0 ? ModelPalette.Red : ModelPalette.White, new(0f, k * 7f, 0f));
         // Mats for the till devices.
         s.Flat(CashRegisterSpot + new Vector3(0f, 0.002f, 0f), 0.95f, 0.75f, ModelPalette.Charcoal);
         s.Flat(CardTerminalSpot + new Vector3(0f, 0.002f, 0f), 0.5f, 0.6f, ModelPalette.Charcoal);
@@ -240,7 +257,7 @@ internal static class InteriorModel
     private static void Lamps(ShapeBuilder s, ShapeBuilder lights, ModelPalette p)
     {
         // Pendants over the tables and the counter.
-        foreach (var (x, z) in new[] { (4.6f, -9.3f), (9.2f, -9.3f), (13.8f, -9.3f), (11.5f, -5f), (15.5f, -5f), (23f, -5f), (6f, -5f) })
+        foreach (var (x, z) in new[] { (4.6f, -9.3f), (9.2f, -9.3f), (13.8f, -9.3f), (11.5f, -5f), (15.5f, -5f), (23f, -5f) })
         {
             s.Cylinder(new(x, (CeilingY + 5.2f) * 0.5f, z), 0.02f, CeilingY - 5.2f, ModelPalette.Charcoal, 4);
             s.Frustum(new(x, 5f, z), 0.55f, 0.15f, 0.45f, p.accent, 10);
@@ -250,8 +267,8 @@ internal static class InteriorModel
         foreach (var x in new[] { 6f, 10.5f, 15f })
             lights.Add(Primitives.Plane(2.2f, 0.8f), new(x, CeilingY - 0.01f, -2f), new(180f, 0f, 0f), Vector3.One, ModelPalette.White);
         // Rods the TV hangs from.
-        foreach (var dx in new[] { -0.7f, 0.7f })
-            s.Cylinder(new(TvPosition.X + dx, (CeilingY + TvPosition.Y + 0.6f) * 0.5f, TvPosition.Z), 0.04f, CeilingY - TvPosition.Y - 0.6f, ModelPalette.DarkSteel, 6);
+        foreach (var dx in new[] { -0.6f, 0.6f })
+            s.Cylinder(new(TvPosition.X + dx, (CeilingY + TvPosition.Y + TvHeight * 0.5f) * 0.5f, TvPosition.Z + 0.05f), 0.04f, CeilingY - TvPosition.Y - TvHeight * 0.5f, ModelPalette.DarkSteel, 6);
     }
 
     private static void Spots(ModelKit kit, Transform site)
@@ -270,13 +287,13 @@ internal static class InteriorModel
     private static void Tv(ModelKit kit, Transform site)
     {
         var body = new ShapeBuilder();
-        body.Slab(new(0f, 0f, 0.02f), 2.1f, 1.25f, 0.14f, 0.14f, ModelPalette.Charcoal);
-        body.Slab(new(0f, 0f, 0.1f), 1.2f, 0.7f, 0.06f, 0.1f, ModelPalette.DarkSteel);
-        body.Box(new(0.85f, -0.56f, -0.055f), new(0.12f, 0.04f, 0.02f), new Color(0.3f, 0.9f, 0.4f));
+        body.Slab(new(0f, 0f, 0.02f), TvWidth, TvHeight, 0.14f, 0.14f, ModelPalette.Charcoal);
+        body.Slab(new(0f, 0f, 0.1f), TvWidth * 0.55f, TvHeight * 0.55f, 0.06f, 0.1f, ModelPalette.DarkSteel);
+        body.Box(new(TvWidth * 0.4f, -TvHeight * 0.45f, -0.055f), new(0.1f, 0.035f, 0.02f), new Color(0.3f, 0.9f, 0.4f));
         var tv = kit.Renderer(site, "TV", body.Build("TV"), kit.materials.glossy, isStatic: false);
         tv.transform.localPosition = TvPosition;
         tv.transform.localEulerAngles = new Vector3(0f, 180f, 0f);
-        var screen = kit.Renderer(tv.transform, "TVScreen", Primitives.Quad(1.9f, 1.05f), kit.materials.screen, isStatic: false);
+        var screen = kit.Renderer(tv.transform, "TVScreen", Primitives.Quad(TvWidth - 0.18f, TvHeight - 0.17f), kit.materials.screen, isStatic: false);
         screen.transform.localPosition = new Vector3(0f, 0f, -0.06f);
     }
 }

@@ -35,7 +35,8 @@ internal static class ModelIcons
         {
             var t = i / 6f - 0.5f;
             var tall = 0.5f + 0.08f * MathF.Cos(i * 2.1f);
-            s.Box(new(x + t * 0.56f * S, y + 0.08f * S + tall * 0.2f * S, z + 0.02f), new(0.075f * S, tall * S, d * 0.6f),
+            // Behind the carton, but level with the icon's back plane so the board does not hide them.
+            s.Box(new(x + t * 0.56f * S, y + 0.08f * S + tall * 0.2f * S, front + d * 0.3f), new(0.075f * S, tall * S, d * 0.6f),
                 ModelPalette.Fries, new(0f, 0f, -t * 14f));
         }
         s.Slab(new(x, y - 0.2f * S, z - 0.01f), 0.7f * S, 0.5f * S, d, 0.07f * S, ModelPalette.Red);
@@ -43,13 +44,12 @@ internal static class ModelIcons
         s.Box(new(x - 0.25f * S, y + 0.05f * S, z - 0.01f), new(0.2f * S, 0.2f * S, d), ModelPalette.Red, new(0f, 0f, 45f));
         s.Box(new(x + 0.25f * S, y + 0.05f * S, z - 0.01f), new(0.2f * S, 0.2f * S, d), ModelPalette.Red, new(0f, 0f, 45f));
         s.Slab(new(x, y - 0.17f * S, z - 0.02f), 0.46f * S, 0.06f * S, d, 0.03f * S, ModelPalette.White);
-        s.Disc(new(x, y - 0.27f * S, front - 0.035f), 0.08f * S, ModelPalette.Yellow, 10, FaceFront);
     }
 
     public static void Drink(ShapeBuilder s, float x, float y, float front, float size, Color cup, float depth = 0.1f)
     {
         float S = size, d = depth, z = front + d * 0.5f;
-        s.Box(new(x + 0.1f * S, y + 0.3f * S, z + 0.02f), new(0.06f * S, 0.45f * S, d * 0.5f), ModelPalette.White, new(0f, 0f, -15f));
+        s.Box(new(x + 0.1f * S, y + 0.3f * S, front + d * 0.25f), new(0.06f * S, 0.45f * S, d * 0.5f), ModelPalette.White, new(0f, 0f, -15f));
         s.Slab(new(x, y - 0.08f * S, z - 0.01f), 0.48f * S, 0.62f * S, d, 0.06f * S, cup);
         s.Slab(new(x, y + 0.25f * S, z - 0.02f), 0.58f * S, 0.09f * S, d, 0.045f * S, ModelPalette.White);
         s.Slab(new(x, y - 0.05f * S, z - 0.02f), 0.48f * S, 0.1f * S, d, 0.02f * S, ModelPalette.White);

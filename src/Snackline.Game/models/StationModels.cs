@@ -72,22 +72,15 @@ internal static class StationModels
         var s = st.s;
         var b = BurgerBoard;
         s.RoundBox(new(b.X, (KitchenCounterTop + b.Y) * 0.5f, b.Z), new(1.25f, b.Y - KitchenCounterTop, 0.95f), 0.05f, ModelPalette.Wood);
-        s.Box(new(b.X, b.Y - 0.02f, b.Z - 0.48f), new(1.1f, 0.03f, 0.01f), ModelPalette.DarkWood);
         // Prepared toppings in a row of tubs behind the board.
         var fill = new[] { ModelPalette.Lettuce, ModelPalette.Tomato, ModelPalette.Cheese, new Color(0.95f, 0.9f, 0.95f) };
         for (var i = 0; i < fill.Length; i++)
         {
-            var x = b.X - 0.5f + i * 0.34f;
+            var x = b.X - 0.5f + i * 0.33f;
             s.Box(new(x, KitchenCounterTop + 0.08f, -1.12f), new(0.3f, 0.16f, 0.42f), ModelPalette.Steel);
             s.Flat(new(x, KitchenCounterTop + 0.161f, -1.12f), 0.26f, 0.38f, fill[i]);
             for (var k = 0; k < 3; k++)
                 s.Ellipsoid(new(x - 0.07f + k * 0.07f, KitchenCounterTop + 0.17f, -1.2f + k * 0.08f), new(0.05f, 0.025f, 0.05f), fill[i], 6, 3);
-        }
-        // Squeeze bottles.
-        foreach (var (x, c) in new[] { (14.3f, ModelPalette.Red), (14.5f, ModelPalette.Yellow) })
-        {
-            s.Cylinder(new(x, KitchenCounterTop + 0.2f, -1.25f), 0.085f, 0.4f, c, 8);
-            s.Frustum(new(x, KitchenCounterTop + 0.46f, -1.25f), 0.085f, 0.015f, 0.12f, c, 8);
         }
         st.Marker("BurgerSpawnPoint", b);
         st.Finish();
@@ -130,11 +123,11 @@ internal static class StationModels
     private static void Drink(Station st)
     {
         var s = st.s;
-        const float top = KitchenCounterTop, cx = 15.425f;
+        const float top = KitchenCounterTop, cx = 15.375f;
         var body = ModelPalette.Blue;
         s.RoundBox(new(cx, top + 1f, -1.45f), new(1.35f, 2f, 1f), 0.12f, body);
         s.RoundBox(new(cx, DrinkTapTipY + 0.1f + 0.18f, -2.3f), new(1.35f, 0.36f, 0.7f), 0.08f, ModelPalette.White);
-        s.Block(new(14.8f, top, -2.8f), new(16.05f, DrinkTrayTop, -1.95f), ModelPalette.DarkSteel);
+        s.Block(new(14.75f, top, -2.8f), new(16f, DrinkTrayTop, -1.95f), ModelPalette.DarkSteel);
         for (var i = 0; i < 7; i++)
             s.Box(new(cx, DrinkTrayTop + 0.01f, -2.72f + i * 0.12f), new(1.15f, 0.02f, 0.04f), ModelPalette.Steel);
         var labels = new[] { ModelPalette.Cola, ModelPalette.Orange, new Color(0.55f, 0.85f, 0.25f), ModelPalette.Red };
@@ -142,7 +135,7 @@ internal static class StationModels
         {
             var x = DrinkTapX[i];
             s.Cylinder(new(x, DrinkTapTipY + 0.05f, DrinkZ), 0.045f, 0.1f, ModelPalette.DarkSteel, 8);
-            s.Slab(new(x, DrinkTapTipY + 0.28f, -2.66f), 0.26f, 0.24f, 0.02f, 0.06f, labels[i]);
+            s.Slab(new(x, DrinkTapTipY + 0.28f, -2.66f), 0.22f, 0.24f, 0.02f, 0.06f, labels[i]);
             s.Disc(new(x, DrinkTapTipY + 0.28f, -2.672f), 0.06f, ModelPalette.White, 8, FaceFront);
             st.Marker($"Tap{i}", new Vector3(x, DrinkTapTipY, DrinkZ));
         }
@@ -190,8 +183,8 @@ internal static class StationModels
         var s = st.s;
         var p = PizzaBase;
         // Board on the front counter, flush with its top so the pizza lies just on it.
-        s.Cylinder(new(p.X, FrontCounterTop - 0.0035f, p.Z), 0.62f, 0.015f, ModelPalette.DarkWood, 14);
-        s.Box(new(p.X + 0.85f, FrontCounterTop + 0.01f, p.Z - 0.1f), new(0.6f, 0.02f, 0.12f), ModelPalette.DarkWood, new(0f, 20f, 0f));
+        s.Cylinder(new(p.X, FrontCounterTop - 0.0035f, p.Z), 0.62f, 0.015f, ModelPalette.Cream, 14);
+        s.Torus(new(p.X, FrontCounterTop, p.Z), 0.63f, 0.035f, ModelPalette.DarkWood, 16, 4);
         // Topping rail on the kitchen counter: six tubs whose toppings sit at height 2.06.
         const float top = KitchenCounterTop, railZ = -1.95f;
         s.Block(new(4.42f, top, railZ - 0.5f), new(7.62f, top + 0.05f, railZ + 0.5f), ModelPalette.Steel);
@@ -201,11 +194,9 @@ internal static class StationModels
             s.Flat(new(x, top + 0.051f, railZ), 0.44f, 0.85f, ModelPalette.Charcoal);
             st.Marker($"Cell{i}", new Vector3(x, 2.06f, railZ));
         }
-        // Sauce pot, and pizza boxes stacked at the end of the counter.
+        // Sauce pot.
         s.Cylinder(new(7.3f, top + 0.2f, -1.1f), 0.16f, 0.4f, ModelPalette.White, 8);
         s.Cylinder(new(7.3f, top + 0.39f, -1.1f), 0.14f, 0.02f, ModelPalette.Tomato, 8);
-        for (var k = 0; k < 3; k++)
-            s.Box(new(4.85f, FrontCounterTop + 0.06f + k * 0.12f, -4.75f), new(0.95f, 0.11f, 0.95f), k % 2 == 0 ? ModelPalette.Red : ModelPalette.White, new(0f, k * 7f, 0f));
         st.Marker("PizzaSpot", p);
         st.Finish();
     }
@@ -213,11 +204,11 @@ internal static class StationModels
     private static void Coffee(Station st)
     {
         var s = st.s;
-        const float top = KitchenCounterTop, cx = 16.67f;
+        const float top = KitchenCounterTop, cx = 16.63f;
         var body = ModelPalette.Red;
         s.RoundBox(new(cx, top + 0.95f, -1.4f), new(1.1f, 1.9f, 1f), 0.12f, body);
         s.RoundBox(new(cx, CoffeeNozzleTipY + 0.34f, -2.15f), new(1.1f, 0.36f, 0.5f), 0.08f, ModelPalette.Steel);
-        s.Block(new(16.15f, top, -2.55f), new(17.2f, CoffeeTrayTop, -1.9f), ModelPalette.DarkSteel);
+        s.Block(new(16.1f, top, -2.55f), new(17.15f, CoffeeTrayTop, -1.9f), ModelPalette.DarkSteel);
         for (var i = 0; i < 5; i++)
             s.Box(new(cx, CoffeeTrayTop + 0.01f, -2.47f + i * 0.12f), new(0.95f, 0.02f, 0.04f), ModelPalette.Steel);
         for (var i = 0; i < CoffeeNozzleX.Length; i++)
@@ -232,8 +223,8 @@ internal static class StationModels
         s.Disc(new(cx, top + 1.68f, -1.911f), 0.14f, ModelPalette.White, 12, FaceFront);
         s.Torus(new(cx, top + 1.68f, -1.91f), 0.14f, 0.025f, ModelPalette.Steel, 12, 3, new(90f, 0f, 0f));
         s.Box(new(cx + 0.04f, top + 1.7f, -1.925f), new(0.12f, 0.02f, 0.01f), ModelPalette.Red, new(0f, 0f, 35f));
-        s.Cylinder(new(17.16f, CoffeeNozzleTipY + 0.15f, -2.05f), 0.02f, 0.4f, ModelPalette.Steel, 6);
-        foreach (var x in new[] { 16.38f, 16.67f, 16.96f })
+        s.Cylinder(new(17.11f, CoffeeNozzleTipY + 0.15f, -2.05f), 0.02f, 0.4f, ModelPalette.Steel, 6);
+        foreach (var x in new[] { 16.33f, 16.62f, 16.91f })
             s.Frustum(new(x, top + 1.96f, -1.4f), 0.06f, 0.08f, 0.12f, ModelPalette.White, 8);
         st.Marker("EmptyCupSpot", new Vector3(16.554f, 2.806f, CoffeeZ));
         st.Finish();
