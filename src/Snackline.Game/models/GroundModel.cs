@@ -70,13 +70,27 @@ internal static class GroundModel
             Bush(At(gx + 3f), new(gx + 3f, GroundY, -10.8f), rng);
             FacadeModel.Bench(At(gx), gx, -12.5f);
         }
-        // Across the street: trees and bushes lining the far pavement.
+        // Across the street: trees and bushes lining the far pavement, except where the menu view stands:
+        // there only flower beds, low enough to stay out of the picture even when the camera sways.
         for (var x = minX + 10f; x < maxX - 10f; x += 9f)
         {
             var z = FarPavementZ - 4f + Jitter(rng, 1.5f);
+            if (NearMenuView(x))
+            {
+                FlowerBed(At(x), new(x, GroundY, FarPavementZ - 2.2f), rng);
+                continue;
+            }
             if (rng.NextDouble() < 0.3) Pine(At(x), new(x + Jitter(rng, 2f), GroundY, z - 3f), rng);
             else Tree(At(x), new(x + Jitter(rng, 2f), GroundY, z), rng);
             if (rng.NextDouble() < 0.5) Bush(At(x + 4f), new(x + 4.5f, GroundY, FarPavementZ - 1.5f), rng);
+        }
+        // The lawn between the far pavement and the park path: bushes and flower beds here and there.
+        for (var x = minX + 5f; x < maxX - 5f; x += 7f)
+        {
+            var z = -38f + Jitter(rng, 4f);
+            if (NearMenuView(x)) continue;
+            if (rng.NextDouble() < 0.5) Bush(At(x), new(x + Jitter(rng, 2f), GroundY, z), rng);
+            else FlowerBed(At(x), new(x + Jitter(rng, 2f), GroundY, z), rng);
         }
         // Deeper in the park, fewer and bigger.
         for (var x = minX + 20f; x < maxX - 20f; x += 23f)
@@ -109,6 +123,30 @@ internal static class GroundModel
                 ModelKit.Renderer(world, root.transform, $"Park{i}", decor[i].Build($"Park{i}"), materials.matte);
         if (glow.triangleCount > 0) ModelKit.Renderer(world, root.transform, "ParkLights", glow.Build("ParkLights"), materials.glow);
         return root;
+    }
+
+    /// <summary>True within the stretch of park a site's menu camera stands in and sways over.</summary>
+    private static bool NearMenuView(float x)
+    {
+        for (var i = 0; i < SiteCount; i++)
+            if (MathF.Abs(x - (i * SiteSpacing + SiteCentreX + 1f)) < 16f) return true;
+        return false;
+    }
+
+    /// <summary>A round bed of soil with flowers in a ring.</summary>
+    private static void FlowerBed(ShapeBuilder s, Vector3 at, Random rng)
+    {
+        s.Cylinder(at + new Vector3(0f, 0.08f, 0f), 1.3f, 0.16f, ModelPalette.Cream, 12);
+        s.Cylinder(at + new Vector3(0f, 0.12f, 0f), 1.15f, 0.16f, new Color(0.5f, 0.34f, 0.22f), 12);
+        var colors = new[] { ModelPalette.Pink, ModelPalette.Yellow, ModelPalette.White, ModelPalette.Red };
+        for (var k = 0; k < 7; k++)
+        {
+            var a = k / 7f * MathF.Tau + (float)rng.NextDouble() * 0.3f;
+            var p = at + new Vector3(MathF.Cos(a) * 0.7f, 0.35f, MathF.Sin(a) * 0.7f);
+            s.Ellipsoid(p - new Vector3(0f, 0.12f, 0f), new(0.2f, 0.18f, 0.2f), ModelPalette.Leaf, 6, 3);
+            s.Sphere(p + new Vector3(0f, 0.05f, 0f), 0.13f, colors[k % colors.Length], 6, 3);
+        }
+        s.Ellipsoid(at + new Vector3(0f, 0.45f, 0f), new(0.35f, 0.4f, 0.35f), ModelPalette.LeafLight, 7, 4);
     }
 
     private static float Jitter(Random rng, float amount) => (float)(rng.NextDouble() * 2.0 - 1.0) * amount;

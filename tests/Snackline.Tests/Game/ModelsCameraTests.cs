@@ -141,5 +141,10 @@ public class ModelsCameraTests
         // No lamp post, tree or bench of the park between the camera and the shop.
         foreach (var target in new[] { sign, door, _site.TransformPoint(new Vector3(9f, 3f, FacadeOuterZ)) })
             Assert.Null(Raycast(Renderers(park), cam.transform.position, target - cam.transform.position, Vector3.Distance(cam.transform.position, target)));
+        // The menu camera sways far to both sides: nothing tall may stand right next to it.
+        var eye = cam.transform.position;
+        foreach (var v in Renderers(park).SelectMany(WorldVertices))
+            if (Vector3.Distance(new Vector3(v.X, eye.Y, v.Z), eye) < 12f)
+                Assert.True(v.Y < GroundY + 1.5f, $"park geometry at {v} towers next to the menu camera");
     }
 }
