@@ -29,7 +29,7 @@ internal static class CameraMarkerModel
         ("drinkCam", new(15.45f, 4f, -4.7f), new(15.45f, 2.9f, -2f)),
         ("desertsCam", new(10.375f, 4f, -4.6f), new(10.375f, 2.8f, -1.9f)),
         ("coffeesCam", new(16.65f, 3.9f, -4.4f), new(16.65f, 2.8f, -1.9f)),
-        ("pizzaCam", new(PizzaBase.X, 5.2f, -6.4f), new(PizzaBase.X, 2.1f, -3.2f)),
+        ("pizzaCam", new(PizzaBase.X, 5.4f, -6.6f), new(PizzaBase.X, 2.3f, -3.1f)),
         // Level pitch: the oven sequence turns this view down to 17 degrees to watch the tray and back again.
         ("bakeriesCam", new(8.6f, 3.1f, -5.6f), new(8.6f, 3.1f - 4f * MathF.Tan(BakeryCameraPitch * MathF.PI / 180f), -1.6f)),
         ("productsCam", new(15.2f, 4.7f, -3.2f), new(15.2f, 2.2f, -4.85f)),

@@ -194,9 +194,18 @@ internal static class StationModels
             s.Flat(new(x, top + 0.051f, railZ), 0.44f, 0.85f, ModelPalette.Charcoal);
             st.Marker($"Cell{i}", new Vector3(x, 2.06f, railZ));
         }
+        // Brick deck oven against the wall behind the rail, its mouth glowing.
+        var brick = new Color(0.82f, 0.36f, 0.24f);
+        s.RoundBox(new(5.95f, top + 0.82f, -1.08f), new(2.7f, 0.8f, 0.5f), 0.15f, brick);
+        s.Block(new(4.62f, top + 0.38f, -1.35f), new(7.28f, top + 0.48f, -0.82f), ModelPalette.DarkSteel);
+        s.Slab(new(5.95f, top + 0.8f, -1.33f), 1.7f, 0.42f, 0.02f, 0.2f, ModelPalette.Charcoal);
+        s.Slab(new(5.95f, top + 0.72f, -1.345f), 1.3f, 0.16f, 0.01f, 0.08f, ModelPalette.Orange);
+        for (var i = 0; i < 4; i++)
+            s.Box(new(4.95f + i * 0.66f, top + 1.1f, -1.335f), new(0.5f, 0.06f, 0.01f), new Color(0.68f, 0.26f, 0.18f));
+        s.Cylinder(new(6.9f, top + 1.35f, -1.05f), 0.16f, 0.3f, ModelPalette.DarkSteel, 8);
         // Sauce pot.
-        s.Cylinder(new(7.3f, top + 0.2f, -1.1f), 0.16f, 0.4f, ModelPalette.White, 8);
-        s.Cylinder(new(7.3f, top + 0.39f, -1.1f), 0.14f, 0.02f, ModelPalette.Tomato, 8);
+        s.Cylinder(new(7.45f, top + 0.2f, -1.15f), 0.15f, 0.4f, ModelPalette.White, 8);
+        s.Cylinder(new(7.45f, top + 0.39f, -1.15f), 0.13f, 0.02f, ModelPalette.Tomato, 8);
         st.Marker("PizzaSpot", p);
         st.Finish();
     }
