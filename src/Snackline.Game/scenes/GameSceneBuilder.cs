@@ -6,6 +6,8 @@ namespace Snackline.Game;
 /// <summary>The restaurant scene "Game" (and, until it has its own content, the event scene).</summary>
 public static class GameSceneBuilder
 {
+    public const int SiteCount = 3;
+
     public static void Build(World world) => Build(world, isEventScene: false);
 
     public static void BuildEvent(World world) => Build(world, isEventScene: true);
@@ -23,15 +25,13 @@ public static class GameSceneBuilder
         var gmObject = world.CreateObject("GameManager");
         var gm = new GameManager { isEventScene = isEventScene };
 
-        // The three sites stand side by side; the selected one gets the playable restaurant.
-        for (var i = 0; i < SceneryLayout.SiteCount; i++)
-        {
-            var site = world.CreateObject("RestaurantSite" + i);
-            site.transform.position = SceneryLayout.SitePosition(i);
-            gm.fakeRestaurants.Add(site);
-        }
-        SceneryLayout.BuildScenery(world);
-        var restaurant = SceneryLayout.BuildRestaurant(world);
+        // The sites stand side by side, closed; the selected one makes way for the playable restaurant.
+        RestaurantModel.Ground(world);
+        for (var i = 0; i < SiteCount; i++) gm.fakeRestaurants.Add(RestaurantModel.Build(world, null, i, closed: true));
+        var selected = Math.Clamp(DataManager.Of(world)?.data.selectedRestaurant ?? 0, 0, SiteCount - 1);
+        var restaurant = RestaurantModel.Build(world, null, selected);
+        restaurant.AddComponent<RestaurantSite>().cameraPositions =
+            CameraPositions.FromMarkers(restaurant.transform.Find("CameraMarkers") ?? restaurant.transform);
         gm.restaurant = restaurant;
 
         var camObject = world.CreateObject("Main Camera");
