@@ -11,7 +11,7 @@ namespace Snackline.Game;
 internal static class CameraMarkerModel
 {
     /// <summary>(name, position, target) in site coordinates.</summary>
-    public static readonly (string Name, Vector3 Position, Vector3 Target)[] Open =
+    public static readonly IReadOnlyList<(string Name, Vector3 Position, Vector3 Target)> Open =
     [
         // Outside across the street: the shop in the upper middle, the road below for the menu buttons.
         ("mainCam", new(14f, 7f, -37f), new(13.8f, 2f, -14f)),

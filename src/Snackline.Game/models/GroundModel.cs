@@ -72,7 +72,7 @@ internal static class GroundModel
         }
         // Across the street: trees and bushes lining the far pavement, except where the menu view stands:
         // there only flower beds, low enough to stay out of the picture even when the camera sways.
-        for (var x = minX + 10f; x < maxX - 10f; x += 9f)
+        for (var x = minX + 10f; x < maxX - 10f; x += 12f)
         {
             var z = FarPavementZ - 4f + Jitter(rng, 1.5f);
             if (NearMenuView(x))
@@ -85,7 +85,7 @@ internal static class GroundModel
             if (rng.NextDouble() < 0.5) Bush(At(x + 4f), new(x + 4.5f, GroundY, FarPavementZ - 1.5f), rng);
         }
         // The lawn between the far pavement and the park path: bushes and flower beds here and there.
-        for (var x = minX + 5f; x < maxX - 5f; x += 7f)
+        for (var x = minX + 5f; x < maxX - 5f; x += 17f)
         {
             var z = -38f + Jitter(rng, 4f);
             if (NearMenuView(x)) continue;
@@ -93,11 +93,11 @@ internal static class GroundModel
             else FlowerBed(At(x), new(x + Jitter(rng, 2f), GroundY, z), rng);
         }
         // Deeper in the park, fewer and bigger.
-        for (var x = minX + 20f; x < maxX - 20f; x += 23f)
+        for (var x = minX + 20f; x < maxX - 20f; x += 34f)
         {
-            Tree(At(x), new(x + Jitter(rng, 5f), GroundY, -58f + Jitter(rng, 6f)), rng, 1.5f);
-            Pine(At(x + 11f), new(x + 11f + Jitter(rng, 4f), GroundY, -75f + Jitter(rng, 6f)), rng, 1.6f);
-            Tree(At(x + 6f), new(x + 6f + Jitter(rng, 5f), GroundY, 28f + Jitter(rng, 6f)), rng, 1.5f);
+            Tree(At(x), new(x + Jitter(rng, 5f), GroundY, -60f + Jitter(rng, 6f)), rng, 1.6f);
+            Pine(At(x + 17f), new(x + 17f + Jitter(rng, 4f), GroundY, -78f + Jitter(rng, 6f)), rng, 1.8f);
+            Tree(At(x + 9f), new(x + 9f + Jitter(rng, 5f), GroundY, 30f + Jitter(rng, 6f)), rng, 1.6f);
         }
         // Lamp posts along both pavements, at the ends of each shop front and across from the gaps, so none
         // stands between the menu view and the shop.
@@ -136,17 +136,15 @@ internal static class GroundModel
     /// <summary>A round bed of soil with flowers in a ring.</summary>
     private static void FlowerBed(ShapeBuilder s, Vector3 at, Random rng)
     {
-        s.Cylinder(at + new Vector3(0f, 0.08f, 0f), 1.3f, 0.16f, ModelPalette.Cream, 12);
-        s.Cylinder(at + new Vector3(0f, 0.12f, 0f), 1.15f, 0.16f, new Color(0.5f, 0.34f, 0.22f), 12);
+        s.Cylinder(at + new Vector3(0f, 0.1f, 0f), 1.3f, 0.2f, ModelPalette.Cream, 8);
+        s.Disc(at + new Vector3(0f, 0.205f, 0f), 1.12f, new Color(0.5f, 0.34f, 0.22f), 8);
         var colors = new[] { ModelPalette.Pink, ModelPalette.Yellow, ModelPalette.White, ModelPalette.Red };
-        for (var k = 0; k < 7; k++)
+        for (var k = 0; k < 5; k++)
         {
-            var a = k / 7f * MathF.Tau + (float)rng.NextDouble() * 0.3f;
-            var p = at + new Vector3(MathF.Cos(a) * 0.7f, 0.35f, MathF.Sin(a) * 0.7f);
-            s.Ellipsoid(p - new Vector3(0f, 0.12f, 0f), new(0.2f, 0.18f, 0.2f), ModelPalette.Leaf, 6, 3);
-            s.Sphere(p + new Vector3(0f, 0.05f, 0f), 0.13f, colors[k % colors.Length], 6, 3);
+            var a = k / 5f * MathF.Tau + (float)rng.NextDouble() * 0.4f;
+            s.Sphere(at + new Vector3(MathF.Cos(a) * 0.7f, 0.38f, MathF.Sin(a) * 0.7f), 0.16f, colors[k % colors.Length], 5, 3);
         }
-        s.Ellipsoid(at + new Vector3(0f, 0.45f, 0f), new(0.35f, 0.4f, 0.35f), ModelPalette.LeafLight, 7, 4);
+        s.Ellipsoid(at + new Vector3(0f, 0.45f, 0f), new(0.38f, 0.4f, 0.38f), ModelPalette.LeafLight, 6, 3);
     }
 
     private static float Jitter(Random rng, float amount) => (float)(rng.NextDouble() * 2.0 - 1.0) * amount;
@@ -168,45 +166,47 @@ internal static class GroundModel
             s.Flat(new(cx, StreetY + 0.005f, z), len, 0.14f, ModelPalette.Marking);
     }
 
+    // Trees are seen from above and from the side only: trunks and cones go without their caps.
+
     /// <summary>A round tree: a trunk and two or three blobs of leaves.</summary>
     private static void Tree(ShapeBuilder s, Vector3 at, Random rng, float scale = 1f)
     {
         var h = (3.2f + Jitter(rng, 0.6f)) * scale;
-        s.Frustum(at + new Vector3(0f, h * 0.5f, 0f), 0.32f * scale, 0.2f * scale, h, ModelPalette.Trunk, 6);
+        s.Frustum(at + new Vector3(0f, h * 0.5f, 0f), 0.32f * scale, 0.2f * scale, h, ModelPalette.Trunk, 5, default, caps: false);
         var r = (2f + Jitter(rng, 0.4f)) * scale;
-        s.Ellipsoid(at + new Vector3(0f, h + r * 0.6f, 0f), new(r, r * 0.9f, r), ModelPalette.Leaf, 8, 5);
-        s.Ellipsoid(at + new Vector3(r * 0.55f, h + r * 1.1f, -r * 0.2f), new(r * 0.7f), ModelPalette.LeafLight, 7, 5);
+        s.Ellipsoid(at + new Vector3(0f, h + r * 0.6f, 0f), new(r, r * 0.9f, r), ModelPalette.Leaf, 7, 4);
+        s.Ellipsoid(at + new Vector3(r * 0.55f, h + r * 1.1f, -r * 0.2f), new(r * 0.7f), ModelPalette.LeafLight, 6, 4);
         if (rng.NextDouble() < 0.5)
-            s.Ellipsoid(at + new Vector3(-r * 0.6f, h + r * 0.5f, r * 0.3f), new(r * 0.6f), ModelPalette.LeafLight, 7, 4);
+            s.Ellipsoid(at + new Vector3(-r * 0.6f, h + r * 0.5f, r * 0.3f), new(r * 0.6f), ModelPalette.LeafLight, 6, 3);
     }
 
     /// <summary>A pointed tree: stacked cones.</summary>
     private static void Pine(ShapeBuilder s, Vector3 at, Random rng, float scale = 1f)
     {
         var h = (1.2f + Jitter(rng, 0.3f)) * scale;
-        s.Cylinder(at + new Vector3(0f, h * 0.5f, 0f), 0.25f * scale, h, ModelPalette.Trunk, 6);
+        s.Frustum(at + new Vector3(0f, h * 0.5f, 0f), 0.25f * scale, 0.25f * scale, h, ModelPalette.Trunk, 5, default, caps: false);
         for (var k = 0; k < 3; k++)
         {
             var r = (2.1f - k * 0.55f) * scale;
-            s.Frustum(at + new Vector3(0f, h + (0.9f + k * 1.3f) * scale, 0f), r, 0f, 2.2f * scale, k % 2 == 0 ? ModelPalette.GrassDark : ModelPalette.Leaf, 7);
+            s.Frustum(at + new Vector3(0f, h + (0.9f + k * 1.3f) * scale, 0f), r, 0f, 2.2f * scale, k % 2 == 0 ? ModelPalette.GrassDark : ModelPalette.Leaf, 7, default, caps: false);
         }
     }
 
     private static void Bush(ShapeBuilder s, Vector3 at, Random rng)
     {
-        s.Ellipsoid(at + new Vector3(0f, 0.5f, 0f), new(1.1f, 0.8f, 1f), ModelPalette.Leaf, 8, 5);
-        s.Ellipsoid(at + new Vector3(0.7f + Jitter(rng, 0.2f), 0.45f, 0.2f), new(0.7f), ModelPalette.LeafLight, 7, 4);
-        s.Sphere(at + new Vector3(-0.3f, 1.15f, -0.7f), 0.12f, ModelPalette.Pink, 6, 3);
+        s.Ellipsoid(at + new Vector3(0f, 0.5f, 0f), new(1.1f, 0.8f, 1f), ModelPalette.Leaf, 7, 4);
+        s.Ellipsoid(at + new Vector3(0.7f + Jitter(rng, 0.2f), 0.45f, 0.2f), new(0.7f), ModelPalette.LeafLight, 6, 3);
+        s.Sphere(at + new Vector3(-0.3f, 1.15f, -0.7f), 0.12f, ModelPalette.Pink, 5, 3);
     }
 
     /// <summary>A lamp post whose arm reaches over the road; its lantern glows.</summary>
     private static void Lamp(ShapeBuilder s, ShapeBuilder glow, Vector3 at, float yaw)
     {
         var dir = yaw == 0f ? 1f : -1f;
-        s.Cylinder(at + new Vector3(0f, 0.15f, 0f), 0.22f, 0.3f, ModelPalette.Charcoal, 8);
-        s.Cylinder(at + new Vector3(0f, 2.8f, 0f), 0.08f, 5.4f, ModelPalette.Charcoal, 6);
+        s.Frustum(at + new Vector3(0f, 0.15f, 0f), 0.24f, 0.18f, 0.3f, ModelPalette.Charcoal, 6);
+        s.Frustum(at + new Vector3(0f, 2.8f, 0f), 0.08f, 0.08f, 5.4f, ModelPalette.Charcoal, 5, default, caps: false);
         s.Box(at + new Vector3(0f, 5.45f, dir * 0.45f), new(0.08f, 0.08f, 0.9f), ModelPalette.Charcoal);
-        s.Frustum(at + new Vector3(0f, 5.4f, dir * 0.9f), 0.38f, 0.1f, 0.3f, ModelPalette.Charcoal, 8);
+        s.Frustum(at + new Vector3(0f, 5.4f, dir * 0.9f), 0.38f, 0.1f, 0.3f, ModelPalette.Charcoal, 6);
         glow.Ellipsoid(at + new Vector3(0f, 5.2f, dir * 0.9f), new(0.22f, 0.15f, 0.22f), ModelPalette.Bulb, 6, 3);
     }
 }

@@ -49,9 +49,9 @@ internal sealed class ShapeBuilder
         Add(Unit("cyl", segments, 0, () => Primitives.Cylinder(0.5f, 1f, segments)), center, euler, new Vector3(radius * 2f, height, radius * 2f), color);
 
     /// <summary>A cone or cup along local y, centred; the radii are the bottom and top ones.</summary>
-    public ShapeBuilder Frustum(Vector3 center, float bottomRadius, float topRadius, float height, Color color, int segments = 10, Vector3 euler = default)
+    public ShapeBuilder Frustum(Vector3 center, float bottomRadius, float topRadius, float height, Color color, int segments = 10, Vector3 euler = default, bool caps = true)
     {
-        _builder.Add(Primitives.Cylinder(bottomRadius, topRadius, height, segments), MeshBuilder.Trs(center, euler, Vector3.One), color);
+        _builder.Add(Primitives.Cylinder(bottomRadius, topRadius, height, segments, caps), MeshBuilder.Trs(center, euler, Vector3.One), color);
         return this;
     }
 

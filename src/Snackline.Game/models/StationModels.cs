@@ -12,9 +12,9 @@ namespace Snackline.Game;
 /// </summary>
 internal static class StationModels
 {
-    public static readonly float[] DrinkTapX = [DrinkMinX, DrinkMinX + (DrinkMaxX - DrinkMinX) / 3f, DrinkMinX + 2f * (DrinkMaxX - DrinkMinX) / 3f, DrinkMaxX];
-    public static readonly float[] CoffeeNozzleX = [16.3f, 16.9f];
-    public static readonly float[] IceCreamNozzleX = [IceCreamMinX, (IceCreamMinX + IceCreamMaxX) * 0.5f, IceCreamMaxX];
+    public static readonly IReadOnlyList<float> DrinkTapX = [DrinkMinX, DrinkMinX + (DrinkMaxX - DrinkMinX) / 3f, DrinkMinX + 2f * (DrinkMaxX - DrinkMinX) / 3f, DrinkMaxX];
+    public static readonly IReadOnlyList<float> CoffeeNozzleX = [16.3f, 16.9f];
+    public static readonly IReadOnlyList<float> IceCreamNozzleX = [IceCreamMinX, (IceCreamMinX + IceCreamMaxX) * 0.5f, IceCreamMaxX];
     public const float DrinkTapTipY = 3.2f, DrinkTrayTop = 2.3f;
     public const float CoffeeNozzleTipY = 3.04f, CoffeeTrayTop = 2.38f;
     public const float IceCreamNozzleTipY = 2.75f;
@@ -131,7 +131,7 @@ internal static class StationModels
         for (var i = 0; i < 7; i++)
             s.Box(new(cx, DrinkTrayTop + 0.01f, -2.72f + i * 0.12f), new(1.15f, 0.02f, 0.04f), ModelPalette.Steel);
         var labels = new[] { ModelPalette.Cola, ModelPalette.Orange, new Color(0.55f, 0.85f, 0.25f), ModelPalette.Red };
-        for (var i = 0; i < DrinkTapX.Length; i++)
+        for (var i = 0; i < DrinkTapX.Count; i++)
         {
             var x = DrinkTapX[i];
             s.Cylinder(new(x, DrinkTapTipY + 0.05f, DrinkZ), 0.045f, 0.1f, ModelPalette.DarkSteel, 8);
@@ -158,7 +158,7 @@ internal static class StationModels
         s.RoundBox(new(cx, top + 0.85f, -1.4f), new(1.3f, 1.7f, 1f), 0.15f, ModelPalette.White);
         s.RoundBox(new(cx, IceCreamNozzleTipY + 0.45f, -2.1f), new(1.3f, 0.42f, 0.5f), 0.1f, ModelPalette.Mint);
         s.Block(new(9.8f, top, -2.5f), new(10.95f, top + 0.08f, -1.9f), ModelPalette.DarkSteel);
-        for (var i = 0; i < IceCreamNozzleX.Length; i++)
+        for (var i = 0; i < IceCreamNozzleX.Count; i++)
         {
             var x = IceCreamNozzleX[i];
             s.Frustum(new(x, IceCreamNozzleTipY + 0.1f, IceCreamZ), 0.03f, 0.09f, 0.2f, ModelPalette.Steel, 8);
@@ -220,7 +220,7 @@ internal static class StationModels
         s.Block(new(16.1f, top, -2.55f), new(17.15f, CoffeeTrayTop, -1.9f), ModelPalette.DarkSteel);
         for (var i = 0; i < 5; i++)
             s.Box(new(cx, CoffeeTrayTop + 0.01f, -2.47f + i * 0.12f), new(0.95f, 0.02f, 0.04f), ModelPalette.Steel);
-        for (var i = 0; i < CoffeeNozzleX.Length; i++)
+        for (var i = 0; i < CoffeeNozzleX.Count; i++)
         {
             var x = CoffeeNozzleX[i];
             s.Cylinder(new(x, CoffeeNozzleTipY + 0.1f, CoffeeZ), 0.12f, 0.12f, ModelPalette.DarkSteel, 10);

@@ -26,28 +26,23 @@ public class ModelsSiteTests
         Assert.Equal(closed ? [] : new[] { "OvenDoor", "OvenTray", "TV", "TVScreen" }, moving);
     }
 
-    public static TheoryData<string> Markers() => new(RestaurantModel.CameraMarkerNames);
-
     /// <summary>
-    /// The whole scene as the game shows it: the played site, two closed ones and the park. Seen from
-    /// any marker, what the camera cannot cull must fit the frame.
+    /// The whole scenery as the game shows it: the played site, two closed ones and the park. Static meshes
+    /// are merged by the renderer, so they cost their triangles in every frame wherever the camera looks;
+    /// together they must leave a good third of the frame for products, customers and the UI.
     /// </summary>
-    [Theory]
-    [MemberData(nameof(Markers))]
-    public void The_whole_scene_seen_from_a_marker_fits_the_frame_budget(string marker)
+    [Fact]
+    public void The_whole_scenery_leaves_room_in_the_frame_budget()
     {
         var world = NewWorld();
         RestaurantModel.Ground(world);
-        var site = RestaurantModel.Build(world, null, 0).transform;
+        RestaurantModel.Build(world, null, 0);
         RestaurantModel.Build(world, null, 1, closed: true);
         RestaurantModel.Build(world, null, 2, closed: true);
-        var cam = CameraAt(Find(site, "CameraMarkers/" + marker));
 
         var all = world.Roots.SelectMany(r => Renderers(r.transform)).ToList();
-        var visible = all.Where(r => InView(cam, WorldBox(r))).ToList();
-
-        Assert.InRange(Triangles(visible), 1, 100_000);
-        Assert.InRange(visible.Count, 1, 400);
+        Assert.InRange(Triangles(all), 1, 65_000);
+        Assert.InRange(all.Count, 1, 100);
     }
 
     [Theory]

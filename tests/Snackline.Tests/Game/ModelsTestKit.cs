@@ -126,18 +126,4 @@ internal static class ModelsTestKit
         var (at, front) = Screen(cam, world);
         return front && at.X is >= 0f and <= 1f && at.Y is >= 0f and <= 1f;
     }
-
-    /// <summary>Conservative view test: false only when the whole box lies outside one side of the view.</summary>
-    public static bool InView(Camera cam, (Vector3 Min, Vector3 Max) box)
-    {
-        var inv = Quaternion.Inverse(cam.transform.rotation);
-        var pos = cam.transform.position;
-        var tanY = MathF.Tan(cam.fieldOfView * 0.5f * MathF.PI / 180f);
-        var tanX = tanY * 540f / 960f;
-        var local = Corners(box.Min, box.Max).Select(c => Vector3.Transform(c - pos, inv)).ToArray();
-        if (local.All(p => p.Z < cam.nearClipPlane) || local.All(p => p.Z > cam.farClipPlane)) return false;
-        if (local.All(p => p.X > p.Z * tanX) || local.All(p => p.X < -p.Z * tanX)) return false;
-        if (local.All(p => p.Y > p.Z * tanY) || local.All(p => p.Y < -p.Z * tanY)) return false;
-        return true;
-    }
 }
