@@ -42,6 +42,8 @@ public static class GameSceneBuilder
         gm.cameraController = camObject.AddComponent<CameraController>();
 
         MainMenuBuilder.Build(world, gm);
+        CustomerSceneBuilder.Build(world, gm);
+        OrderingSceneBuilder.Build(world, gm);
         gmObject.AddComponent(gm);
     }
 }
