@@ -184,7 +184,7 @@ internal static class DemoScene
     }
 
     /// <summary>Fills the world; <paramref name="extraItems"/> adds rows of food on the counter (benchmarks).</summary>
-    public static void Build(World world, int extraItems = 0)
+    public static void Build(World world, int extraItems = 0, int staticProps = 0)
     {
         world.Render.skyTop = Color.FromBytes(90, 180, 255);
         world.Render.skyBottom = Color.FromBytes(205, 236, 255);
@@ -229,6 +229,18 @@ internal static class DemoScene
             var mat = (i % 4) switch { 0 => bun, 1 => lettuce, 2 => blue, _ => patty };
             var mesh = (i % 3) switch { 0 => sphere, 1 => cyl, _ => box };
             Add(world, $"Item{i}", mesh, mat, new Vector3(x, y, z), new Vector3(0, rnd.Range(0f, 360f), 0), new Vector3(0.3f, 0.3f, 0.3f));
+        }
+
+        // Shelves of jars along the back wall, never moving: baked into a few meshes.
+        var jar = Mat("Jar", Color.FromBytes(255, 120, 160), 0.5f);
+        var shelf = Mat("Shelf", Color.FromBytes(200, 140, 90), 0.1f);
+        for (var i = 0; i < staticProps; i++)
+        {
+            var row = i / 20;
+            var x = -5f + (i % 20) * 0.5f;
+            var y = 2.2f + row * 0.7f;
+            if (i % 20 == 0) Add(world, $"Shelf{row}", box, shelf, new Vector3(0, y - 0.05f, 3.6f), scale: new Vector3(10.5f, 0.1f, 0.5f), shadow: false, isStatic: true);
+            Add(world, $"Jar{i}", i % 2 == 0 ? cyl : sphere, i % 3 == 0 ? jar : blue, new Vector3(x, y + 0.2f, 3.6f), scale: new Vector3(0.3f, 0.4f, 0.3f), shadow: false, isStatic: true);
         }
 
         // A frozen confetti burst above the burger.

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Snackline.Engine;
 
@@ -7,8 +9,17 @@ namespace Snackline.Desktop.Rendering;
 /// Draws one whole frame of a world: the sky gradient, the 3D scene, then the UI draw list on top.
 /// Owns every GPU resource the window uses, so disposing it before CloseWindow frees them all.
 /// </summary>
-internal sealed class FrameRenderer : IDisposable
+internal sealed unsafe class FrameRenderer : IDisposable
 {
+    /// <summary>
+    /// Raylib's 2D batch has one vertex buffer; llvmpipe waits for every queued draw before that buffer can be
+    /// written again, so each flush (sky, scissor, icon, UI) stalls on the rasteriser. Several buffers used in
+    /// turn avoid the wait.
+    /// </summary>
+    private const int BatchBuffers = 8;
+    private const int BatchQuads = 4096;
+    private RenderBatch* _batch;
+
     private readonly World _world;
     private readonly LitShader _shader;
     private readonly GpuMeshCache _cache;
@@ -20,6 +31,10 @@ internal sealed class FrameRenderer : IDisposable
     public FrameRenderer(World world, GameLog log)
     {
         _world = world;
+        _batch = (RenderBatch*)NativeMemory.AllocZeroed((nuint)sizeof(RenderBatch));
+        *_batch = Rlgl.LoadRenderBatch(BatchBuffers, BatchQuads);
+        Rlgl.SetRenderBatchActive(_batch);
+
         _shader = new LitShader(log);
         _cache = new GpuMeshCache(log);
         _drawer = new MeshDrawer(_shader);
@@ -43,14 +58,19 @@ internal sealed class FrameRenderer : IDisposable
         _drawer.stats = default;
         var settings = _world.Render;
         Raylib.ClearBackground(ColorBytes.ToRaylib(settings.skyBottom));
-        Raylib.DrawRectangleGradientV(0, 0, width, height, ColorBytes.ToRaylib(settings.skyTop), ColorBytes.ToRaylib(settings.skyBottom));
-        _scene.Render(width, height);
+        var t0 = Stopwatch.GetTimestamp();
+        // The scene draws the sky behind itself; without a camera it is drawn here, flat on the screen.
+        if (!_scene.Render(width, height))
+            Raylib.DrawRectangleGradientV(0, 0, width, height, ColorBytes.ToRaylib(settings.skyTop), ColorBytes.ToRaylib(settings.skyBottom));
+        var t1 = Stopwatch.GetTimestamp();
 
         _commands.Clear();
         if (uiSource != null) uiSource(_commands);
         else _world.Ui.BuildDrawList(_commands);
         _ui.Draw(_commands, width, height);
         _cache.EndFrame();
+        _drawer.stats.sceneMs = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+        _drawer.stats.uiMs = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
         LastStats = _drawer.stats;
     }
 
@@ -61,5 +81,13 @@ internal sealed class FrameRenderer : IDisposable
         _drawer.Dispose();
         _cache.Dispose();
         _shader.Dispose();
+        if (_batch != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetRenderBatchActive(null);
+            Rlgl.UnloadRenderBatch(*_batch);
+            NativeMemory.Free(_batch);
+            _batch = null;
+        }
     }
 }

@@ -12,6 +12,8 @@ internal sealed class GeometryBuffer
     public Vector3[] normals;
     /// <summary>RGBA bytes packed little-endian (r in the low byte).</summary>
     public uint[] colors;
+    /// <summary>Texture coordinates (only blob shadows use them).</summary>
+    public Vector2[] uvs;
     public ushort[] indices;
     public int vertexCount;
     public int indexCount;
@@ -21,6 +23,7 @@ internal sealed class GeometryBuffer
         positions = new Vector3[vertexCapacity];
         normals = new Vector3[vertexCapacity];
         colors = new uint[vertexCapacity];
+        uvs = new Vector2[vertexCapacity];
         indices = new ushort[indexCapacity];
     }
 
@@ -38,18 +41,20 @@ internal sealed class GeometryBuffer
             Array.Resize(ref positions, n);
             Array.Resize(ref normals, n);
             Array.Resize(ref colors, n);
+            Array.Resize(ref uvs, n);
         }
         if (indexCount + indices > this.indices.Length)
             Array.Resize(ref this.indices, Math.Max(this.indices.Length * 2, indexCount + indices));
         return true;
     }
 
-    public int AddVertex(Vector3 position, Vector3 normal, uint rgba)
+    public int AddVertex(Vector3 position, Vector3 normal, uint rgba, Vector2 uv = default)
     {
         var i = vertexCount++;
         positions[i] = position;
         normals[i] = normal;
         colors[i] = rgba;
+        uvs[i] = uv;
         return i;
     }
 

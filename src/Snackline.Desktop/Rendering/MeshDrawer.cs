@@ -13,6 +13,8 @@ internal struct FrameStats
     public int culled;
     public int particles;
     public int shadows;
+    /// <summary>Time spent submitting the 3D scene and the UI (the rasteriser may still be busy after).</summary>
+    public double sceneMs, uiMs;
 }
 
 /// <summary>Submits uploaded meshes with the lit shader, one raylib material whose colour is set per draw.</summary>
@@ -57,6 +59,17 @@ internal sealed unsafe class MeshDrawer : IDisposable
         if (mirrored) Rlgl.SetCullFace(1);
     }
 
+    /// <summary>Draws with raylib's own unlit textured shader (blob shadows).</summary>
+    public void DrawTextured(ReadOnlySpan<Raylib_cs.Mesh> parts, Raylib_cs.Material material)
+    {
+        foreach (var part in parts)
+        {
+            Raylib.DrawMesh(part, material, Matrix4x4.Identity);
+            stats.drawCalls++;
+            stats.triangles += part.TriangleCount;
+        }
+    }
+
     public void Dispose()
     {
         // The shader belongs to LitShader; only the maps array is ours.
@@ -66,7 +79,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
 }
 
 /// <summary>A GPU mesh rewritten from a <see cref="GeometryBuffer"/> every frame, grown when needed.</summary>
-internal sealed unsafe class DynamicMesh : IDisposable
+internal sealed unsafe class DynamicMesh(bool textured = false) : IDisposable
 {
     private Raylib_cs.Mesh _mesh;
     private int _vertexCapacity;
@@ -87,6 +100,12 @@ internal sealed unsafe class DynamicMesh : IDisposable
             var n = g.normals[i];
             pn[i * 3] = n.X; pn[i * 3 + 1] = n.Y; pn[i * 3 + 2] = n.Z;
             pc[i] = g.colors[i];
+        }
+        if (textured)
+        {
+            var pt = _mesh.TexCoords;
+            for (var i = 0; i < g.vertexCount; i++) { pt[i * 2] = g.uvs[i].X; pt[i * 2 + 1] = g.uvs[i].Y; }
+            Raylib.UpdateMeshBuffer(_mesh, 1, pt, g.vertexCount * 8, 0);
         }
         var pi = _mesh.Indices;
         for (var i = 0; i < g.indexCount; i += 3)
@@ -116,6 +135,7 @@ internal sealed unsafe class DynamicMesh : IDisposable
             Vertices = (float*)Raylib.MemAlloc((uint)(vertices * 12)),
             Normals = (float*)Raylib.MemAlloc((uint)(vertices * 12)),
             Colors = (byte*)Raylib.MemAlloc((uint)(vertices * 4)),
+            TexCoords = textured ? (float*)Raylib.MemAlloc((uint)(vertices * 8)) : null,
             Indices = (ushort*)Raylib.MemAlloc((uint)(indices / 3 * 3 * 2)),
         };
         Raylib.UploadMesh(ref _mesh, true);

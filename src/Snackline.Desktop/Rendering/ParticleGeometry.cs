@@ -18,8 +18,6 @@ internal static class ParticleGeometry
     private static readonly Vector3[] SpherePositions;
     private static readonly int[] SphereTriangles;
 
-    public const int ShadowSegments = 16;
-
     static ParticleGeometry()
     {
         // Unit cube, four corners per face so each face has its own normal.
@@ -146,41 +144,43 @@ internal static class ParticleGeometry
     }
 
     /// <summary>
-    /// A soft disc lying on the plane y = <paramref name="planeY"/>, facing up: darkest in the middle,
-    /// fading to nothing at the rim.
+    /// A blob shadow: a square on the plane y = <paramref name="planeY"/> facing up, textured with a soft round
+    /// falloff (<see cref="BlobImagePixels"/>), its darkness in the vertex alpha. Two triangles per shadow.
     /// </summary>
     public static bool AppendShadow(GeometryBuffer into, Vector3 center, float radiusX, float radiusZ, float planeY, float alpha)
     {
-        const int n = ShadowSegments;
-        if (!into.Reserve(1 + 2 * n, 9 * n)) return false;
-        var up = Vector3.UnitY;
-        var y = planeY;
+        if (!into.Reserve(4, 6)) return false;
         var a = (byte)Math.Clamp((int)(alpha * 255f), 0, 255);
-        var core = Pack(20, 24, 40, a);
-        var mid = Pack(20, 24, 40, (byte)(a * 0.7f));
-        var rim = Pack(20, 24, 40, 0);
-        var c = into.AddVertex(new Vector3(center.X, y, center.Z), up, core);
-        var inner = into.vertexCount;
-        for (var i = 0; i < n; i++)
-        {
-            var (s, co) = MathF.SinCos(i * MathF.Tau / n);
-            into.AddVertex(new Vector3(center.X + co * radiusX * 0.55f, y, center.Z + s * radiusZ * 0.55f), up, mid);
-        }
-        var outer = into.vertexCount;
-        for (var i = 0; i < n; i++)
-        {
-            var (s, co) = MathF.SinCos(i * MathF.Tau / n);
-            into.AddVertex(new Vector3(center.X + co * radiusX, y, center.Z + s * radiusZ), up, rim);
-        }
-        for (var i = 0; i < n; i++)
-        {
-            var j = (i + 1) % n;
-            // Listed so that (b - a) x (c - a) points up: the front faces the sky.
-            into.AddTriangle(c, inner + j, inner + i);
-            into.AddTriangle(inner + i, inner + j, outer + j);
-            into.AddTriangle(inner + i, outer + j, outer + i);
-        }
+        var tint = Pack(255, 255, 255, a);
+        var up = Vector3.UnitY;
+        float x0 = center.X - radiusX, x1 = center.X + radiusX, z0 = center.Z - radiusZ, z1 = center.Z + radiusZ;
+        var b = into.AddVertex(new Vector3(x0, planeY, z0), up, tint, new Vector2(0, 0));
+        into.AddVertex(new Vector3(x0, planeY, z1), up, tint, new Vector2(0, 1));
+        into.AddVertex(new Vector3(x1, planeY, z1), up, tint, new Vector2(1, 1));
+        into.AddVertex(new Vector3(x1, planeY, z0), up, tint, new Vector2(1, 0));
+        // Listed so that (b - a) x (c - a) points up: the front faces the sky.
+        into.AddTriangle(b, b + 1, b + 2);
+        into.AddTriangle(b, b + 2, b + 3);
         return true;
+    }
+
+    /// <summary>RGBA pixels of the blob: a cool dark tint, opaque in the middle, fading out to the rim of the inscribed circle.</summary>
+    public static byte[] BlobImagePixels(int size)
+    {
+        var pixels = new byte[size * size * 4];
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            var dx = (x + 0.5f) / size * 2f - 1f;
+            var dy = (y + 0.5f) / size * 2f - 1f;
+            var r = MathF.Sqrt(dx * dx + dy * dy);
+            var t = Math.Clamp((r - 0.35f) / 0.65f, 0f, 1f);
+            var a = 1f - t * t * (3f - 2f * t);
+            var i = (y * size + x) * 4;
+            pixels[i] = 20; pixels[i + 1] = 24; pixels[i + 2] = 40;
+            pixels[i + 3] = (byte)(a * 255f + 0.5f);
+        }
+        return pixels;
     }
 
     private static uint Pack(byte r, byte g, byte b, byte a) => r | (uint)g << 8 | (uint)b << 16 | (uint)a << 24;

@@ -46,8 +46,13 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly GeometryBuffer _shadowGeometry = new(512, 2048);
     private readonly GeometryBuffer[] _particleGeometry = [new(), new(), new(), new()];
-    private readonly DynamicMesh _shadowMesh = new();
-    private readonly DynamicMesh[] _particleMeshes = [new(), new(), new(), new()];
+    // Two sets used on alternate frames: rewriting a buffer the rasteriser may still be reading would wait for it.
+    private readonly DynamicMesh[] _shadowMeshes = [new(textured: true), new(textured: true)];
+    private readonly Texture2D _blob;
+    private Raylib_cs.Material _shadowMaterial;
+    private const int BlobSize = 64;
+    private readonly DynamicMesh[] _particleMeshes = [new(), new(), new(), new(), new(), new(), new(), new()];
+    private int _parity;
     private TransparentDraw[] _transparent = new TransparentDraw[64];
     private int _transparentCount;
     private bool _warnedParticleCap;
@@ -62,6 +67,21 @@ internal sealed class SceneRenderer : IDisposable
         _cache = cache;
         _drawer = drawer;
         _registry = new RenderRegistry(world);
+        _blob = LoadBlob();
+        _shadowMaterial = Raylib.LoadMaterialDefault();
+        unsafe { _shadowMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _blob; }
+    }
+
+    private static unsafe Texture2D LoadBlob()
+    {
+        var pixels = ParticleGeometry.BlobImagePixels(BlobSize);
+        fixed (byte* p = pixels)
+        {
+            var id = Rlgl.LoadTexture(p, BlobSize, BlobSize, PixelFormat.UncompressedR8G8B8A8, 1);
+            var tex = new Texture2D { Id = id, Width = BlobSize, Height = BlobSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+            return tex;
+        }
     }
 
     internal RenderRegistry Registry => _registry;
@@ -78,13 +98,16 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Draws the 3D scene into the current target. Call between BeginDrawing and the UI.</summary>
-    public void Render(int width, int height)
+    /// <summary>
+    /// Draws the 3D scene, sky included, into the current target (call between BeginDrawing and the UI).
+    /// False when there is no camera to draw with (nothing is drawn, not even the sky).
+    /// </summary>
+    public bool Render(int width, int height)
     {
         _registry.PrepareFrame();
         ReleaseRetired();
         var cam = _world.MainCamera;
-        if (cam == null || width <= 0 || height <= 0) return;
+        if (cam == null || width <= 0 || height <= 0) return false;
 
         var camPos = cam.transform.position;
         var camRot = cam.transform.rotation;
@@ -96,19 +119,6 @@ internal sealed class SceneRenderer : IDisposable
 
         View3D.Begin(view, projection);
         _drawer.Shader.SetLighting(settings, camPos);
-
-        // Baked statics: one draw per merged chunk.
-        var batches = _registry.Batches;
-        for (var bi = 0; bi < batches.Count; bi++)
-        {
-            var batch = batches[bi];
-            for (var i = 0; i < batch.meshes.Count; i++)
-            {
-                if (!frustum.Intersects(batch.meshBounds[i])) { _drawer.stats.culled++; continue; }
-                var gpu = _cache.Get(batch.meshes[i]);
-                if (gpu != null) _drawer.Draw(gpu, Matrix4x4.Identity, batch.material, false, true);
-            }
-        }
 
         _transparentCount = 0;
         _shadowGeometry.Clear();
@@ -143,13 +153,35 @@ internal sealed class SceneRenderer : IDisposable
             _drawer.Draw(gpu, item.model, mat, item.mirrored, true);
         }
 
+        // Baked statics (floors, walls, counters) after the loose objects in front of them, so the depth test
+        // skips shading what those already cover. One draw per merged chunk.
+        var batches = _registry.Batches;
+        for (var bi = 0; bi < batches.Count; bi++)
+        {
+            var batch = batches[bi];
+            for (var i = 0; i < batch.meshes.Count; i++)
+            {
+                if (!frustum.Intersects(batch.meshBounds[i])) { _drawer.stats.culled++; continue; }
+                var gpu = _cache.Get(batch.meshes[i]);
+                if (gpu != null) _drawer.Draw(gpu, Matrix4x4.Identity, batch.material, false, true);
+            }
+        }
+
+        DrawSkyBehind(settings, view, projection);
+
         BuildParticles(camRot);
-        DrawDynamic(_particleMeshes[0], _particleGeometry[0], ParticleLit.gloss, false);
-        DrawDynamic(_particleMeshes[1], _particleGeometry[1], 0f, true);
+        _parity ^= 1;
+        var pm = _parity * 4;
+        DrawDynamic(_particleMeshes[pm], _particleGeometry[0], ParticleLit.gloss, false);
+        DrawDynamic(_particleMeshes[pm + 1], _particleGeometry[1], 0f, true);
 
         // Everything see-through from here: test depth, do not write it.
         Rlgl.DisableDepthMask();
-        if (DrawDynamic(_shadowMesh, _shadowGeometry, 0f, true)) _drawer.stats.shadows = _shadowGeometry.indexCount / (9 * ParticleGeometry.ShadowSegments);
+        if (_shadowMeshes[_parity].Upload(_shadowGeometry))
+        {
+            _drawer.DrawTextured(_shadowMeshes[_parity].Parts, _shadowMaterial);
+            _drawer.stats.shadows = _shadowGeometry.TriangleCount / 2;
+        }
         Array.Sort(_transparent, 0, _transparentCount, Order);
         for (var i = 0; i < _transparentCount; i++)
         {
@@ -157,9 +189,36 @@ internal sealed class SceneRenderer : IDisposable
             _drawer.Draw(t.gpu, t.item.model, t.item.renderer.sharedMaterial, t.item.mirrored, false);
             t = default;
         }
-        DrawDynamic(_particleMeshes[2], _particleGeometry[2], ParticleLit.gloss, false);
-        DrawDynamic(_particleMeshes[3], _particleGeometry[3], 0f, true);
+        DrawDynamic(_particleMeshes[pm + 2], _particleGeometry[2], ParticleLit.gloss, false);
+        DrawDynamic(_particleMeshes[pm + 3], _particleGeometry[3], 0f, true);
         View3D.End();
+        return true;
+    }
+
+    /// <summary>
+    /// The sky gradient as a quad on the far plane, drawn after the opaque scene: the depth test then skips
+    /// every pixel already covered instead of shading the sky under the whole kitchen.
+    /// </summary>
+    private static void DrawSkyBehind(RenderSettings settings, in Matrix4x4 view, in Matrix4x4 projection)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        var top = ColorBytes.ToRaylib(settings.skyTop);
+        var bottom = ColorBytes.ToRaylib(settings.skyBottom);
+        const float z = 0.99999f;
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        // Counter-clockwise in clip space, so culling keeps it.
+        Rlgl.Color4ub(top.R, top.G, top.B, 255); Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(-1f, 1f, z);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, 255); Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(-1f, -1f, z);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(1f, -1f, z);
+        Rlgl.Color4ub(top.R, top.G, top.B, 255); Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(1f, 1f, z);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
     }
 
     private bool DrawDynamic(DynamicMesh mesh, GeometryBuffer geometry, float gloss, bool unlit)
@@ -243,7 +302,14 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _registry.Dispose();
-        _shadowMesh.Dispose();
+        foreach (var m in _shadowMeshes) m.Dispose();
+        unsafe
+        {
+            // The default shader is raylib's own; free only the maps and the blob texture.
+            Raylib.MemFree(_shadowMaterial.Maps);
+            _shadowMaterial.Maps = null;
+        }
+        Raylib.UnloadTexture(_blob);
         foreach (var m in _particleMeshes) m.Dispose();
     }
 }

@@ -20,7 +20,7 @@ internal sealed class UiRenderer : IDisposable
     private readonly SpriteCache _sprites;
     private readonly Dictionary<TextKey, TextLayout> _layouts = new();
     private static readonly Vector2[] OutlineDirections8 = Directions(8);
-    private static readonly Vector2[] OutlineDirections16 = Directions(16);
+    private static readonly Vector2[] OutlineDirections12 = Directions(12);
 
     private readonly record struct TextKey(string text, float size, float width, float height, bool wrap, bool bestFit, bool bold);
 
@@ -147,7 +147,7 @@ internal sealed class UiRenderer : IDisposable
 
     private static void DrawTextureOutline(Texture2D tex, bool flipped, in ScreenRect r, float width, Color c)
     {
-        foreach (var d in width > 2.5f ? OutlineDirections16 : OutlineDirections8)
+        foreach (var d in OutlineDirections(width))
             DrawTexture(tex, flipped, new ScreenRect(r.x + d.X * width, r.y + d.Y * width, r.width, r.height), 0f, 0f, 1f, 1f, c);
     }
 
@@ -224,7 +224,7 @@ internal sealed class UiRenderer : IDisposable
         if (cmd.outlineWidth > 0f && cmd.outlineColor.a > 0f)
         {
             var oc = ColorBytes.ToRaylib(cmd.outlineColor.WithAlpha(cmd.outlineColor.a * cmd.color.a));
-            var dirs = cmd.outlineWidth > 2.5f ? OutlineDirections16 : OutlineDirections8;
+            var dirs = OutlineDirections(cmd.outlineWidth);
             for (var d = 0; d < dirs.Length; d++)
                 DrawLines(cmd, face, layout, atlas, drawSize, dirs[d] * cmd.outlineWidth, oc, d == 0 ? cmd.outlineWidth : -1f, snap);
         }
@@ -292,6 +292,9 @@ internal sealed class UiRenderer : IDisposable
             }
         }
     }
+
+    /// <summary>Outlines are the text drawn again around itself: 8 copies close the ring up to 3.5 px, wider ones need 12.</summary>
+    private static Vector2[] OutlineDirections(float width) => width > 3.5f ? OutlineDirections12 : OutlineDirections8;
 
     private static Vector2[] Directions(int n)
     {

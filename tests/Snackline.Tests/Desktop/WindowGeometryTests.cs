@@ -56,16 +56,35 @@ public class WindowGeometryTests
     }
 
     [Fact]
-    public void ShadowDiscLiesOnThePlaneFacingUpAndFadesOut()
+    public void ShadowLiesOnThePlaneFacingUpCoveringTheBlob()
     {
         var g = new GeometryBuffer();
         Assert.True(ParticleGeometry.AppendShadow(g, new Vector3(2, 5, 1), 0.8f, 0.5f, 0.25f, 0.5f));
+        Assert.Equal(2, g.TriangleCount);
         foreach (var t in Triangles(g)) Assert.True(Front(t).Y > 0f, "a shadow triangle faces down");
-        for (var i = 0; i < g.vertexCount; i++) Assert.Equal(0.25f, g.positions[i].Y);
-        var centreAlpha = g.colors[0] >> 24;
-        var rimAlpha = g.colors[g.vertexCount - 1] >> 24;
-        Assert.True(centreAlpha > 100 && rimAlpha == 0, $"alpha centre {centreAlpha}, rim {rimAlpha}");
-        Assert.Equal(2f + 0.8f, g.positions.Take(g.vertexCount).Max(v => v.X), 3);
+        for (var i = 0; i < g.vertexCount; i++)
+        {
+            Assert.Equal(0.25f, g.positions[i].Y);
+            Assert.Equal(127u, g.colors[i] >> 24);
+            // Texture corners on the square's corners.
+            Assert.Equal(g.positions[i].X > 2f ? 1f : 0f, g.uvs[i].X);
+            Assert.Equal(g.positions[i].Z > 1f ? 1f : 0f, g.uvs[i].Y);
+        }
+        Assert.Equal(2.8f, g.positions.Take(g.vertexCount).Max(v => v.X), 3);
+        Assert.Equal(0.5f, g.positions.Take(g.vertexCount).Min(v => v.Z), 3);
+    }
+
+    [Fact]
+    public void BlobIsDarkInTheMiddleAndGoneAtTheRim()
+    {
+        const int size = 32;
+        var px = ParticleGeometry.BlobImagePixels(size);
+        byte Alpha(int x, int y) => px[(y * size + x) * 4 + 3];
+        Assert.Equal(255, Alpha(size / 2, size / 2));
+        Assert.Equal(0, Alpha(0, 0));
+        Assert.True(Alpha(0, size / 2) < 8 && Alpha(size / 2, size - 1) < 8, "the blob reaches its square's edge");
+        // Falls off steadily from the middle out.
+        for (var x = size / 2; x < size - 1; x++) Assert.True(Alpha(x + 1, size / 2) <= Alpha(x, size / 2));
     }
 
     [Fact]
