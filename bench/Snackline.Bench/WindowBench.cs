@@ -67,7 +67,6 @@ public static class WindowBench
     {
         var world = RepresentativeWorld(out var ui);
         if (!scene) world.Find("Main Camera")!.SetActive(false);
-        if (Environment.GetEnvironmentVariable("NOSHADOW") != null) world.Render.shadows = false;
         var times = new List<double>();
         var sw = new Stopwatch();
         FrameStats stats = default;

@@ -5,12 +5,13 @@ using Camera = Snackline.Engine.Camera;
 using Mesh = Snackline.Engine.Mesh;
 using Material = Snackline.Engine.Material;
 using Transform = Snackline.Engine.Transform;
+using Image = Raylib_cs.Image;
 
 namespace Snackline.Desktop.Rendering;
 
 /// <summary>
 /// Pictures for UI images: PNG files from the content folder (loaded once) and icons rendered once from
-/// 3D templates into small transparent render textures.
+/// 3D templates into a transparent render target and kept as textures.
 /// </summary>
 internal sealed class SpriteCache : IDisposable
 {
@@ -21,7 +22,8 @@ internal sealed class SpriteCache : IDisposable
     private readonly MeshDrawer _drawer;
     private readonly string _contentRoot;
     private readonly Dictionary<string, Texture2D?> _files = new();
-    private readonly Dictionary<GameObject, RenderTexture2D> _icons = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<GameObject, Texture2D?> _icons = new(ReferenceEqualityComparer.Instance);
+    private RenderTexture2D _iconTarget;
     private readonly List<(MeshRenderer Renderer, Matrix4x4 Model)> _iconParts = new();
     private static readonly RenderSettings IconLight = new()
     {
@@ -50,14 +52,13 @@ internal sealed class SpriteCache : IDisposable
         }
         else
         {
-            var tex = Raylib.LoadTexture(path);
-            if (!Raylib.IsTextureValid(tex) || tex.Id == 0)
+            var image = Raylib.LoadImage(path);
+            if (!Raylib.IsImageValid(image))
                 _log.Warning($"ui: picture '{file}' could not be read; drawing its shape instead");
             else
             {
-                Raylib.GenTextureMipmaps(ref tex);
-                Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-                result = tex;
+                result = MipmappedTexture(ref image);
+                Raylib.UnloadImage(image);
             }
         }
         _files[file] = result;
@@ -66,17 +67,31 @@ internal sealed class SpriteCache : IDisposable
 
     public bool HasIcon(GameObject model) => _icons.ContainsKey(model);
 
-    /// <summary>The icon of a template (rendered the first time); upside down, as render textures are.</summary>
+    /// <summary>The icon of a template, rendered the first time it is asked for; null when it has nothing to draw.</summary>
     public Texture2D? Icon(GameObject model)
     {
-        if (_icons.TryGetValue(model, out var rt)) return rt.Texture.Id == 0 ? null : rt.Texture;
-        rt = RenderIcon(model);
-        _icons[model] = rt;
-        return rt.Texture.Id == 0 ? null : rt.Texture;
+        if (_icons.TryGetValue(model, out var icon)) return icon;
+        icon = RenderIcon(model);
+        _icons[model] = icon;
+        return icon;
+    }
+
+    /// <summary>
+    /// A texture with mipmaps built on the CPU (so icons and pictures stay smooth when drawn small). Raylib's
+    /// GenTextureMipmaps goes through the GPU and takes ~80 ms per texture on llvmpipe.
+    /// </summary>
+    private static Texture2D? MipmappedTexture(ref Image image)
+    {
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.ImageMipmaps(ref image);
+        var tex = Raylib.LoadTextureFromImage(image);
+        if (!Raylib.IsTextureValid(tex)) return null;
+        Raylib.SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        return tex;
     }
 
     /// <summary>Renders a template's meshes, seen from the front and a little above, filling a square.</summary>
-    private RenderTexture2D RenderIcon(GameObject model)
+    private Texture2D? RenderIcon(GameObject model)
     {
         _iconParts.Clear();
         Matrix4x4.Invert(model.transform.localToWorldMatrix, out var toRoot);
@@ -84,7 +99,7 @@ internal sealed class SpriteCache : IDisposable
         if (_iconParts.Count == 0)
         {
             _log.Warning($"ui: icon model '{model.name}' has no meshes to draw");
-            return default;
+            return null;
         }
         var first = true;
         Bounds bounds = default;
@@ -103,13 +118,14 @@ internal sealed class SpriteCache : IDisposable
         var view = RenderMath.ViewMatrix(camPos, camRot);
         var projection = RenderMath.Perspective(fov, 1f, distance * 0.05f, distance * 3f);
 
-        var rt = Raylib.LoadRenderTexture(IconSize, IconSize);
-        if (!Raylib.IsRenderTextureValid(rt))
+        // One target serves every icon: each is read back into a texture of its own.
+        if (_iconTarget.Id == 0) _iconTarget = Raylib.LoadRenderTexture(IconSize, IconSize);
+        if (!Raylib.IsRenderTextureValid(_iconTarget))
         {
             _log.Warning($"ui: could not make a render texture for icon '{model.name}'");
-            return default;
+            return null;
         }
-        Raylib.BeginTextureMode(rt);
+        Raylib.BeginTextureMode(_iconTarget);
         // A light clear colour keeps filtered edges from turning dark.
         Raylib.ClearBackground(new Raylib_cs.Color(255, 255, 255, 0));
         View3D.Begin(view, projection);
@@ -128,11 +144,12 @@ internal sealed class SpriteCache : IDisposable
         }
         View3D.End();
         Raylib.EndTextureMode();
-        var tex = rt.Texture;
-        Raylib.GenTextureMipmaps(ref tex);
-        rt.Texture = tex;
-        Raylib.SetTextureFilter(rt.Texture, TextureFilter.Trilinear);
-        return rt;
+        var image = Raylib.LoadImageFromTexture(_iconTarget.Texture);
+        // Render targets come back bottom row first.
+        Raylib.ImageFlipVertical(ref image);
+        var icon = MipmappedTexture(ref image);
+        Raylib.UnloadImage(image);
+        return icon;
     }
 
     private void Collect(Transform t, in Matrix4x4 toRoot)
@@ -148,7 +165,9 @@ internal sealed class SpriteCache : IDisposable
     {
         foreach (var tex in _files.Values) if (tex is { } t) Raylib.UnloadTexture(t);
         _files.Clear();
-        foreach (var rt in _icons.Values) if (rt.Id != 0) Raylib.UnloadRenderTexture(rt);
+        foreach (var tex in _icons.Values) if (tex is { } t) Raylib.UnloadTexture(t);
         _icons.Clear();
+        if (_iconTarget.Id != 0) Raylib.UnloadRenderTexture(_iconTarget);
+        _iconTarget = default;
     }
 }

@@ -74,8 +74,7 @@ internal sealed class UiRenderer : IDisposable
         if (!(r.width > 0f) || !(r.height > 0f)) return;
         var sprite = cmd.sprite;
         Texture2D? tex = null;
-        var flipped = false;
-        if (sprite?.iconModel is { } model) { tex = _sprites.Icon(model); flipped = true; }
+        if (sprite?.iconModel is { } model) tex = _sprites.Icon(model);
         else if (sprite?.file is { } file) tex = _sprites.File(file);
         var shape = sprite?.shape ?? SpriteShape.Rect;
         var fill = cmd.imageType == ImageType.Filled ? Math.Clamp(float.IsFinite(cmd.fillAmount) ? cmd.fillAmount : 1f, 0f, 1f) : 1f;
@@ -84,14 +83,14 @@ internal sealed class UiRenderer : IDisposable
 
         if (fill >= 0.9999f)
         {
-            if (cmd.shadow > 0f) DrawShadow(cmd, tex, flipped, shape, alpha);
+            if (cmd.shadow > 0f) DrawShadow(cmd, tex, shape, alpha);
             if (cmd.outlineWidth > 0f && cmd.outlineColor.a > 0f)
             {
                 var oc = ColorBytes.ToRaylib(cmd.outlineColor.WithAlpha(cmd.outlineColor.a * alpha));
-                if (tex is { } t) DrawTextureOutline(t, flipped, r, cmd.outlineWidth, oc);
+                if (tex is { } t) DrawTextureOutline(t, r, cmd.outlineWidth, oc);
                 else ShapePainter.Draw(shape, r, cmd.cornerRadius, oc, cmd.outlineWidth);
             }
-            if (tex is { } body) DrawTexture(body, flipped, r, 0f, 0f, 1f, 1f, color);
+            if (tex is { } body) DrawTexture(body, r, 0f, 0f, 1f, 1f, color);
             else ShapePainter.Draw(shape, r, cmd.cornerRadius, color, 0f);
             return;
         }
@@ -107,7 +106,7 @@ internal sealed class UiRenderer : IDisposable
                 float u0 = 0f, v0 = 0f, u1 = 1f, v1 = 1f;
                 if (horizontal) { if (fromEnd) u0 = 1f - fill; else u1 = fill; }
                 else { if (fromEnd) v1 = fill; else v0 = 1f - fill; }
-                if (tex is { } t) DrawTexture(t, flipped, r, u0, v0, u1, v1, color);
+                if (tex is { } t) DrawTexture(t, r, u0, v0, u1, v1, color);
                 else
                 {
                     var x0 = r.x + r.width * u0;
@@ -122,14 +121,14 @@ internal sealed class UiRenderer : IDisposable
             default:
             {
                 var (start, sweep) = RadialFill.Angles(cmd.fillOrigin, cmd.fillClockwise, fill);
-                if (tex is { } t) TexturedWedge(t, flipped, r, start, sweep, color);
+                if (tex is { } t) TexturedWedge(t, r, start, sweep, color);
                 else ShapePainter.DrawRadial(shape, r, cmd.cornerRadius, color, 0f, start, sweep);
                 break;
             }
         }
     }
 
-    private static void DrawShadow(in UiDrawCommand cmd, Texture2D? tex, bool flipped, SpriteShape shape, float alpha)
+    private static void DrawShadow(in UiDrawCommand cmd, Texture2D? tex, SpriteShape shape, float alpha)
     {
         // Three grown layers, faint at the rim and darker in the middle, dropped a little below.
         var s = cmd.shadow;
@@ -140,32 +139,26 @@ internal sealed class UiRenderer : IDisposable
         {
             var grow = s * k / 3f * 0.85f;
             if (tex is { } t)
-                DrawTexture(t, flipped, new ScreenRect(shifted.x - grow, shifted.y - grow, shifted.width + 2 * grow, shifted.height + 2 * grow), 0f, 0f, 1f, 1f, c);
+                DrawTexture(t, new ScreenRect(shifted.x - grow, shifted.y - grow, shifted.width + 2 * grow, shifted.height + 2 * grow), 0f, 0f, 1f, 1f, c);
             else ShapePainter.Draw(shape, shifted, cmd.cornerRadius, c, MathF.Max(grow, 0.01f));
         }
     }
 
-    private static void DrawTextureOutline(Texture2D tex, bool flipped, in ScreenRect r, float width, Color c)
+    private static void DrawTextureOutline(Texture2D tex, in ScreenRect r, float width, Color c)
     {
         foreach (var d in OutlineDirections(width))
-            DrawTexture(tex, flipped, new ScreenRect(r.x + d.X * width, r.y + d.Y * width, r.width, r.height), 0f, 0f, 1f, 1f, c);
+            DrawTexture(tex, new ScreenRect(r.x + d.X * width, r.y + d.Y * width, r.width, r.height), 0f, 0f, 1f, 1f, c);
     }
 
     /// <summary>Draws the part (u0..u1, v0..v1 of the rectangle, v down) of a texture into the same part of <paramref name="r"/>.</summary>
-    private static void DrawTexture(Texture2D tex, bool flipped, in ScreenRect r, float u0, float v0, float u1, float v1, Color tint)
+    private static void DrawTexture(Texture2D tex, in ScreenRect r, float u0, float v0, float u1, float v1, Color tint)
     {
         var src = new Rectangle(tex.Width * u0, tex.Height * v0, tex.Width * (u1 - u0), tex.Height * (v1 - v0));
-        if (flipped)
-        {
-            // Render textures are stored bottom row first.
-            src.Y = tex.Height * (1f - v1);
-            src.Height = -src.Height;
-        }
         var dst = new Rectangle(r.x + r.width * u0, r.y + r.height * v0, r.width * (u1 - u0), r.height * (v1 - v0));
         Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, tint);
     }
 
-    private static void TexturedWedge(Texture2D tex, bool flipped, ScreenRect r, float startDegrees, float sweepDegrees, Color tint)
+    private static void TexturedWedge(Texture2D tex, ScreenRect r, float startDegrees, float sweepDegrees, Color tint)
     {
         var center = new Vector2(r.x + r.width * 0.5f, r.y + r.height * 0.5f);
         var steps = Math.Max(2, (int)(MathF.Abs(sweepDegrees) / 3f) + 1);
@@ -194,7 +187,7 @@ internal sealed class UiRenderer : IDisposable
         {
             var u = (p.X - r.x) / r.width;
             var v = (p.Y - r.y) / r.height;
-            Rlgl.TexCoord2f(u, flipped ? 1f - v : v);
+            Rlgl.TexCoord2f(u, v);
             Rlgl.Vertex2f(p.X, p.Y);
         }
     }

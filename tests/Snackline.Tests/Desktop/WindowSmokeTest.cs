@@ -266,9 +266,11 @@ public sealed class WindowSmokeTest(WindowRunFixture run) : IClassFixture<Window
         Assert.True(dark.Count > 300, $"only {dark.Count} text pixels");
         Assert.InRange(dark.Average(), 105, 135);
 
-        // The icon: a coloured burger in the middle, the background showing through at the corners.
-        var middle = png[120, 380];
-        Assert.False(Near(middle, png[44, 304], 20), "the icon is empty");
+        // The icon: a burger the right way up (bun dome above the dark patty), the background showing at the corners.
+        var bun = png[120, 355];
+        Assert.True(bun.R > 180 && bun.R > bun.G && bun.G > bun.B, $"no bun top in the icon: {Show(bun)}");
+        var darkest = Enumerable.Range(300, 160).MinBy(y => Luma(png[120, y]));
+        Assert.InRange(darkest, 385, 440);
         Assert.True(Near(png[42, 302], png[30, 302], 6), $"the icon's corner is not transparent: {Show(png[42, 302])}");
     }
 
