@@ -67,11 +67,11 @@ public static class WindowBench
     {
         var world = RepresentativeWorld(out var ui);
         if (!scene) world.Find("Main Camera")!.SetActive(false);
-        var times = new List<double>();
+        var times = new List<double>(Measured + 1);
         var sw = new Stopwatch();
         FrameStats stats = default;
         double sceneMs = 0, uiMs = 0;
-        long allocated = 0;
+        long allocated = 0, drawAllocated = 0;
         var settings = new WindowRunSettings
         {
             targetFps = 0,
@@ -81,7 +81,13 @@ public static class WindowBench
             afterFrame = (renderer, frame) =>
             {
                 if (frame == Warmup) allocated = GC.GetAllocatedBytesForCurrentThread();
-                if (frame > Warmup) { times.Add(sw.Elapsed.TotalMilliseconds); sceneMs += renderer.LastStats.sceneMs; uiMs += renderer.LastStats.uiMs; }
+                if (frame > Warmup)
+                {
+                    times.Add(sw.Elapsed.TotalMilliseconds);
+                    sceneMs += renderer.LastStats.sceneMs;
+                    uiMs += renderer.LastStats.uiMs;
+                    drawAllocated += renderer.LastStats.allocatedBytes;
+                }
                 if (frame == Warmup + Measured) { stats = renderer.LastStats; allocated = GC.GetAllocatedBytesForCurrentThread() - allocated; }
                 sw.Restart();
             },
@@ -91,7 +97,7 @@ public static class WindowBench
         times.Sort();
         Console.WriteLine($"window frame {label} ({width}x{height}, MSAA {(msaa ? "4x" : "off")}, {Measured} frames after {Warmup} warm-up): median {Percentile(times, 0.5):F2} ms, p99 {Percentile(times, 0.99):F2} ms, max {times[^1]:F2} ms");
         Console.WriteLine($"  submitting: scene {sceneMs / Measured:F2} ms, UI {uiMs / Measured:F2} ms per frame (the rest is rasterising and presenting)");
-        Console.WriteLine($"  scene: {stats.drawCalls} draw calls, {stats.triangles} triangles, {stats.culled} culled, {stats.shadows} shadows, {stats.particles} particles; {allocated / (double)Measured:F0} bytes allocated per frame (game step included)");
+        Console.WriteLine($"  scene: {stats.drawCalls} draw calls, {stats.triangles} triangles, {stats.culled} culled, {stats.shadows} shadows, {stats.particles} particles; {allocated / (double)Measured:F0} bytes allocated per frame in all, {drawAllocated / (double)Measured:F0} while drawing");
     }
 
     private static double Percentile(List<double> sorted, double p) => sorted.Count == 0 ? double.NaN : sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Count) - 1, 0, sorted.Count - 1)];

@@ -48,13 +48,11 @@ internal sealed unsafe class FrameRenderer : IDisposable
     /// <summary>Figures of the last frame.</summary>
     public FrameStats LastStats { get; private set; }
 
-    internal SceneRenderer Scene => _scene;
-    internal UiRenderer Ui => _ui;
-    internal GpuMeshCache Meshes => _cache;
 
     /// <summary>Draws into the current target (call between BeginDrawing and EndDrawing).</summary>
     public void Draw(int width, int height)
     {
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         _drawer.stats = default;
         var settings = _world.Render;
         Raylib.ClearBackground(ColorBytes.ToRaylib(settings.skyBottom));
@@ -71,6 +69,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
         _cache.EndFrame();
         _drawer.stats.sceneMs = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
         _drawer.stats.uiMs = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
+        _drawer.stats.allocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         LastStats = _drawer.stats;
     }
 

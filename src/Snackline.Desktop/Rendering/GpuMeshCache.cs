@@ -33,8 +33,6 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     public GpuMeshCache(GameLog log) { _log = log; }
 
-    public int Count => _meshes.Count;
-
     /// <summary>The uploaded mesh, or null when it cannot be drawn (the reason is logged once).</summary>
     public GpuMesh? Get(Mesh mesh)
     {

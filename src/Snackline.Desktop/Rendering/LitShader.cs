@@ -67,13 +67,11 @@ internal sealed class LitShader : IDisposable
     private float _lastGloss = float.NaN, _lastUnlit = float.NaN;
 
     public Shader Shader { get; }
-    public bool IsCustom { get; }
 
     public LitShader(GameLog log)
     {
         var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        IsCustom = Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
-        if (!IsCustom)
+        if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
         {
             log.Error("renderer: the lit shader did not compile; drawing unlit with the default shader");
             if (Raylib.IsShaderValid(shader)) Raylib.UnloadShader(shader);

@@ -15,6 +15,8 @@ internal struct FrameStats
     public int shadows;
     /// <summary>Time spent submitting the 3D scene and the UI (the rasteriser may still be busy after).</summary>
     public double sceneMs, uiMs;
+    /// <summary>Managed bytes allocated while drawing the frame (the draw loop is meant to allocate none).</summary>
+    public long allocatedBytes;
 }
 
 /// <summary>Submits uploaded meshes with the lit shader, one raylib material whose colour is set per draw.</summary>

@@ -32,7 +32,6 @@ internal sealed class UiRenderer : IDisposable
         _sprites = new SpriteCache(log, meshes, drawer, contentRoot);
     }
 
-    internal SpriteCache Sprites => _sprites;
     internal FontFace Face(bool bold) => bold ? _bold : _regular;
 
     public void Draw(List<UiDrawCommand> commands, int width, int height)

@@ -8,6 +8,7 @@ using Color = Snackline.Engine.Color;
 using Material = Snackline.Engine.Material;
 using Camera = Snackline.Engine.Camera;
 using BlendMode = Snackline.Engine.BlendMode;
+using Mesh = Snackline.Engine.Mesh;
 
 namespace Snackline.Tests.Desktop;
 
@@ -44,6 +45,7 @@ public sealed class WindowRunFixture : IDisposable
     public string? pendingAfterSave = "not read";
     public readonly MemoryLogSink log = new();
     public readonly GameObject burger = DemoScene.BurgerTemplate();
+    public SkinnedMeshRenderer? bender;
 
     public const int StaticBoxes = 40;
     public const int BoxesBehind = 30;
@@ -65,6 +67,7 @@ public sealed class WindowRunFixture : IDisposable
                 case 4: showUi = true; break;
                 case 6: PendingScreenshot = f.UiPng; break;
                 case 7: showUi = false; world.Scenes.LoadScene("Ground"); break;
+                case 9: f.bender!.SetBlendShapeWeight(0, 100f); break;
                 case 10: PendingScreenshot = f.GroundPng; break;
                 case 12: Finished = true; break;
             }
@@ -115,13 +118,19 @@ public sealed class WindowRunFixture : IDisposable
         var quad = DemoMeshes.Quad(1.5f);
         DemoScene.Add(w, "front", quad, Lit(Color.FromBytes(230, 40, 230)), new Vector3(-1.5f, -3.5f, 0), shadow: false);
         DemoScene.Add(w, "back", quad, Lit(Color.FromBytes(40, 230, 40)), new Vector3(1.5f, -3.5f, 0), new Vector3(0, 180, 0), shadow: false);
+        // White material, green vertices: the vertex colours must come through.
+        var tinted = DemoMeshes.Quad(1f);
+        tinted.colors = Enumerable.Repeat(Color.FromBytes(30, 220, 60), tinted.vertices.Length).ToArray();
+        DemoScene.Add(w, "tinted", tinted, Lit(Color.White), new Vector3(0, 1.7f, 0), shadow: false);
+        // Bad data is logged once and skipped.
+        DemoScene.Add(w, "broken", new Mesh { name = "Broken", vertices = [Vector3.Zero, Vector3.One], triangles = [0, 1, 5] }, Lit(Color.White), Vector3.Zero);
         var glass = new Material("glass", new Color(1, 1, 1, 0.5f)) { blendMode = BlendMode.Transparent, unlit = true };
         // On the line from the camera to the blue box's face, so it covers the middle of it.
         DemoScene.Add(w, "glass", DemoMeshes.Box(new Vector3(0.6f, 0.6f, 0.6f)), glass, new Vector3(1.49f, 0, -3), shadow: false);
     }
 
     /// <summary>Looking down at a ground plane: a floating box over it, a magenta particle cloud, static boxes, boxes behind the camera.</summary>
-    private static void BuildGroundScene(World w)
+    private void BuildGroundScene(World w)
     {
         w.Render.skyTop = Color.FromBytes(40, 90, 200);
         w.Render.skyBottom = Color.FromBytes(250, 250, 210);
@@ -135,6 +144,14 @@ public sealed class WindowRunFixture : IDisposable
             DemoScene.Add(w, $"static{i}", box, wall, new Vector3(-9.5f + i % 20, 0.25f, 6 + i / 20), scale: new Vector3(0.8f, 0.5f, 0.8f), shadow: false, isStatic: true);
         for (var i = 0; i < BoxesBehind; i++)
             DemoScene.Add(w, $"behind{i}", box, wall, new Vector3(i - 15, 8, -20), shadow: false);
+        // A blend shape that carries a white box 4 units to the right once its weight goes to 100.
+        var bent = DemoMeshes.Box(Vector3.One);
+        bent.blendShapes.Add(new BlendShape { name = "slide", deltaVertices = Enumerable.Repeat(new Vector3(4, 0, 0), bent.vertices.Length).ToArray() });
+        var go = w.CreateObject("bent");
+        go.transform.position = new Vector3(-2, 0.5f, -3);
+        bender = go.AddComponent<SkinnedMeshRenderer>();
+        bender.mesh = bent;
+        bender.sharedMaterial = new Material("white", Color.White) { unlit = true };
         var fx = w.CreateObject("fx").AddComponent<ParticleSystem>();
         for (var i = 0; i < 25; i++)
             fx.particles.Add(new Particle { position = new Vector3(-3.5f + (i % 5) * 0.3f, 1.5f + (i / 5) * 0.3f, -1), size = 0.25f, color = Color.FromBytes(255, 0, 255), rotation = i * 20 });
@@ -154,6 +171,8 @@ public sealed class WindowRunFixture : IDisposable
         turned.rotation = 90f;
         list.Add(turned);
         list.Add(DemoUi.Shape(SpriteShape.Rect, 40, 300, 160, 160, white, sprite: new Sprite { name = "burger", iconModel = burger }));
+        // A picture that is not there falls back to its shape.
+        list.Add(DemoUi.Shape(SpriteShape.Circle, 300, 350, 60, 60, Color.FromBytes(0, 0, 255), sprite: new Sprite { name = "gone", file = "nowhere/gone.png", shape = SpriteShape.Circle }));
     }
 
     public void Dispose()
@@ -209,7 +228,11 @@ public sealed class WindowSmokeTest(WindowRunFixture run) : IClassFixture<Window
             Assert.Equal((540, 960), (png.Width, png.Height));
             Assert.True(png.DistinctColours() > 20, $"{Path.GetFileName(path)} looks blank");
         }
-        Assert.DoesNotContain(run.log.Lines, l => l.Level >= LogLevel.Warning);
+        // Each problem is reported once, however many frames it is drawn in.
+        var warnings = run.log.Lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Message).ToList();
+        Assert.Equal(2, warnings.Count);
+        Assert.Contains(warnings, m => m.Contains("'Broken' is not drawn") && m.Contains("vertex 5 of 2"));
+        Assert.Contains(warnings, m => m.Contains("'nowhere/gone.png' not found"));
     }
 
     [WindowFact]
@@ -219,6 +242,8 @@ public sealed class WindowSmokeTest(WindowRunFixture run) : IClassFixture<Window
         var red = png[104, 480];
         var blue = png[436, 530];
         var yellow = png[270, 189];
+        var tinted = png[270, 339];
+        Assert.True(tinted.G > 150 && tinted.R < 100 && tinted.B < 100, $"the vertex-coloured quad is {Show(tinted)}");
         Assert.True(red.R > 120 && red.R > 2 * red.G && red.R > 2 * red.B, $"left of centre is {Show(red)}, not the red box");
         Assert.True(blue.B > 120 && blue.B > 2 * blue.R, $"right of centre is {Show(blue)}, not the blue box");
         Assert.True(yellow.R > 120 && yellow.G > 120 && yellow.B < 80, $"above centre is {Show(yellow)}, not the yellow box");
@@ -257,6 +282,7 @@ public sealed class WindowSmokeTest(WindowRunFixture run) : IClassFixture<Window
         Assert.False(Is(370, 100, 255, 0, 0), "the radial fill reaches the lower-right quarter");
         Assert.True(Is(60, 170, 0, 255, 0) && !Is(180, 170, 0, 255, 0), "the bar is not filled halfway from the left");
         Assert.True(Luma(png[400, 280]) < 40 && Luma(png[320, 210]) > 60, "the turned bar is not upright");
+        Assert.True(Is(330, 380, 0, 0, 255), "the missing picture's shape is not drawn");
 
         // Text: dark pixels inside the panel, centred on it.
         var dark = new List<int>();
@@ -275,11 +301,11 @@ public sealed class WindowSmokeTest(WindowRunFixture run) : IClassFixture<Window
     }
 
     [WindowFact]
-    public void StaticsAreBakedHiddenBoxesCulledAndShadowsAndParticlesDrawn()
+    public void StaticsAreBakedHiddenBoxesCulledAndShadowsParticlesAndBlendShapesDrawn()
     {
         var stats = run.groundStats;
         // 40 static boxes and the ground are two batches; the floating box, shadows and particles a few more.
-        Assert.InRange(stats.drawCalls, 3, 8);
+        Assert.InRange(stats.drawCalls, 3, 9);
         Assert.True(stats.culled >= WindowRunFixture.BoxesBehind, $"culled {stats.culled}");
         Assert.Equal(1, stats.shadows);
         Assert.Equal(25, stats.particles);
@@ -297,6 +323,22 @@ public sealed class WindowSmokeTest(WindowRunFixture run) : IClassFixture<Window
             if (c.R > 120 && c.B > 120 && c.G < 60) magenta++;
         }
         Assert.True(magenta > 50, $"only {magenta} particle pixels");
+
+        // The bent box has slid from x = -2 to x = 2: white on the right, ground on the left.
+        var white = new Raylib_cs.Color(255, 255, 255, 255);
+        var (nx, ny) = Project(2f);
+        var (ox, oy) = Project(-2f);
+        Assert.True(Near(png[nx, ny], white, 10), $"the slid box is not there: {Show(png[nx, ny])}");
+        Assert.False(Near(png[ox, oy], white, 10), "the box is still where it started");
+    }
+
+    /// <summary>Screen pixel of the bent box's centre (height 0.5, depth -3) with the ground scene's camera.</summary>
+    private static (int x, int y) Project(float x)
+    {
+        var world = new World();
+        var cam = DemoScene.AddCamera(world, new Vector3(0, 8, -8), Vector3.Zero, 60f);
+        var p = cam.WorldToScreenPoint(new Vector3(x, 0.5f, -3));
+        return ((int)p.X, (int)p.Y);
     }
 
     private sealed class Counter : IInputDriver
