@@ -14,7 +14,7 @@ public static class Program
     /// Runs the game in a window: (world, options, input driver or null, log) → exit code.
     /// Null in a build without the window host; such a build runs with --headless only.
     /// </summary>
-    public static Func<World, HostOptions, IInputDriver?, GameLog, int>? WindowRunner { get; set; }
+    public static Func<World, HostOptions, IInputDriver?, GameLog, int>? WindowRunner { get; set; } = WindowHost.Run;
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 

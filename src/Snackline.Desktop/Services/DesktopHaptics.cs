@@ -68,7 +68,7 @@ public sealed class CameraNudge : Component
         _frame = 0;
     }
 
-    protected override void LateUpdate()
+    protected internal override void LateUpdate()
     {
         if (!Active && !_offsetOn) return;
         TakeBack();
@@ -82,7 +82,7 @@ public sealed class CameraNudge : Component
         _frame++;
     }
 
-    protected override void OnDisable()
+    protected internal override void OnDisable()
     {
         TakeBack();
         _frame = _frames;

@@ -25,8 +25,10 @@ public static class BlendShapes
             if (w == 0f || !float.IsFinite(w)) continue;
             var shape = mesh.blendShapes[s];
             var dv = shape.deltaVertices;
+            // A shape made for another vertex count would tear the mesh: it is left out whole.
+            if (dv.Length != mesh.vertices.Length) continue;
             for (var i = Math.Min(count, dv.Length) - 1; i >= 0; i--) outVertices[i] += dv[i] * w;
-            if (shape.deltaNormals is { } dn)
+            if (shape.deltaNormals is { } dn && dn.Length == mesh.vertices.Length)
             {
                 for (var i = Math.Min(normalCount, dn.Length) - 1; i >= 0; i--) outNormals[i] += dn[i] * w;
                 bentNormals = true;

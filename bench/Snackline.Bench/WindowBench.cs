@@ -1,0 +1,187 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Snackline.Desktop;
+using Snackline.Desktop.Rendering;
+using Snackline.Engine;
+
+namespace Snackline.Bench;
+
+/// <summary>
+/// Window and renderer benchmarks; they need a display (run under xvfb-run -a). Modes:
+/// "window" (frame times, then start-up against a bare raylib window), "window-demo [png]" (a picture to look
+/// at), and the child modes "bare-window" and "window-first-frame" used by the start-up measurement.
+/// </summary>
+public static class WindowBench
+{
+    private const int Warmup = 90;
+    private const int Measured = 300;
+    private const int StartupRuns = 5;
+
+    public static int Run(string[] args)
+    {
+        var mode = args.Length > 0 ? args[0] : "window";
+        switch (mode)
+        {
+            case "window":
+                FrameTimes("", true, true, true);
+                return Startup();
+            case "window-variants":
+                FrameTimes("no UI", true, false, true);
+                FrameTimes("no MSAA", true, true, false);
+                FrameTimes("UI only", false, true, true);
+                FrameTimes("sky only", false, false, true);
+                FrameTimes("no UI, 270x480", true, false, true, 270, 480);
+                return 0;
+            case "window-demo":
+                return Demo(args.Length > 1 ? args[1] : "/tmp/snackline-demo.png");
+            case "bare-window":
+                return BareWindow();
+            case "window-first-frame":
+                return FirstFrame();
+            default:
+                Console.Error.WriteLine($"unknown window benchmark '{mode}'");
+                return 2;
+        }
+    }
+
+    /// <summary>The demo kitchen with 144 loose items, 100 baked jars, particles and a full UI.</summary>
+    private static World RepresentativeWorld(out Action<List<UiDrawCommand>> ui)
+    {
+        var world = new World();
+        world.Log.AddSink(new ConsoleLogSink());
+        DemoScene.Build(world, extraItems: 144, staticProps: 100);
+        var picture = WriteDemoPicture();
+        var burger = DemoScene.BurgerTemplate();
+        // Built once and copied, so the figures count the renderer's allocations, not the demo's.
+        var commands = new List<UiDrawCommand>();
+        var builtFor = -1f;
+        ui = list =>
+        {
+            if (builtFor != world.ScreenSize.X) { commands.Clear(); DemoUi.Build(commands, world.ScreenSize.X, burger, picture); builtFor = world.ScreenSize.X; }
+            list.AddRange(commands);
+        };
+        return world;
+    }
+
+    private static void FrameTimes(string label, bool scene, bool withUi, bool msaa, int width = 540, int height = 960)
+    {
+        var world = RepresentativeWorld(out var ui);
+        if (!scene) world.Find("Main Camera")!.SetActive(false);
+        var times = new List<double>(Measured + 1);
+        var sw = new Stopwatch();
+        FrameStats stats = default;
+        double sceneMs = 0, uiMs = 0;
+        long allocated = 0, drawAllocated = 0;
+        var settings = new WindowRunSettings
+        {
+            targetFps = 0,
+            vsync = false,
+            msaa = msaa,
+            uiSource = withUi ? ui : _ => { },
+            afterFrame = (renderer, frame) =>
+            {
+                if (frame == Warmup) allocated = GC.GetAllocatedBytesForCurrentThread();
+                if (frame > Warmup)
+                {
+                    times.Add(sw.Elapsed.TotalMilliseconds);
+                    sceneMs += renderer.LastStats.sceneMs;
+                    uiMs += renderer.LastStats.uiMs;
+                    drawAllocated += renderer.LastStats.allocatedBytes;
+                }
+                if (frame == Warmup + Measured) { stats = renderer.LastStats; allocated = GC.GetAllocatedBytesForCurrentThread() - allocated; }
+                sw.Restart();
+            },
+        };
+        // Frames Warmup+1 .. Warmup+Measured are timed.
+        WindowHost.Run(world, new HostOptions { fixedStep = true, maxSeconds = (Warmup + Measured + 1) / 60f, width = width, height = height }, null, null, settings);
+        times.Sort();
+        Console.WriteLine($"window frame {label} ({width}x{height}, MSAA {(msaa ? "4x" : "off")}, {Measured} frames after {Warmup} warm-up): median {Percentile(times, 0.5):F2} ms, p99 {Percentile(times, 0.99):F2} ms, max {times[^1]:F2} ms");
+        Console.WriteLine($"  submitting: scene {sceneMs / Measured:F2} ms, UI {uiMs / Measured:F2} ms per frame (the rest is rasterising and presenting)");
+        Console.WriteLine($"  scene: {stats.drawCalls} draw calls, {stats.triangles} triangles, {stats.culled} culled, {stats.shadows} shadows, {stats.particles} particles; {allocated / (double)Measured:F0} bytes allocated per frame in all, {drawAllocated / (double)Measured:F0} while drawing");
+    }
+
+    private static double Percentile(List<double> sorted, double p) => sorted.Count == 0 ? double.NaN : sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Count) - 1, 0, sorted.Count - 1)];
+
+    /// <summary>Process start to first presented frame, ours against a bare raylib window, run alternately.</summary>
+    private static int Startup()
+    {
+        var bare = new List<double>();
+        var ours = new List<double>();
+        // One of each first so both find Mesa's shader cache warm.
+        TimeChild("bare-window");
+        TimeChild("window-first-frame");
+        for (var i = 0; i < StartupRuns; i++)
+        {
+            bare.Add(TimeChild("bare-window"));
+            ours.Add(TimeChild("window-first-frame"));
+        }
+        if (bare.Contains(double.NaN) || ours.Contains(double.NaN)) { Console.Error.WriteLine("a start-up run failed"); return 1; }
+        bare.Sort();
+        ours.Sort();
+        Console.WriteLine($"start to first frame (median of {StartupRuns}, warm shader cache): bare raylib window {Percentile(bare, 0.5):F0} ms, Snackline window with the demo scene {Percentile(ours, 0.5):F0} ms");
+        Console.WriteLine($"  bare runs: {string.Join(", ", bare.Select(t => t.ToString("F0")))} ms; ours: {string.Join(", ", ours.Select(t => t.ToString("F0")))} ms");
+        return 0;
+    }
+
+    /// <summary>Milliseconds from starting the child to its "presented" line; NaN when it fails.</summary>
+    private static double TimeChild(string mode)
+    {
+        var dll = typeof(WindowBench).Assembly.Location;
+        var psi = new ProcessStartInfo("dotnet", [dll, mode]) { RedirectStandardOutput = true, UseShellExecute = false };
+        var sw = Stopwatch.StartNew();
+        using var p = Process.Start(psi)!;
+        double at = double.NaN;
+        while (p.StandardOutput.ReadLine() is { } line)
+            if (line == "presented" && double.IsNaN(at)) at = sw.Elapsed.TotalMilliseconds;
+        p.WaitForExit();
+        return p.ExitCode == 0 ? at : double.NaN;
+    }
+
+    /// <summary>Only what any raylib program needs: the same window, one cleared frame.</summary>
+    private static int BareWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(540, 960, WindowHost.Title);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+        Raylib.EndDrawing();
+        Console.WriteLine("presented");
+        Console.Out.Flush();
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    private static int FirstFrame()
+    {
+        var world = RepresentativeWorld(out var ui);
+        var settings = new WindowRunSettings
+        {
+            uiSource = ui,
+            afterFrame = (_, frame) => { if (frame == 0) { Console.WriteLine("presented"); Console.Out.Flush(); } },
+        };
+        return WindowHost.Run(world, new HostOptions { fixedStep = true, maxSeconds = 1f / 60f }, null, null, settings);
+    }
+
+    /// <summary>A checker PNG in the content folder, made with raylib's CPU image code.</summary>
+    private static string WriteDemoPicture()
+    {
+        const string file = "demo/checker.png";
+        var path = Path.Combine(AppContext.BaseDirectory, "content", file);
+        if (File.Exists(path)) return file;
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var image = Raylib.GenImageChecked(64, 64, 16, 16, new Raylib_cs.Color(255, 120, 60, 255), new Raylib_cs.Color(255, 240, 200, 255));
+        Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        return file;
+    }
+
+    /// <summary>Draws the representative scene for a few frames and saves a PNG to look at.</summary>
+    private static int Demo(string path)
+    {
+        var world = RepresentativeWorld(out var ui);
+        return WindowHost.Run(world, new HostOptions { fixedStep = true, maxSeconds = 0.1f, screenshotPath = path }, null, null,
+            new WindowRunSettings { uiSource = ui });
+    }
+}

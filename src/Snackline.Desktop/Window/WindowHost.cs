@@ -1,0 +1,154 @@
+using Raylib_cs;
+using Snackline.Desktop.Rendering;
+using Snackline.Engine;
+
+namespace Snackline.Desktop;
+
+/// <summary>Knobs the tests and benchmarks turn; the game itself runs with the defaults.</summary>
+internal sealed class WindowRunSettings
+{
+    /// <summary>Frame cap; 0 runs as fast as the machine allows (benchmarks).</summary>
+    public int targetFps = 60;
+    public bool vsync = true;
+    public bool msaa = true;
+    /// <summary>Replaces the world's UI draw list (tests draw their own commands).</summary>
+    public Action<List<UiDrawCommand>>? uiSource;
+    /// <summary>Called after each frame is presented, with the renderer (figures) and the frame index.</summary>
+    public Action<FrameRenderer, int>? afterFrame;
+}
+
+/// <summary>
+/// The desktop window: opens it, feeds the mouse (or a driver) to the world as the finger, steps the world,
+/// draws it, saves screenshots, and closes cleanly.
+/// </summary>
+public static class WindowHost
+{
+    public const string Title = "Snackline";
+
+    /// <summary>Exit code when no window can be opened (no display, no OpenGL 3.3).</summary>
+    public const int NoWindowExitCode = 3;
+
+    /// <summary>Exit code when the loop failed with an exception.</summary>
+    public const int FailedExitCode = 1;
+
+    /// <summary>
+    /// Runs the world in a window until it is closed, <see cref="HostOptions.maxSeconds"/> of stepped (unscaled)
+    /// time have passed, or the driver is finished. Returns the driver's exit code, or 0.
+    /// </summary>
+    public static int Run(World world, HostOptions options, IInputDriver? driver, GameLog? log = null) =>
+        Run(world, options, driver, log, new WindowRunSettings());
+
+    internal static int Run(World world, HostOptions options, IInputDriver? driver, GameLog? log, WindowRunSettings settings)
+    {
+        log ??= world.Log;
+        var width = options.width > 0 ? options.width : 540;
+        var height = options.height > 0 ? options.height : 960;
+        if (width != options.width || height != options.height)
+            log.Warning($"window: size {options.width}x{options.height} is not usable; opening {width}x{height}");
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (settings.msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (settings.vsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            log.Error("window: could not open a window (is a display available? OpenGL 3.3 is needed)");
+            return NoWindowExitCode;
+        }
+        if (!settings.vsync)
+        {
+            // Raylib keeps the driver's default unless the flag is set and then cleared.
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetTargetFPS(settings.targetFps);
+        Raylib.SetExitKey(KeyboardKey.Null);
+
+        FrameRenderer? renderer = null;
+        var exitCode = 0;
+        try
+        {
+            renderer = new FrameRenderer(world, log) { uiSource = settings.uiSource };
+            var startTime = world.Time.realtimeAsDouble;
+            var frame = 0;
+            var closing = false;
+            while (true)
+            {
+                closing = Raylib.WindowShouldClose();
+                var sw = Raylib.GetScreenWidth();
+                var sh = Raylib.GetScreenHeight();
+                var last = closing;
+                if (!closing)
+                {
+                    world.ScreenSize = new System.Numerics.Vector2(sw, sh);
+                    if (driver == null) world.Input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+                    else driver.BeforeFrame(world);
+                    var dt = options.fixedStep ? GameTime.FixedStep : Raylib.GetFrameTime();
+                    world.Step(frame == 0 && !options.fixedStep ? GameTime.FixedStep : Math.Max(0f, dt));
+                    if (driver is { Finished: true }) { last = true; exitCode = driver.ExitCode; }
+                    if (options.maxSeconds is { } max && world.Time.realtimeAsDouble - startTime >= max - 1e-6) last = true;
+                }
+
+                Raylib.BeginDrawing();
+                renderer.Draw(sw, sh);
+                // Read the back buffer before it is swapped, once everything batched is on it.
+                Rlgl.DrawRenderBatchActive();
+                if (driver?.PendingScreenshot is { } shot)
+                {
+                    Screenshot.Save(shot, log);
+                    driver.PendingScreenshot = null;
+                }
+                if (last && options.screenshotPath != null) Screenshot.Save(options.screenshotPath, log);
+                Raylib.EndDrawing();
+                settings.afterFrame?.Invoke(renderer, frame);
+                frame++;
+                if (last) break;
+            }
+        }
+        catch (Exception e)
+        {
+            log.Error($"window: the game loop failed: {e}");
+            exitCode = FailedExitCode;
+        }
+        finally
+        {
+            renderer?.Dispose();
+            Raylib.CloseWindow();
+        }
+        return exitCode;
+    }
+}
+
+/// <summary>PNG of what is on the window's back buffer.</summary>
+internal static class Screenshot
+{
+    /// <summary>Saves the current back buffer; the folder is made when missing. False (and logged) on failure.</summary>
+    public static bool Save(string path, GameLog log)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var image = Raylib.LoadImageFromScreen();
+            try
+            {
+                if (!Raylib.ExportImage(image, full))
+                {
+                    log.Error($"window: could not write screenshot '{full}'");
+                    return false;
+                }
+            }
+            finally { Raylib.UnloadImage(image); }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Error($"window: could not write screenshot '{path}': {e.Message}");
+            return false;
+        }
+    }
+}
