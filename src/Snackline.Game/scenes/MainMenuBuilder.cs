@@ -30,7 +30,7 @@ public static class MainMenuBuilder
         BuildPlayButton(menu.transform, gm);
 
         // The day label stays on screen during the level too.
-        var day = UiFactory.CreateImage(root, "DayBadge", Sprites.Pill, Color.FromBytes(255, 255, 255, 235), new Vector2(0, -250), new Vector2(360, 110), UiAnchors.Top);
+        var day = UiFactory.CreateImage(root, "DayBadge", Sprites.Pill, Color.FromBytes(255, 255, 255, 235), new Vector2(0, -90), new Vector2(330, 110), UiAnchors.Top);
         day.shadow = 10f;
         day.raycastTarget = false;
         gm.dayText = UiFactory.CreateText(day.transform, "DayText", "Day 1", 64, Ink, Vector2.Zero, new Vector2(330, 100));
@@ -64,12 +64,9 @@ public static class MainMenuBuilder
 
     private static void BuildTitle(Transform menu)
     {
-        var title = UiFactory.CreateText(menu, "Title", "SNACKLINE", 150, Color.FromBytes(255, 214, 60), new Vector2(0, -420), new Vector2(1000, 200), TextAnchor.MiddleCenter, UiAnchors.Top);
+        var title = UiFactory.CreateText(menu, "Title", "SNACKLINE", 150, Color.FromBytes(255, 214, 60), new Vector2(0, -240), new Vector2(1000, 190), TextAnchor.MiddleCenter, UiAnchors.Top);
         title.outlineWidth = 10f;
         title.outlineColor = Color.FromBytes(150, 40, 30);
-        var tagline = UiFactory.CreateText(menu, "Tagline", "Fast food, faster hands!", 56, Color.White, new Vector2(0, -540), new Vector2(900, 80), TextAnchor.MiddleCenter, UiAnchors.Top);
-        tagline.outlineWidth = 5f;
-        tagline.outlineColor = UiPalette.TextOutline;
     }
 
     private static void BuildCategoryIndicator(Transform menu, GameManager gm)
