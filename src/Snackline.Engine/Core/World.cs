@@ -112,6 +112,18 @@ public sealed class World
         return copy;
     }
 
+    /// <summary>
+    /// A deep copy that keeps the source's names, from a template or from an object of any world (a
+    /// prototype built once and copied into many worlds).
+    /// </summary>
+    public GameObject Copy(GameObject source, Transform? parent = null)
+    {
+        var copy = Cloner.CloneTree(source);
+        if (parent != null) copy.transform.SetParent(parent, false);
+        else { copy.SetWorldRecursive(this); AddRoot(copy); copy.RefreshActive(); }
+        return copy;
+    }
+
     public GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
         var copy = Cloner.CloneTree(template);

@@ -19,6 +19,10 @@ public sealed class ModelMaterials
     /// <summary>The TV screen, lit from inside; others tint or replace it.</summary>
     public readonly Material screen = new("TVScreen", new Color(0.16f, 0.3f, 0.55f)) { unlit = true };
 
+    /// <summary>This set's material of that name, or null.</summary>
+    public Material? Named(string name) =>
+        name == matte.name ? matte : name == glossy.name ? glossy : name == glass.name ? glass : name == glow.name ? glow : name == screen.name ? screen : null;
+
     /// <summary>The set of this world, made on first use.</summary>
     public static ModelMaterials For(World world)
     {

@@ -34,7 +34,41 @@ public static class RestaurantModel
             world.Log.Warning($"RestaurantModel: restaurant index {restaurantIndex} is negative; building site 0");
             restaurantIndex = 0;
         }
-        var root = world.CreateObject(closed ? $"FakeRestaurant{restaurantIndex}" : "Restaurant", parent);
+        return CopyOf(world, parent, (restaurantIndex, closed), w => BuildFresh(w, restaurantIndex, closed));
+    }
+
+    /// <summary>
+    /// The park around the sites: grass, the street beyond the sites' own segments, trees, bushes, lamp posts
+    /// and distant hills, merged into a few meshes under a root object "Ground".
+    /// </summary>
+    public static GameObject Ground(World world) => CopyOf(world, null, (-1, false), GroundModel.Build);
+
+    // Every level reloads the scene: each site is built once per process into a world of its own and copied
+    // from there, so a reload costs a copy instead of a rebuild and the copies share their meshes.
+    private static readonly Dictionary<(int Index, bool Closed), GameObject> Prototypes = new();
+
+    private static GameObject CopyOf(World world, Transform? parent, (int, bool) key, Func<World, GameObject> build)
+    {
+        GameObject prototype;
+        lock (Prototypes)
+        {
+            if (!Prototypes.TryGetValue(key, out prototype!))
+            {
+                prototype = build(new World());
+                Prototypes[key] = prototype;
+            }
+        }
+        var copy = world.Copy(prototype, parent);
+        // Materials stay per world: game code may tint one, and worlds must not see each other's tints.
+        var mine = ModelMaterials.For(world);
+        foreach (var r in copy.GetComponentsInChildren<MeshRenderer>(true))
+            if (r.sharedMaterial != null) r.sharedMaterial = mine.Named(r.sharedMaterial.name) ?? r.sharedMaterial;
+        return copy;
+    }
+
+    private static GameObject BuildFresh(World world, int restaurantIndex, bool closed)
+    {
+        var root = world.CreateObject(closed ? $"FakeRestaurant{restaurantIndex}" : "Restaurant");
         root.transform.localPosition = SitePosition(restaurantIndex);
         var kit = new ModelKit(world, ModelPalette.For(restaurantIndex));
 
@@ -54,11 +88,6 @@ public static class RestaurantModel
     /// <summary>World position of a site: the sites stand side by side along the street. Negative indices give site 0.</summary>
     public static Vector3 SitePosition(int index) => new(Math.Max(0, index) * RestaurantLayout.SiteSpacing, 0f, 0f);
 
-    /// <summary>
-    /// The park around the sites: grass, the street beyond the sites' own segments, trees, bushes, lamp posts
-    /// and distant hills, merged into a few meshes under a root object "Ground".
-    /// </summary>
-    public static GameObject Ground(World world) => GroundModel.Build(world);
 }
 
 /// <summary>What the part builders share: the world, its materials, the site's colours.</summary>
