@@ -1,6 +1,90 @@
+using Snackline.Desktop.Cli;
+using Snackline.Desktop.Headless;
+using Snackline.Desktop.Services;
+using Snackline.Engine;
+using Snackline.Game;
+
 namespace Snackline.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public const string LogFileName = "snackline.log";
+
+    /// <summary>
+    /// Runs the game in a window: (world, options, input driver or null, log) → exit code.
+    /// Null in a build without the window host; such a build runs with --headless only.
+    /// </summary>
+    public static Func<World, HostOptions, IInputDriver?, GameLog, int>? WindowRunner { get; set; } = WindowHost.Run;
+
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>The whole run, with the console streams passed in so tests can read them.</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    {
+        var parsed = SnacklineCommandLine.Parse(args, stdout, stderr);
+        if (parsed.Options is not LaunchOptions o) return parsed.ExitCode;
+
+        try { Directory.CreateDirectory(o.dataDir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"error: cannot use the data folder '{o.dataDir}': {e.Message}");
+            return 1;
+        }
+
+        ScriptRunner? script = null;
+        if (o.scriptPath != null)
+        {
+            try { script = ScriptRunner.Load(o.scriptPath); }
+            catch (ScriptException e)
+            {
+                stderr.WriteLine($"error: {e.Message}");
+                return SnacklineCommandLine.UsageError;
+            }
+        }
+
+        if (!o.headless && WindowRunner == null)
+        {
+            stderr.WriteLine("error: this build has no window; run with --headless");
+            return 1;
+        }
+
+        var seed = o.seed ?? Random.Shared.Next();
+        var world = new World(seed);
+        var log = world.Log;
+        log.MinimumLevel = LogLevel.Debug;
+        log.AddSink(new WriterLogSink(stderr, LogLevel.Info));
+        using var file = FileLogSink.TryOpen(Path.Combine(o.dataDir, LogFileName), stderr);
+        if (file != null) log.AddSink(file);
+        log.Info($"Snackline starting: data folder '{o.dataDir}', seed {seed}{(o.seed == null ? " (pass --seed to repeat this run)" : "")}");
+
+        var host = new HostOptions
+        {
+            fixedStep = o.fixedStep || o.headless,
+            maxSeconds = o.seconds,
+            screenshotPath = o.screenshotPath,
+        };
+
+        GameServices? services = null;
+        int exit;
+        try
+        {
+            services = DesktopServices.Create(world, o.dataDir, o.remoteConfigPath, log);
+            SnacklineGame.Install(world, services);
+            exit = o.headless ? HeadlessHost.Run(world, host, script, log) : WindowRunner!(world, host, script, log);
+        }
+        catch (Exception e)
+        {
+            log.Error($"the game stopped on an error: {e}");
+            exit = 1;
+        }
+
+        if (o.dumpPath != null)
+        {
+            var prefs = services?.prefs ?? new MemoryPreferenceStore();
+            if (!RunDump.Write(world, prefs, o.dumpPath, log) && exit == 0) exit = 1;
+        }
+        (services?.webTime as IDisposable)?.Dispose();
+        log.Info($"Snackline exiting with code {exit}");
+        return exit;
+    }
 }

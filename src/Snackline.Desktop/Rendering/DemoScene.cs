@@ -254,14 +254,17 @@ internal static class DemoScene
             {
                 position = new Vector3(-1.2f + MathF.Cos(a) * r, 2.3f + (i % 7) * 0.12f, 1f + MathF.Sin(a) * r * 0.6f),
                 size = 0.09f,
+                startSize = 0.09f,
                 color = colors[i % colors.Length],
+                startColor = colors[i % colors.Length],
                 rotation = i * 37f,
-                lifetime = 1f,
+                // Frozen in place: it never ages out during a benchmark.
+                lifetime = 1e9f,
             });
         }
         var steam = world.CreateObject("Steam").AddComponent<ParticleSystem>();
         steam.shape = ParticleShape.Quad;
         for (var i = 0; i < 8; i++)
-            steam.particles.Add(new Particle { position = new Vector3(1.1f + (i % 3 - 1) * 0.12f, 1.95f + i * 0.12f, 1f), size = 0.16f + i * 0.02f, color = new Color(1, 1, 1, 0.55f - i * 0.05f), rotation = i * 25f });
+            steam.particles.Add(new Particle { position = new Vector3(1.1f + (i % 3 - 1) * 0.12f, 1.95f + i * 0.12f, 1f), size = 0.16f + i * 0.02f, startSize = 0.16f + i * 0.02f, color = new Color(1, 1, 1, 0.55f - i * 0.05f), startColor = new Color(1, 1, 1, 0.55f - i * 0.05f), rotation = i * 25f, lifetime = 1e9f });
     }
 }

@@ -276,13 +276,13 @@ internal sealed class SceneRenderer : IDisposable
         item.deformedWeightsVersion = smr.weightsVersion;
         item.deformedBaseVersion = baseMesh.version;
         item.deformedFrom = baseMesh;
-        if (!BlendShapes.AnyActive(baseMesh, smr) || MeshPreparer.Problem(baseMesh) != null)
+        if (!BlendShapeBaker.AnyActive(baseMesh, smr) || MeshPreparer.Problem(baseMesh) != null)
         {
             if (item.deformed != null) { _cache.Release(item.deformed); item.deformed = null; }
             return;
         }
         item.deformed ??= new Mesh();
-        BlendShapes.Apply(baseMesh, smr, item.deformed);
+        BlendShapeBaker.Apply(baseMesh, smr, item.deformed);
     }
 
     private void ReleaseRetired()

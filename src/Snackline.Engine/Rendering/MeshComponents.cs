@@ -26,6 +26,9 @@ public sealed class Material
 /// <summary>
 /// Triangle mesh. Code may rewrite the vertex arrays; call <see cref="MarkChanged"/> (done by the
 /// recalculating methods) so renderers upload it again.
+/// Winding: in our left-handed space a triangle's front (outside) is the side from which its corners
+/// run clockwise. With the corners a, b, c that makes Cross(b - a, c - a) point out of the front, and every
+/// primitive and builder keeps to it. Hard edges are vertices repeated with different normals.
 /// </summary>
 public sealed class Mesh
 {
@@ -39,8 +42,64 @@ public sealed class Mesh
     public readonly List<BlendShape> blendShapes = new();
     public int version { get; private set; }
     public int triangleCount => triangles.Length / 3;
+    public int vertexCount => vertices.Length;
 
     public void MarkChanged() => version++;
+
+    /// <summary>
+    /// Smooth normals from the triangles: each vertex gets the area-weighted mean of the faces that use it.
+    /// Vertices repeated for a hard edge keep the edge, as they are separate indices.
+    /// </summary>
+    public void RecalculateNormals()
+    {
+        var n = new Vector3[vertices.Length];
+        for (var i = 0; i + 2 < triangles.Length; i += 3)
+        {
+            int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
+            if ((uint)a >= (uint)n.Length || (uint)b >= (uint)n.Length || (uint)c >= (uint)n.Length) continue;
+            // Unnormalised, so bigger faces weigh more.
+            var face = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
+            n[a] += face;
+            n[b] += face;
+            n[c] += face;
+        }
+        for (var i = 0; i < n.Length; i++)
+        {
+            var len = n[i].Length();
+            n[i] = len > 1e-12f ? n[i] / len : Vector3.UnitY;
+        }
+        normals = n;
+        MarkChanged();
+    }
+
+    /// <summary>Sets <see cref="bounds"/> to the box around the vertices (empty at the origin for no vertices).</summary>
+    public void RecalculateBounds()
+    {
+        bounds = Bounds.Of(vertices);
+        MarkChanged();
+    }
+
+    /// <summary>A deep copy: arrays and blend shapes of its own, so it can be bent without touching this one.</summary>
+    public Mesh Clone()
+    {
+        var copy = new Mesh
+        {
+            name = name,
+            vertices = (Vector3[])vertices.Clone(),
+            normals = (Vector3[])normals.Clone(),
+            colors = (Color[]?)colors?.Clone(),
+            triangles = (int[])triangles.Clone(),
+            bounds = bounds,
+        };
+        foreach (var s in blendShapes)
+            copy.blendShapes.Add(new BlendShape
+            {
+                name = s.name,
+                deltaVertices = (Vector3[])s.deltaVertices.Clone(),
+                deltaNormals = (Vector3[]?)s.deltaNormals?.Clone(),
+            });
+        return copy;
+    }
 }
 
 public sealed class BlendShape
@@ -58,6 +117,30 @@ public struct Bounds
     public readonly Vector3 size => extents * 2f;
     public readonly Vector3 min => center - extents;
     public readonly Vector3 max => center + extents;
+
+    public static Bounds FromMinMax(Vector3 min, Vector3 max) => new((min + max) * 0.5f, max - min);
+
+    /// <summary>The box around the points; empty at the origin for none.</summary>
+    public static Bounds Of(ReadOnlySpan<Vector3> points)
+    {
+        if (points.Length == 0) return default;
+        var lo = points[0];
+        var hi = points[0];
+        foreach (var p in points)
+        {
+            lo = Vector3.Min(lo, p);
+            hi = Vector3.Max(hi, p);
+        }
+        return FromMinMax(lo, hi);
+    }
+
+    public readonly bool Contains(Vector3 p)
+    {
+        var d = Vector3.Abs(p - center);
+        return d.X <= extents.X && d.Y <= extents.Y && d.Z <= extents.Z;
+    }
+
+    public override readonly string ToString() => $"Bounds(min {min}, max {max})";
 }
 
 /// <summary>Draws a mesh with a material at the object's transform.</summary>
@@ -99,10 +182,15 @@ public sealed class SkinnedMeshRenderer : MeshRenderer
 {
     private float[] _weights = [];
 
-    public float GetBlendShapeWeight(int index) => index < _weights.Length ? _weights[index] : 0f;
+    public float GetBlendShapeWeight(int index) => (uint)index < (uint)_weights.Length ? _weights[index] : 0f;
+
+    /// <summary>The weights set so far, by blend-shape index (shapes past the end weigh 0); for <see cref="BlendShapes.Apply"/>.</summary>
+    public ReadOnlySpan<float> blendShapeWeights => _weights;
 
     public void SetBlendShapeWeight(int index, float weight)
     {
+        // A negative or absurd index is a content mistake; ignoring it beats a crash or a huge array mid-frame.
+        if (index < 0 || index > 1024) return;
         if (index >= _weights.Length) Array.Resize(ref _weights, index + 1);
         if (_weights[index] == weight) return;
         _weights[index] = weight;

@@ -20,7 +20,10 @@ public sealed class RectTransform : Component
 
 public enum CanvasRenderMode { ScreenSpaceOverlay, ScreenSpaceCamera }
 
-/// <summary>Root of a UI tree. Drawn after the 3D scene; higher sortingOrder on top.</summary>
+/// <summary>
+/// Root of a UI tree. Drawn after the 3D scene: ScreenSpaceCamera canvases first (farthest first), then the
+/// overlay canvases; within each, higher sortingOrder on top. A canvas inside another is part of the outer one.
+/// </summary>
 public sealed class Canvas : Component
 {
     public CanvasRenderMode renderMode = CanvasRenderMode.ScreenSpaceOverlay;
@@ -30,6 +33,11 @@ public sealed class Canvas : Component
     public Vector2 referenceResolution = new(1080, 1920);
     /// <summary>0 matches the window's width, 1 its height, in between blends (log scale).</summary>
     public float matchWidthOrHeight = 0.5f;
+
+    // The UI system keeps the active canvases so it never has to search the scene for them.
+    internal int registration;
+    protected internal override void OnEnable() => World?.Ui.Register(this);
+    protected internal override void OnDisable() => World?.Ui.Unregister(this);
 }
 
 /// <summary>What a UI image shows: a shape drawn by the renderer, a picture file, or a product model's icon.</summary>
@@ -55,6 +63,11 @@ public abstract class Graphic : Component
     public Color color = Color.White;
     /// <summary>Takes touches (blocks objects behind it and can be hit by taps).</summary>
     public bool raycastTarget = true;
+
+    // Set by the layout pass: the tint of the button that targets this graphic, and whether an off
+    // toggle hides it. Stamped with the pass number so stale values from older passes are ignored.
+    internal int tintPass, hiddenPass;
+    internal Color tint = Color.White;
 }
 
 public enum ImageType { Simple, Filled }
@@ -95,7 +108,11 @@ public sealed class Text : Graphic
     public bool wrap = true;
 }
 
-/// <summary>A tap target. Listeners run in the order they were added, on release over the button.</summary>
+/// <summary>
+/// A tap target. Listeners run in the order they were added, on release over the button.
+/// A copy made with World.Instantiate gets its own list holding the same delegates, so a listener that
+/// captured the template's objects still points at them; wire copies up again after instantiating.
+/// </summary>
 public sealed class Button : Component
 {
     public bool interactable = true;
@@ -111,6 +128,11 @@ public sealed class Button : Component
     public void RemoveAllListeners() => onClick.Clear();
 }
 
+/// <summary>
+/// A horizontal slider, minimum at the left. Dragging sets the value from the finger along the slider's own
+/// rectangle. Each layout pass points <see cref="fillRect"/>'s right anchor and <see cref="handleRect"/>'s
+/// anchors at the value, so code that sets <see cref="value"/> directly is shown too (without an event).
+/// </summary>
 public sealed class Slider : Component
 {
     public float minValue;
@@ -121,8 +143,25 @@ public sealed class Slider : Component
     public RectTransform? fillRect;
     public RectTransform? handleRect;
     public readonly List<Action<float>> onValueChanged = new();
+
+    /// <summary>The value as a share of the range, 0..1 (0 when the range is empty).</summary>
+    public float normalizedValue
+    {
+        get => maxValue > minValue ? Math.Clamp((value - minValue) / (maxValue - minValue), 0f, 1f) : 0f;
+        set => this.value = Snap(minValue + Math.Clamp(value, 0f, 1f) * (maxValue - minValue));
+    }
+
+    /// <summary>Clamps to the range and rounds when the slider takes whole numbers.</summary>
+    public float Snap(float v)
+    {
+        var lo = Math.Min(minValue, maxValue);
+        var hi = Math.Max(minValue, maxValue);
+        v = float.IsNaN(v) ? lo : Math.Clamp(v, lo, hi);
+        return wholeNumbers ? MathF.Round(v) : v;
+    }
 }
 
+/// <summary>A switch flipped by a tap. Its <see cref="graphic"/> (the check mark) is drawn and hit only while it is on.</summary>
 public sealed class Toggle : Component
 {
     public bool isOn;

@@ -36,6 +36,8 @@ public struct UiDrawCommand
     public float shadow;
     public float outlineWidth;
     public Color outlineColor;
+    /// <summary>A picture file to be fitted inside <see cref="rect"/> keeping its own aspect (drawn shapes come already squared).</summary>
+    public bool preserveAspect;
 
     // Text
     public string? text;

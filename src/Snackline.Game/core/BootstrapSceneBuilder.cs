@@ -7,20 +7,8 @@ public static class BootstrapSceneBuilder
 {
     public static void Build(World world)
     {
-        // Filled in with the save layer.
-        world.Scenes.LoadScene(SnacklineGame.GameScene);
+        // SaveManager first: it registers in its Awake, and DataManager loads in its Start, after every Awake.
+        world.CreateObject("SaveManager").AddComponent<SaveManager>();
+        world.CreateObject("DataManager").AddComponent<DataManager>();
     }
-}
-
-/// <summary>The restaurant scene and the event scene.</summary>
-public static class GameSceneBuilder
-{
-    public static void Build(World world)
-    {
-        var cam = world.CreateObject("Main Camera");
-        cam.tag = "MainCamera";
-        cam.AddComponent<Camera>();
-    }
-
-    public static void BuildEvent(World world) => Build(world);
 }

@@ -100,12 +100,12 @@ public class WindowMeshTests
         var target = new Mesh();
         var before = target.version;
 
-        BlendShapes.Apply(mesh, renderer, target);
+        BlendShapeBaker.Apply(mesh, renderer, target);
 
         Assert.Equal(new Vector3(0f, y0, 0f), target.vertices[0]);
         Assert.Equal(new Vector3(0f, 1f, z1), target.vertices[1]);
         Assert.Equal(Vector3.UnitY, mesh.vertices[1]);
         Assert.NotEqual(before, target.version);
-        Assert.True(BlendShapes.AnyActive(mesh, renderer));
+        Assert.True(BlendShapeBaker.AnyActive(mesh, renderer));
     }
 }

@@ -154,7 +154,7 @@ public sealed class WindowRunFixture : IDisposable
         bender.sharedMaterial = new Material("white", Color.White) { unlit = true };
         var fx = w.CreateObject("fx").AddComponent<ParticleSystem>();
         for (var i = 0; i < 25; i++)
-            fx.particles.Add(new Particle { position = new Vector3(-3.5f + (i % 5) * 0.3f, 1.5f + (i / 5) * 0.3f, -1), size = 0.25f, color = Color.FromBytes(255, 0, 255), rotation = i * 20 });
+            fx.particles.Add(new Particle { position = new Vector3(-3.5f + (i % 5) * 0.3f, 1.5f + (i / 5) * 0.3f, -1), size = 0.25f, startSize = 0.25f, color = Color.FromBytes(255, 0, 255), startColor = Color.FromBytes(255, 0, 255), rotation = i * 20, lifetime = 1e9f });
     }
 
     private void BuildUi(List<UiDrawCommand> list)

@@ -1,0 +1,16 @@
+namespace Snackline.Desktop.Cli;
+
+/// <summary>What the command line asked for, with paths made absolute against the current folder.</summary>
+public sealed record LaunchOptions
+{
+    public bool headless { get; init; }
+    public required string dataDir { get; init; }
+    public string? remoteConfigPath { get; init; }
+    /// <summary>Null when no seed was given (the run picks one and logs it).</summary>
+    public int? seed { get; init; }
+    public bool fixedStep { get; init; }
+    public float? seconds { get; init; }
+    public string? scriptPath { get; init; }
+    public string? screenshotPath { get; init; }
+    public string? dumpPath { get; init; }
+}

@@ -1,0 +1,71 @@
+using Snackline.Engine;
+
+namespace Snackline.Game;
+
+/// <summary>
+/// Controller of the restaurant scene: one level is one run of the scene. This part holds the fields;
+/// the level flow is in the other parts of the class.
+/// </summary>
+public sealed partial class GameManager : Component, IDumpState
+{
+    [field: ThreadStatic] public static GameManager? Instance { get; private set; }
+
+    // Tuning, read when the scene starts.
+    public int levelSuccessRate;
+    public int levelHappyRate;
+    public int categoryUnlockInterval;
+    public int interStartLevel;
+    public bool preparation_only;
+    public bool changeLightsOn;
+
+    // Level state.
+    public GameState gameState = GameState.Menu;
+    public bool celebrityEvent;
+    public bool isEventScene;
+    public List<int> unlockedProducts = new();
+    public List<int> productsInOrder = new();
+    public List<ProductType> _currentOrderTypes = new();
+    public int currentStep;
+
+    // Scene objects, set by the scene builder.
+    public GameObject? restaurant;
+    public List<GameObject> fakeRestaurants = new();
+    public System.Numerics.Vector3 restaurantPosition;
+    public CameraController? cameraController;
+    public List<GameObject> itemsToOpen = new();
+    public GameObject? mainMenu;
+    public Canvas? mainCanvas;
+    public Image? fadeImage;
+    public Text? dayText;
+    public Text? menuCoin;
+    public GameObject? blip;
+    public Image? vibrationImage;
+    public Sprite[] vibrationSprites = [];
+    public Text? getMoneyButtonText;
+    public Text? coinMultiplierText;
+    public GameObject? categoryIndicator;
+    public Image? currentCategoryImage;
+    public Image? nextCategoryImage;
+    public Image? categoryProgressBar;
+    public Sprite[] categoryIcons = [];
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void FillState(IDictionary<string, object?> state)
+    {
+        state["gameState"] = gameState.ToString();
+        state["productsInOrder"] = productsInOrder.ToList();
+        state["currentOrderTypes"] = _currentOrderTypes.Select(t => t.ToString()).ToList();
+        var cam = World?.MainCamera;
+        if (cam != null)
+        {
+            var p = cam.transform.position;
+            state["cameraPosition"] = new[] { p.X, p.Y, p.Z };
+        }
+    }
+}

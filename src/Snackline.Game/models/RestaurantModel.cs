@@ -1,0 +1,106 @@
+using System.Numerics;
+using Snackline.Engine;
+
+namespace Snackline.Game;
+
+/// <summary>
+/// Builds the restaurant scenery from code: one site with its street, façade, dining room, counters, TV,
+/// kitchen stations and camera markers, or the closed look of a site that is not played. Static scenery is
+/// merged into a few vertex-coloured meshes per material so a site stays within the software rasteriser's
+/// budget; only what the game moves (TV, oven door and tray) keeps its own objects.
+/// </summary>
+public static class RestaurantModel
+{
+    /// <summary>Names of the station roots, in catalogue category order (burger to bakery).</summary>
+    public static readonly IReadOnlyList<string> StationNames =
+        ["BurgerStation", "FriesStation", "DrinkStation", "IceCreamStation", "PizzaStation", "CoffeeStation", "BakeryStation"];
+
+    /// <summary>Camera markers of an open site, children of its "CameraMarkers" object.</summary>
+    public static readonly IReadOnlyList<string> CameraMarkerNames =
+    [
+        "mainCam", "cityCam", "menuCam", "startingCam", "orderingCam", "burgerCam", "drinkCam", "extrasCam", "desertsCam",
+        "coffeesCam", "bakeriesCam", "pizzaCam", "productsCam", "deliveryCam", "cardCam", "cashCam", "extrasSauceCam",
+    ];
+
+    /// <summary>
+    /// Builds one site under a new object at <see cref="SitePosition"/> of <paramref name="restaurantIndex"/>
+    /// (local to <paramref name="parent"/>): "Restaurant" when open, "FakeRestaurant{index}" with shutters down
+    /// and a board saying it opens soon when <paramref name="closed"/>.
+    /// </summary>
+    public static GameObject Build(World world, Transform? parent, int restaurantIndex, bool closed = false)
+    {
+        if (restaurantIndex < 0)
+        {
+            world.Log.Warning($"RestaurantModel: restaurant index {restaurantIndex} is negative; building site 0");
+            restaurantIndex = 0;
+        }
+        var root = world.CreateObject(closed ? $"FakeRestaurant{restaurantIndex}" : "Restaurant", parent);
+        root.transform.localPosition = SitePosition(restaurantIndex);
+        var kit = new ModelKit(world, ModelPalette.For(restaurantIndex));
+
+        StreetModel.Build(kit, root.transform);
+        FacadeModel.Build(kit, root.transform, closed);
+        if (closed)
+        {
+            CameraMarkerModel.BuildClosed(world, root.transform);
+            return root;
+        }
+        InteriorModel.Build(kit, root.transform);
+        StationModels.Build(kit, root.transform);
+        CameraMarkerModel.Build(world, root.transform);
+        return root;
+    }
+
+    /// <summary>World position of a site: the sites stand side by side along the street. Negative indices give site 0.</summary>
+    public static Vector3 SitePosition(int index) => new(Math.Max(0, index) * RestaurantLayout.SiteSpacing, 0f, 0f);
+
+    /// <summary>
+    /// The park around the sites: grass, the street beyond the sites' own segments, trees, bushes, lamp posts
+    /// and distant hills, merged into a few meshes under a root object "Ground".
+    /// </summary>
+    public static GameObject Ground(World world) => GroundModel.Build(world);
+}
+
+/// <summary>What the part builders share: the world, its materials, the site's colours.</summary>
+internal sealed class ModelKit
+{
+    public readonly World world;
+    public readonly ModelMaterials materials;
+    public readonly ModelPalette palette;
+
+    public ModelKit(World world, ModelPalette palette)
+    {
+        this.world = world;
+        materials = ModelMaterials.For(world);
+        this.palette = palette;
+    }
+
+    /// <summary>A child object drawing <paramref name="mesh"/>; static unless the game moves it.</summary>
+    public MeshRenderer Renderer(Transform parent, string name, Mesh mesh, Material material, bool isStatic = true) =>
+        Renderer(world, parent, name, mesh, material, isStatic);
+
+    public static MeshRenderer Renderer(World world, Transform parent, string name, Mesh mesh, Material material, bool isStatic = true)
+    {
+        var go = world.CreateObject(name, parent);
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.sharedMaterial = material;
+        r.isStatic = isStatic;
+        return r;
+    }
+
+    /// <summary>Draws what the builder holds, if anything, as a static child.</summary>
+    public void Flush(Transform parent, string name, ShapeBuilder shapes, Material material)
+    {
+        if (shapes.triangleCount == 0) return;
+        Renderer(parent, name, shapes.Build(name), material);
+    }
+
+    /// <summary>An empty object at a place given relative to <paramref name="parent"/>.</summary>
+    public Transform Marker(Transform parent, string name, Vector3 localPosition)
+    {
+        var t = world.CreateObject(name, parent).transform;
+        t.localPosition = localPosition;
+        return t;
+    }
+}

@@ -1,0 +1,58 @@
+using Snackline.Engine;
+
+namespace Snackline.Game;
+
+/// <summary>
+/// The language tables of a scene and the selected language, reachable through <see cref="Instance"/>.
+/// The language comes from the installation's <see cref="GameSettings.language"/>.
+/// </summary>
+public sealed class TextDatabase : Component
+{
+    /// <summary>Language files in content/texts, by language number (0 English, 1 Spanish).</summary>
+    public static readonly IReadOnlyList<string> LanguageFiles = new[] { "en", "es" };
+
+    [field: ThreadStatic] public static TextDatabase? Instance { get; private set; }
+
+    /// <summary>Index into <see cref="languageDatabase"/>.</summary>
+    public int selectedLanguage;
+
+    /// <summary>The tables by language; the game's own files are read when the scene leaves it empty.</summary>
+    public TranslateTable[] languageDatabase = Array.Empty<TranslateTable>();
+
+    protected override void Awake()
+    {
+        Instance = this;
+        if (languageDatabase.Length == 0) languageDatabase = LoadGameTables(W.Log);
+        var settings = W.GetService<GameServices>()?.settings;
+        if (settings != null) selectedLanguage = settings.language;
+        if (selectedLanguage < 0 || selectedLanguage >= languageDatabase.Length)
+        {
+            W.Log.Warning($"texts: no language {selectedLanguage}; showing language 0");
+            selectedLanguage = 0;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>The text with that id in the selected language; null when it has none.</summary>
+    public string? GetText(int id) =>
+        selectedLanguage >= 0 && selectedLanguage < languageDatabase.Length ? languageDatabase[selectedLanguage].GetText(id) : null;
+
+    /// <summary>Switches language and refreshes every text setter of the world.</summary>
+    public void SetLanguage(int language)
+    {
+        if (language < 0 || language >= languageDatabase.Length)
+        {
+            W.Log.Warning($"texts: no language {language}; keeping language {selectedLanguage}");
+            return;
+        }
+        selectedLanguage = language;
+        foreach (var setter in W.FindObjectsOfType<TranslateSetter>(includeInactive: true)) setter.UpdateText();
+    }
+
+    public static TranslateTable[] LoadGameTables(GameLog log) =>
+        LanguageFiles.Select((code, i) => TranslateTable.Load(Path.Combine(TranslateTable.TextsFolder, code + ".json"), i, log)).ToArray();
+}

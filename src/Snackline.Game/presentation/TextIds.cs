@@ -1,0 +1,70 @@
+namespace Snackline.Game;
+
+/// <summary>Ids of the texts in the language tables (content/texts/*.json).</summary>
+public static class TextIds
+{
+    /// <summary>Ordering panel title of a category without a title of its own.</summary>
+    public const int OrderTitle = 0;
+    public const int Next = 1;
+    public const int Back = 2;
+
+    // Ordering panel titles, one per category.
+    public const int Burgers = 3;
+    public const int Drinks = 4;
+    public const int FriesAndExtras = 5;
+    public const int Desserts = 6;
+    public const int Coffees = 7;
+    public const int Bakery = 8;
+    public const int Pizzas = 9;
+
+    // Menus.
+    public const int Play = 10;
+    public const int Day = 11;
+    public const int TapToStart = 12;
+    public const int Settings = 13;
+    public const int Vibration = 14;
+    public const int Shop = 15;
+    public const int Continue = 16;
+    public const int NoThanks = 17;
+    public const int Upgrades = 18;
+    public const int Restaurants = 19;
+    public const int Themes = 20;
+    public const int Claim = 21;
+    public const int SkipLevel = 22;
+    public const int LevelComplete = 23;
+    public const int Accuracy = 24;
+    public const int Earnings = 25;
+    public const int Tip = 26;
+    public const int Gift = 27;
+    public const int SpecialEvent = 28;
+    public const int EmployeeOfTheDay = 29;
+    public const int DailyObjectives = 30;
+    public const int RateUs = 31;
+    public const int RateUsQuestion = 32;
+    public const int Rate = 33;
+    public const int Close = 34;
+    public const int Buy = 35;
+    public const int Select = 36;
+    public const int Unlock = 37;
+    public const int Free = 38;
+    public const int Loading = 39;
+    public const int TimeLeft = 40;
+    public const int Language = 41;
+    public const int Card = 42;
+    public const int Cash = 43;
+    public const int Total = 44;
+    public const int Change = 45;
+
+    /// <summary>The ordering panel's title for a category.</summary>
+    public static int ForCategory(ProductType type) => type switch
+    {
+        ProductType.Burger => Burgers,
+        ProductType.Fries => FriesAndExtras,
+        ProductType.Drink => Drinks,
+        ProductType.Desert => Desserts,
+        ProductType.Pizza => Pizzas,
+        ProductType.Coffee => Coffees,
+        ProductType.Bakery => Bakery,
+        _ => OrderTitle,
+    };
+}

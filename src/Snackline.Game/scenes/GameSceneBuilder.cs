@@ -1,0 +1,49 @@
+using System.Numerics;
+using Snackline.Engine;
+
+namespace Snackline.Game;
+
+/// <summary>The restaurant scene "Game" (and, until it has its own content, the event scene).</summary>
+public static class GameSceneBuilder
+{
+    public const int SiteCount = 3;
+
+    public static void Build(World world) => Build(world, isEventScene: false);
+
+    public static void BuildEvent(World world) => Build(world, isEventScene: true);
+
+    private static void Build(World world, bool isEventScene)
+    {
+        var look = world.Render;
+        look.skyTop = Color.FromBytes(92, 180, 255);
+        look.skyBottom = Color.FromBytes(210, 238, 255);
+        look.ambient = new Color(0.58f, 0.56f, 0.62f);
+        look.lightColor = new Color(1f, 0.96f, 0.88f);
+        look.lightDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.35f));
+        look.shadowPlaneY = 0.01f;
+
+        var gmObject = world.CreateObject("GameManager");
+        var gm = new GameManager { isEventScene = isEventScene };
+
+        // The sites stand side by side, closed; the selected one makes way for the playable restaurant.
+        RestaurantModel.Ground(world);
+        for (var i = 0; i < SiteCount; i++) gm.fakeRestaurants.Add(RestaurantModel.Build(world, null, i, closed: true));
+        var selected = Math.Clamp(DataManager.Of(world)?.data.selectedRestaurant ?? 0, 0, SiteCount - 1);
+        var restaurant = RestaurantModel.Build(world, null, selected);
+        restaurant.AddComponent<RestaurantSite>().cameraPositions =
+            CameraPositions.FromMarkers(restaurant.transform.Find("CameraMarkers") ?? restaurant.transform);
+        gm.restaurant = restaurant;
+
+        var camObject = world.CreateObject("Main Camera");
+        camObject.tag = "MainCamera";
+        var cam = camObject.AddComponent<Camera>();
+        cam.fieldOfView = 60f;
+        cam.farClipPlane = 400f;
+        gm.cameraController = camObject.AddComponent<CameraController>();
+
+        MainMenuBuilder.Build(world, gm);
+        CustomerSceneBuilder.Build(world, gm);
+        OrderingSceneBuilder.Build(world, gm);
+        gmObject.AddComponent(gm);
+    }
+}

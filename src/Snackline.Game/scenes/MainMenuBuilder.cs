@@ -1,0 +1,154 @@
+using System.Numerics;
+using Snackline.Engine;
+
+namespace Snackline.Game;
+
+/// <summary>The restaurant scene's canvas: the main menu, the day label and the black fade on top.</summary>
+public static class MainMenuBuilder
+{
+    private static readonly Color CoinGold = Color.FromBytes(255, 196, 40);
+    private static readonly Color PlayGreen = Color.FromBytes(76, 200, 80);
+    private static readonly Color BadgeRed = Color.FromBytes(235, 64, 72);
+    private static readonly Color Ink = Color.FromBytes(58, 36, 40);
+
+    public static readonly Sprite VibrationOff = new() { name = "VibrationOff", shape = SpriteShape.Vibration };
+    public static readonly Sprite VibrationOn = new() { name = "VibrationOn", shape = SpriteShape.Vibration };
+
+    public static void Build(World world, GameManager gm)
+    {
+        var canvas = UiFactory.CreateCanvas(world, "MainCanvas");
+        canvas.renderMode = CanvasRenderMode.ScreenSpaceCamera;
+        canvas.planeDistance = 1f;
+        gm.mainCanvas = canvas;
+        var root = canvas.transform;
+
+        var menu = UiFactory.CreateStretch(root, "MainMenu");
+        gm.mainMenu = menu.gameObject;
+        BuildTopBar(menu.transform, gm);
+        BuildTitle(menu.transform);
+        BuildCategoryIndicator(menu.transform, gm);
+        BuildPlayButton(menu.transform, gm);
+
+        // The day label stays on screen during the level too.
+        var day = UiFactory.CreateImage(root, "DayBadge", Sprites.Pill, Color.FromBytes(255, 255, 255, 235), new Vector2(0, -90), new Vector2(330, 110), UiAnchors.Top);
+        day.shadow = 10f;
+        day.raycastTarget = false;
+        gm.dayText = UiFactory.CreateText(day.transform, "DayText", "Day 1", 64, Ink, Vector2.Zero, new Vector2(330, 100));
+        gm.dayText.gameObject.name = "DayText";
+
+        var fade = UiFactory.CreatePanel(root, "Fade", Color.Clear, Sprites.Rect);
+        fade.raycastTarget = false;
+        gm.fadeImage = fade;
+    }
+
+    private static void BuildTopBar(Transform menu, GameManager gm)
+    {
+        var coins = UiFactory.CreateImage(menu, "CoinPanel", Sprites.Pill, Color.FromBytes(40, 30, 60, 190), new Vector2(210, -90), new Vector2(340, 110), UiAnchors.TopLeft);
+        coins.raycastTarget = false;
+        var coinIcon = UiFactory.CreateImage(coins.transform, "CoinIcon", Sprites.Coin, CoinGold, new Vector2(-115, 0), new Vector2(96, 96));
+        coinIcon.raycastTarget = false;
+        gm.menuCoin = UiFactory.CreateText(coins.transform, "MenuCoin", "0", 60, Color.White, new Vector2(40, 0), new Vector2(220, 100), TextAnchor.MiddleCenter);
+        gm.menuCoin.outlineWidth = 3f;
+        gm.menuCoin.outlineColor = UiPalette.TextOutline;
+
+        var vibration = UiFactory.CreateButton(menu, "VibrationButton", "", gm.ChangeVibration, new Vector2(-110, -90), new Vector2(130, 130), Color.White, UiAnchors.TopRight);
+        vibration.GetComponent<Image>()!.sprite = Sprites.Circle;
+        var icon = UiFactory.CreateImage(vibration.transform, "VibrationIcon", VibrationOn, UiPalette.Blue, Vector2.Zero, new Vector2(84, 84));
+        icon.raycastTarget = false;
+        gm.vibrationImage = icon;
+        gm.vibrationSprites = [VibrationOff, VibrationOn];
+        var slash = UiFactory.CreateImage(icon.transform, "Off", Sprites.Cross, UiPalette.Red, Vector2.Zero, new Vector2(84, 84));
+        slash.raycastTarget = false;
+        icon.gameObject.AddComponent<VibrationIconLook>().off = slash.gameObject;
+    }
+
+    private static void BuildTitle(Transform menu)
+    {
+        var title = UiFactory.CreateText(menu, "Title", "SNACKLINE", 150, Color.FromBytes(255, 214, 60), new Vector2(0, -240), new Vector2(1000, 190), TextAnchor.MiddleCenter, UiAnchors.Top);
+        title.outlineWidth = 10f;
+        title.outlineColor = Color.FromBytes(150, 40, 30);
+    }
+
+    private static void BuildCategoryIndicator(Transform menu, GameManager gm)
+    {
+        var panel = UiFactory.CreateImage(menu, "CategoryIndicator", Sprites.Pill, Color.FromBytes(40, 30, 60, 190), new Vector2(0, 560), new Vector2(640, 120), UiAnchors.Bottom);
+        panel.raycastTarget = false;
+        gm.categoryIndicator = panel.gameObject;
+        gm.currentCategoryImage = UiFactory.CreateImage(panel.transform, "CurrentCategory", Sprites.Star, CoinGold, new Vector2(-255, 0), new Vector2(90, 90));
+        gm.nextCategoryImage = UiFactory.CreateImage(panel.transform, "NextCategory", Sprites.Lock, Color.FromBytes(220, 220, 230), new Vector2(255, 0), new Vector2(80, 80));
+        var barBack = UiFactory.CreateImage(panel.transform, "BarBack", Sprites.Pill, Color.FromBytes(255, 255, 255, 70), Vector2.Zero, new Vector2(380, 40));
+        barBack.raycastTarget = false;
+        var bar = UiFactory.CreateImage(panel.transform, "CategoryProgress", Sprites.Pill, PlayGreen, Vector2.Zero, new Vector2(380, 40));
+        bar.type = ImageType.Filled;
+        bar.fillMethod = FillMethod.Horizontal;
+        bar.fillAmount = 0f;
+        bar.raycastTarget = false;
+        gm.categoryProgressBar = bar;
+        gm.currentCategoryImage.raycastTarget = gm.nextCategoryImage.raycastTarget = false;
+        gm.categoryIcons = CategoryIcons;
+    }
+
+    /// <summary>One badge per number of unlocked categories (the last one stands for "all").</summary>
+    public static readonly Sprite[] CategoryIcons =
+    [
+        new() { name = "Burgers", shape = SpriteShape.Star },
+        new() { name = "Fries", shape = SpriteShape.Star },
+        new() { name = "Drinks", shape = SpriteShape.Star },
+        new() { name = "Desserts", shape = SpriteShape.Star },
+        new() { name = "Pizzas", shape = SpriteShape.Star },
+        new() { name = "Coffees", shape = SpriteShape.Star },
+        new() { name = "Bakery", shape = SpriteShape.Star },
+    ];
+
+    private static void BuildPlayButton(Transform menu, GameManager gm)
+    {
+        var play = UiFactory.CreateButton(menu, "PlayButton", "PLAY", gm.StartGame, new Vector2(0, 330), new Vector2(640, 200), PlayGreen, UiAnchors.Bottom, 110);
+        var img = play.GetComponent<Image>()!;
+        img.sprite = Sprites.Pill;
+        img.shadow = 18f;
+        img.outlineWidth = 8f;
+        play.gameObject.AddComponent<PulseScale>();
+
+        var hint = UiFactory.CreateText(menu, "TapHint", "Tap to open the restaurant", 48, Color.White, new Vector2(0, 180), new Vector2(900, 70), TextAnchor.MiddleCenter, UiAnchors.Bottom);
+        hint.outlineWidth = 4f;
+        hint.outlineColor = UiPalette.TextOutline;
+
+        // Shown when a new product waits in the shop.
+        var blip = UiFactory.CreateImage(play.transform, "Blip", Sprites.Circle, BadgeRed, new Vector2(290, 80), new Vector2(80, 80));
+        blip.raycastTarget = false;
+        blip.outlineWidth = 5f;
+        blip.outlineColor = Color.White;
+        UiFactory.CreateText(blip.transform, "Mark", "!", 60, Color.White, Vector2.Zero, new Vector2(80, 80));
+        gm.blip = blip.gameObject;
+    }
+}
+
+/// <summary>A gentle breathing scale that invites the tap.</summary>
+public sealed class PulseScale : Component
+{
+    public float amount = 0.04f;
+    public float speed = 3.2f;
+
+    protected override void Update()
+    {
+        var s = 1f + amount * MathF.Sin(W.Time.realtimeSinceStartup * speed);
+        transform.localScale = new Vector3(s, s, 1f);
+    }
+}
+
+/// <summary>Shows the strike-through over the vibration icon while the off picture is selected.</summary>
+public sealed class VibrationIconLook : Component
+{
+    public GameObject? off;
+    private Image? _image;
+
+    protected override void Awake() => _image = GetComponent<Image>();
+
+    protected override void LateUpdate()
+    {
+        if (_image == null || off == null) return;
+        var isOff = _image.sprite == MainMenuBuilder.VibrationOff;
+        if (off.activeSelf != isOff) off.SetActive(isOff);
+        _image.color = isOff ? Color.FromBytes(150, 150, 160) : UiPalette.Blue;
+    }
+}

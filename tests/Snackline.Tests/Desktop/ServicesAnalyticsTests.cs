@@ -1,0 +1,83 @@
+using System.Text.Json;
+using Snackline.Desktop.Services;
+using Snackline.Engine;
+using Snackline.Game;
+
+namespace Snackline.Tests.Desktop;
+
+public class ServicesAnalyticsTests
+{
+    public static TheoryData<string, string, string, int?, string> Calls => new()
+    {
+        // call, channel, event, level, params as JSON
+        { "event", "analytics", "item_selected_correctly", 3, "{\"item_name\":\"Cheeseburger\"}" },
+        { "event-none", "analytics", "store_tapped", 2, "{}" },
+        { "currency", "analytics", "currency_transaction", 5, "{\"type\":\"currency\",\"amount\":-120,\"finalAmount\":30,\"source\":\"Fries_purchased\"}" },
+        { "started", "analytics", "level_started", 7, "{}" },
+        { "completed", "analytics", "level_completed", 6, "{\"accuracy\":87.5,\"earnings\":40}" },
+        { "completed-nan", "analytics", "level_completed", 6, "{\"accuracy\":null,\"earnings\":0}" },
+        { "init", "game-analytics", "initialise", null, "{}" },
+        { "progression", "game-analytics", "progression", null, "{\"status\":\"Complete\",\"first\":\"4\",\"second\":\" Name desk\"}" },
+        { "attribution", "attribution", "attribution", null, "{\"token\":\"abc123\"}" },
+    };
+
+    private static void Send(JsonlAnalytics a, string call)
+    {
+        switch (call)
+        {
+            case "event": a.SendEvent("item_selected_correctly", 3, [new("item_name", "Cheeseburger")]); break;
+            case "event-none": a.SendEvent("store_tapped", 2, null); break;
+            case "currency": a.SendCurrencyTransaction("currency", 5, -120, 30, "Fries_purchased"); break;
+            case "started": a.SendLevelStarted(7); break;
+            case "completed": a.SendLevelCompleted(6, [new("accuracy", 87.5f), new("earnings", 40)]); break;
+            case "completed-nan": a.SendLevelCompleted(6, [new("accuracy", float.NaN), new("earnings", 0)]); break;
+            case "init": a.Initialize(); break;
+            case "progression": a.SendProgression(ProgressionStatus.Complete, "4", " Name desk"); break;
+            case "attribution": a.TrackEvent("abc123"); break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Calls))]
+    public void Every_call_appends_one_json_line_with_its_channel_event_level_and_params(string call, string channel, string eventName, int? level, string parameters)
+    {
+        using var dir = new TempDir();
+        var analytics = new JsonlAnalytics(dir.Path, new GameLog());
+        analytics.SendLevelStarted(1);
+        Send(analytics, call);
+
+        var lines = File.ReadAllLines(analytics.FilePath);
+        Assert.Equal(2, lines.Length);
+        using var doc = JsonDocument.Parse(lines[1]);
+        var root = doc.RootElement;
+        var time = DateTime.Parse(root.GetProperty("time").GetString()!, null, System.Globalization.DateTimeStyles.RoundtripKind);
+        Assert.Equal(DateTimeKind.Utc, time.Kind);
+        Assert.InRange(time, DateTime.UtcNow.AddMinutes(-5), DateTime.UtcNow.AddMinutes(1));
+        Assert.Equal(channel, root.GetProperty("channel").GetString());
+        Assert.Equal(eventName, root.GetProperty("event").GetString());
+        if (level is int l) Assert.Equal(l, root.GetProperty("level").GetInt32());
+        else Assert.Equal(JsonValueKind.Null, root.GetProperty("level").ValueKind);
+        Assert.Equal(parameters, root.GetProperty("params").GetRawText());
+    }
+
+    [Theory]
+    [InlineData("removed-dir")]
+    [InlineData("file-is-a-dir")]
+    public void A_failing_write_never_throws_and_is_logged_once(string how)
+    {
+        using var dir = new TempDir();
+        var log = new GameLog();
+        var sink = new MemoryLogSink();
+        log.AddSink(sink);
+        var analytics = new JsonlAnalytics(dir.Path, log);
+        if (how == "removed-dir") Directory.Delete(dir.Path, recursive: true);
+        else Directory.CreateDirectory(analytics.FilePath);
+
+        analytics.SendLevelStarted(1);
+        analytics.SendCurrencyTransaction("currency", 1, 0, 0, "initial");
+        analytics.TrackEvent("t");
+
+        Assert.Single(sink.Lines);
+        Assert.Contains("analytics", sink.Lines[0].Message);
+    }
+}
