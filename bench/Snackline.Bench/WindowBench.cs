@@ -23,14 +23,15 @@ public static class WindowBench
         switch (mode)
         {
             case "window":
-                FrameTimes("", true, true, true);
+                FrameTimes("game menu", GameWorld, true, true, true);
+                FrameTimes("demo kitchen", RepresentativeWorld, true, true, true);
                 return Startup();
             case "window-variants":
-                FrameTimes("no UI", true, false, true);
-                FrameTimes("no MSAA", true, true, false);
-                FrameTimes("UI only", false, true, true);
-                FrameTimes("sky only", false, false, true);
-                FrameTimes("no UI, 270x480", true, false, true, 270, 480);
+                FrameTimes("demo, no UI", RepresentativeWorld, true, false, true);
+                FrameTimes("demo, no MSAA", RepresentativeWorld, true, true, false);
+                FrameTimes("demo, UI only", RepresentativeWorld, false, true, true);
+                FrameTimes("demo, sky only", RepresentativeWorld, false, false, true);
+                FrameTimes("demo, no UI, 270x480", RepresentativeWorld, true, false, true, 270, 480);
                 return 0;
             case "window-demo":
                 return Demo(args.Length > 1 ? args[1] : "/tmp/snackline-demo.png");
@@ -44,8 +45,19 @@ public static class WindowBench
         }
     }
 
+    /// <summary>The game itself as it starts: the main menu over the restaurant front, with in-memory services.</summary>
+    private static World GameWorld(out Action<List<UiDrawCommand>>? ui)
+    {
+        var world = new World(1);
+        world.Log.AddSink(new ConsoleLogSink());
+        world.Log.MinimumLevel = LogLevel.Warning;
+        Snackline.Game.SnacklineGame.Install(world, new Snackline.Game.GameServices());
+        ui = null;
+        return world;
+    }
+
     /// <summary>The demo kitchen with 144 loose items, 100 baked jars, particles and a full UI.</summary>
-    private static World RepresentativeWorld(out Action<List<UiDrawCommand>> ui)
+    private static World RepresentativeWorld(out Action<List<UiDrawCommand>>? ui)
     {
         var world = new World();
         world.Log.AddSink(new ConsoleLogSink());
@@ -63,9 +75,11 @@ public static class WindowBench
         return world;
     }
 
-    private static void FrameTimes(string label, bool scene, bool withUi, bool msaa, int width = 540, int height = 960)
+    private delegate World WorldMaker(out Action<List<UiDrawCommand>>? ui);
+
+    private static void FrameTimes(string label, WorldMaker make, bool scene, bool withUi, bool msaa, int width = 540, int height = 960)
     {
-        var world = RepresentativeWorld(out var ui);
+        var world = make(out var ui);
         if (!scene) world.Find("Main Camera")!.SetActive(false);
         var times = new List<double>(Measured + 1);
         var sw = new Stopwatch();
@@ -118,7 +132,7 @@ public static class WindowBench
         if (bare.Contains(double.NaN) || ours.Contains(double.NaN)) { Console.Error.WriteLine("a start-up run failed"); return 1; }
         bare.Sort();
         ours.Sort();
-        Console.WriteLine($"start to first frame (median of {StartupRuns}, warm shader cache): bare raylib window {Percentile(bare, 0.5):F0} ms, Snackline window with the demo scene {Percentile(ours, 0.5):F0} ms");
+        Console.WriteLine($"start to first frame (median of {StartupRuns}, warm shader cache): bare raylib window {Percentile(bare, 0.5):F0} ms, Snackline main menu {Percentile(ours, 0.5):F0} ms");
         Console.WriteLine($"  bare runs: {string.Join(", ", bare.Select(t => t.ToString("F0")))} ms; ours: {string.Join(", ", ours.Select(t => t.ToString("F0")))} ms");
         return 0;
     }
@@ -154,7 +168,7 @@ public static class WindowBench
 
     private static int FirstFrame()
     {
-        var world = RepresentativeWorld(out var ui);
+        var world = GameWorld(out var ui);
         var settings = new WindowRunSettings
         {
             uiSource = ui,

@@ -1,25 +1,15 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using Snackline.Engine;
 
 namespace Snackline.Desktop.Rendering;
 
 /// <summary>
-/// Draws one whole frame of a world: the sky gradient, the 3D scene, then the UI draw list on top.
+/// Draws one whole frame of a world: the 3D scene with its sky, then the UI draw list on top.
 /// Owns every GPU resource the window uses, so disposing it before CloseWindow frees them all.
 /// </summary>
-internal sealed unsafe class FrameRenderer : IDisposable
+internal sealed class FrameRenderer : IDisposable
 {
-    /// <summary>
-    /// Raylib's 2D batch has one vertex buffer; llvmpipe waits for every queued draw before that buffer can be
-    /// written again, so each flush (sky, scissor, icon, UI) stalls on the rasteriser. Several buffers used in
-    /// turn avoid the wait.
-    /// </summary>
-    private const int BatchBuffers = 8;
-    private const int BatchQuads = 4096;
-    private RenderBatch* _batch;
-
     private readonly World _world;
     private readonly LitShader _shader;
     private readonly GpuMeshCache _cache;
@@ -31,10 +21,6 @@ internal sealed unsafe class FrameRenderer : IDisposable
     public FrameRenderer(World world, GameLog log)
     {
         _world = world;
-        _batch = (RenderBatch*)NativeMemory.AllocZeroed((nuint)sizeof(RenderBatch));
-        *_batch = Rlgl.LoadRenderBatch(BatchBuffers, BatchQuads);
-        Rlgl.SetRenderBatchActive(_batch);
-
         _shader = new LitShader(log);
         _cache = new GpuMeshCache(log);
         _drawer = new MeshDrawer(_shader);
@@ -47,7 +33,6 @@ internal sealed unsafe class FrameRenderer : IDisposable
 
     /// <summary>Figures of the last frame.</summary>
     public FrameStats LastStats { get; private set; }
-
 
     /// <summary>Draws into the current target (call between BeginDrawing and EndDrawing).</summary>
     public void Draw(int width, int height)
@@ -80,13 +65,5 @@ internal sealed unsafe class FrameRenderer : IDisposable
         _drawer.Dispose();
         _cache.Dispose();
         _shader.Dispose();
-        if (_batch != null)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.SetRenderBatchActive(null);
-            Rlgl.UnloadRenderBatch(*_batch);
-            NativeMemory.Free(_batch);
-            _batch = null;
-        }
     }
 }

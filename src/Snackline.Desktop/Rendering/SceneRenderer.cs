@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using Snackline.Engine;
-using Camera = Snackline.Engine.Camera;
 using Material = Snackline.Engine.Material;
 using Mesh = Snackline.Engine.Mesh;
 using BlendMode = Snackline.Engine.BlendMode;
@@ -33,8 +32,9 @@ internal static class View3D
 }
 
 /// <summary>
-/// Draws the world's mesh renderers, blob shadows and particles with its main camera: baked static
-/// batches and visible opaque renderers first, then shadows, then transparent ones back to front.
+/// Draws the world's mesh renderers, blob shadows and particles with its main camera: visible opaque
+/// renderers, then the baked static batches, the sky behind everything, opaque particles; then, without
+/// writing depth, blob shadows, transparent renderers back to front and see-through particles.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -46,13 +46,11 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly GeometryBuffer _shadowGeometry = new(512, 2048);
     private readonly GeometryBuffer[] _particleGeometry = [new(), new(), new(), new()];
-    // Two sets used on alternate frames: rewriting a buffer the rasteriser may still be reading would wait for it.
-    private readonly DynamicMesh[] _shadowMeshes = [new(textured: true), new(textured: true)];
+    private readonly DynamicMesh _shadowMesh = new(textured: true);
     private readonly Texture2D _blob;
     private Raylib_cs.Material _shadowMaterial;
     private const int BlobSize = 64;
-    private readonly DynamicMesh[] _particleMeshes = [new(), new(), new(), new(), new(), new(), new(), new()];
-    private int _parity;
+    private readonly DynamicMesh[] _particleMeshes = [new(), new(), new(), new()];
     private TransparentDraw[] _transparent = new TransparentDraw[64];
     private int _transparentCount;
     private bool _warnedParticleCap;
@@ -83,8 +81,6 @@ internal sealed class SceneRenderer : IDisposable
             return tex;
         }
     }
-
-    internal RenderRegistry Registry => _registry;
 
     private struct TransparentDraw
     {
@@ -154,7 +150,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         // Baked statics (floors, walls, counters) after the loose objects in front of them, so the depth test
-        // skips shading what those already cover. One draw per merged chunk.
+        // can skip shading what those already cover. One draw per merged chunk.
         var batches = _registry.Batches;
         for (var bi = 0; bi < batches.Count; bi++)
         {
@@ -170,16 +166,14 @@ internal sealed class SceneRenderer : IDisposable
         DrawSkyBehind(settings, view, projection);
 
         BuildParticles(camRot);
-        _parity ^= 1;
-        var pm = _parity * 4;
-        DrawDynamic(_particleMeshes[pm], _particleGeometry[0], ParticleLit.gloss, false);
-        DrawDynamic(_particleMeshes[pm + 1], _particleGeometry[1], 0f, true);
+        DrawDynamic(_particleMeshes[0], _particleGeometry[0], ParticleLit.gloss, false);
+        DrawDynamic(_particleMeshes[1], _particleGeometry[1], 0f, true);
 
         // Everything see-through from here: test depth, do not write it.
         Rlgl.DisableDepthMask();
-        if (_shadowMeshes[_parity].Upload(_shadowGeometry))
+        if (_shadowMesh.Upload(_shadowGeometry))
         {
-            _drawer.DrawTextured(_shadowMeshes[_parity].Parts, _shadowMaterial);
+            _drawer.DrawTextured(_shadowMesh.Parts, _shadowMaterial);
             _drawer.stats.shadows = _shadowGeometry.TriangleCount / 2;
         }
         Array.Sort(_transparent, 0, _transparentCount, Order);
@@ -189,8 +183,8 @@ internal sealed class SceneRenderer : IDisposable
             _drawer.Draw(t.gpu, t.item.model, t.item.renderer.sharedMaterial, t.item.mirrored, false);
             t = default;
         }
-        DrawDynamic(_particleMeshes[pm + 2], _particleGeometry[2], ParticleLit.gloss, false);
-        DrawDynamic(_particleMeshes[pm + 3], _particleGeometry[3], 0f, true);
+        DrawDynamic(_particleMeshes[2], _particleGeometry[2], ParticleLit.gloss, false);
+        DrawDynamic(_particleMeshes[3], _particleGeometry[3], 0f, true);
         View3D.End();
         return true;
     }
@@ -302,7 +296,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _registry.Dispose();
-        foreach (var m in _shadowMeshes) m.Dispose();
+        _shadowMesh.Dispose();
         unsafe
         {
             // The default shader is raylib's own; free only the maps and the blob texture.

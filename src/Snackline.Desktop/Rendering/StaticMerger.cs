@@ -17,77 +17,86 @@ internal static class StaticMerger
         foreach (var (mesh, _) in parts)
             if (mesh.colors != null && mesh.colors.Length == mesh.vertices.Length) anyColors = true;
 
-        var verts = new List<Vector3>();
-        var normals = new List<Vector3>();
-        var colors = anyColors ? new List<Engine.Color>() : null;
-        var tris = new List<int>();
-
-        void Flush()
+        // Cut the parts into runs that fit one mesh; a part too big for any mesh is split on its own.
+        var run = new List<(Mesh mesh, Matrix4x4 model)>();
+        int runVertices = 0, runIndices = 0;
+        foreach (var part in parts)
         {
-            if (tris.Count == 0) return;
-            var m = new Mesh
+            var mesh = part.mesh;
+            if (MeshPreparer.Problem(mesh) != null) continue;
+            if (mesh.vertices.Length > maxVertices)
             {
-                name = $"{name} (merged {result.Count})",
-                vertices = verts.ToArray(),
-                normals = normals.ToArray(),
-                colors = colors?.ToArray(),
-                triangles = tris.ToArray(),
-            };
-            m.bounds = RenderMath.BoundsOf(m.vertices);
-            result.Add(m);
-            verts.Clear(); normals.Clear(); colors?.Clear(); tris.Clear();
+                foreach (var plan in MeshPreparer.Plan(mesh, maxVertices))
+                    result.Add(Bake([part], plan, plan.vertexCount, plan.indices.Length, anyColors, name, result.Count));
+                continue;
+            }
+            if (runVertices + mesh.vertices.Length > maxVertices)
+            {
+                result.Add(Bake(run, null, runVertices, runIndices, anyColors, name, result.Count));
+                run.Clear();
+                runVertices = runIndices = 0;
+            }
+            run.Add(part);
+            runVertices += mesh.vertices.Length;
+            runIndices += mesh.triangles.Length;
         }
+        if (run.Count > 0) result.Add(Bake(run, null, runVertices, runIndices, anyColors, name, result.Count));
+        return result;
+    }
 
+    /// <summary>
+    /// One world-space mesh from whole parts, or from one chunk of a single big part (<paramref name="plan"/>,
+    /// whose indices are in OpenGL winding and are turned back here).
+    /// </summary>
+    private static Mesh Bake(IReadOnlyList<(Mesh mesh, Matrix4x4 model)> parts, MeshChunkPlan? plan, int vertexCount, int indexCount,
+        bool anyColors, string name, int number)
+    {
+        var verts = new Vector3[vertexCount];
+        var normals = new Vector3[vertexCount];
+        var colors = anyColors ? new Engine.Color[vertexCount] : null;
+        var tris = new int[indexCount];
+        int v = 0, t = 0;
         foreach (var (mesh, model) in parts)
         {
-            if (MeshPreparer.Problem(mesh) != null) continue;
             var n = MeshPreparer.NormalsFor(mesh);
             var normalMatrix = RenderMath.NormalMatrix(model);
             var mirrored = Determinant3(model) < 0f;
             var meshColors = mesh.colors != null && mesh.colors.Length == mesh.vertices.Length ? mesh.colors : null;
-            if (mesh.vertices.Length > maxVertices)
+            var baseIndex = v;
+            var count = plan?.vertexCount ?? mesh.vertices.Length;
+            for (var i = 0; i < count; i++, v++)
             {
-                // Too big to share a chunk: bake it alone, split the way uploads split.
-                Flush();
-                foreach (var plan in MeshPreparer.Plan(mesh, maxVertices))
+                var s = plan == null ? i : plan.vertexMap![i];
+                verts[v] = Vector3.Transform(mesh.vertices[s], model);
+                var wn = Vector3.TransformNormal(n[s], normalMatrix);
+                var len = wn.Length();
+                normals[v] = len > 1e-10f ? wn / len : Vector3.UnitY;
+                if (colors != null) colors[v] = meshColors?[s] ?? Engine.Color.White;
+            }
+            if (plan != null)
+            {
+                var pi = plan.indices;
+                for (var i = 0; i < pi.Length; i += 3)
                 {
-                    for (var i = 0; i < plan.vertexCount; i++)
-                    {
-                        var s = plan.vertexMap![i];
-                        AddVertex(mesh.vertices[s], n[s], meshColors?[s]);
-                    }
-                    // Plan indices are turned for OpenGL; turn them back to engine order.
-                    for (var i = 0; i < plan.indices.Length; i += 3)
-                        AddTriangle(plan.indices[i], plan.indices[i + 2], plan.indices[i + 1], 0);
-                    Flush();
+                    // Back to engine winding (unless mirrored, where the turned order is the right one).
+                    tris[t++] = pi[i];
+                    tris[t++] = mirrored ? pi[i + 1] : pi[i + 2];
+                    tris[t++] = mirrored ? pi[i + 2] : pi[i + 1];
                 }
                 continue;
             }
-            if (verts.Count + mesh.vertices.Length > maxVertices) Flush();
-            var baseIndex = verts.Count;
-            for (var i = 0; i < mesh.vertices.Length; i++) AddVertex(mesh.vertices[i], n[i], meshColors?[i]);
-            var t = mesh.triangles;
-            for (var i = 0; i < t.Length; i += 3)
-                AddTriangle(t[i], t[i + 1], t[i + 2], baseIndex);
-
-            void AddVertex(Vector3 v, Vector3 normal, Engine.Color? c)
-            {
-                verts.Add(Vector3.Transform(v, model));
-                var wn = Vector3.TransformNormal(normal, normalMatrix);
-                normals.Add(wn.LengthSquared() > 1e-20f ? Vector3.Normalize(wn) : Vector3.UnitY);
-                colors?.Add(c ?? Engine.Color.White);
-            }
-
-            void AddTriangle(int a, int b, int c, int offset)
+            var src = mesh.triangles;
+            for (var i = 0; i < src.Length; i += 3)
             {
                 // A mirroring matrix turns the winding over; turn it back so the front stays the front.
-                tris.Add(offset + a);
-                if (mirrored) { tris.Add(offset + c); tris.Add(offset + b); }
-                else { tris.Add(offset + b); tris.Add(offset + c); }
+                tris[t++] = baseIndex + src[i];
+                tris[t++] = baseIndex + (mirrored ? src[i + 2] : src[i + 1]);
+                tris[t++] = baseIndex + (mirrored ? src[i + 1] : src[i + 2]);
             }
         }
-        Flush();
-        return result;
+        var merged = new Mesh { name = $"{name} (merged {number})", vertices = verts, normals = normals, colors = colors, triangles = tris };
+        merged.bounds = RenderMath.BoundsOf(verts);
+        return merged;
     }
 
     public static float Determinant3(in Matrix4x4 m) =>

@@ -13,12 +13,14 @@ namespace Snackline.Desktop.Rendering;
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
-    private const int MaxCachedLayouts = 2048;
-
     private readonly FontFace _regular;
     private readonly FontFace _bold;
     private readonly SpriteCache _sprites;
-    private readonly Dictionary<TextKey, TextLayout> _layouts = new();
+    // Layouts used this frame and last frame; older ones are recycled, so a text that changes every frame
+    // (a pulsing button, a counting timer) costs a layout but no allocation.
+    private Dictionary<TextKey, TextLayout> _layouts = new();
+    private Dictionary<TextKey, TextLayout> _lastFrame = new();
+    private readonly Stack<TextLayout> _spare = new();
     private static readonly Vector2[] OutlineDirections8 = Directions(8);
     private static readonly Vector2[] OutlineDirections12 = Directions(12);
 
@@ -61,6 +63,14 @@ internal sealed class UiRenderer : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        RecycleLayouts();
+    }
+
+    private void RecycleLayouts()
+    {
+        foreach (var layout in _lastFrame.Values) _spare.Push(layout);
+        _lastFrame.Clear();
+        (_lastFrame, _layouts) = (_layouts, _lastFrame);
     }
 
     // ---------------------------------------------------------------- shapes and pictures
@@ -193,13 +203,17 @@ internal sealed class UiRenderer : IDisposable
 
     // ---------------------------------------------------------------- text
 
-    /// <summary>The cached layout of a text command (laid out again only when its text, size or box change).</summary>
+    /// <summary>The layout of a text command, kept while the command is drawn each frame with the same text, size and box.</summary>
     internal TextLayout LayoutFor(in UiDrawCommand cmd)
     {
         var key = new TextKey(cmd.text!, cmd.fontSize, cmd.rect.width, cmd.rect.height, cmd.wrap, cmd.bestFit, cmd.bold);
         if (_layouts.TryGetValue(key, out var layout)) return layout;
-        if (_layouts.Count >= MaxCachedLayouts) _layouts.Clear();
-        layout = new TextLayout();
+        if (_lastFrame.Remove(key, out layout))
+        {
+            _layouts[key] = layout;
+            return layout;
+        }
+        layout = _spare.Count > 0 ? _spare.Pop() : new TextLayout();
         TextLayouter.Fit(cmd.text!, cmd.fontSize, cmd.rect.width, cmd.rect.height, cmd.wrap, cmd.bestFit, Face(cmd.bold), layout);
         _layouts[key] = layout;
         return layout;
