@@ -114,7 +114,7 @@ public static class WindowBench
         Console.WriteLine($"  scene: {stats.drawCalls} draw calls, {stats.triangles} triangles, {stats.culled} culled, {stats.shadows} shadows, {stats.particles} particles; {allocated / (double)Measured:F0} bytes allocated per frame in all, {drawAllocated / (double)Measured:F0} while drawing");
     }
 
-    internal static double Percentile(List<double> sorted, double p) => sorted.Count == 0 ? double.NaN : sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Count) - 1, 0, sorted.Count - 1)];
+    private static double Percentile(List<double> sorted, double p) => sorted.Count == 0 ? double.NaN : sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Count) - 1, 0, sorted.Count - 1)];
 
     /// <summary>Process start to first presented frame, ours against a bare raylib window, run alternately.</summary>
     private static int Startup()
@@ -138,7 +138,7 @@ public static class WindowBench
     }
 
     /// <summary>Milliseconds from starting the child to its "presented" line; NaN when it fails.</summary>
-    internal static double TimeChild(string mode)
+    private static double TimeChild(string mode)
     {
         var dll = typeof(WindowBench).Assembly.Location;
         var psi = new ProcessStartInfo("dotnet", [dll, mode]) { RedirectStandardOutput = true, UseShellExecute = false };
