@@ -9,12 +9,12 @@ namespace Snackline.Game;
 /// </summary>
 public sealed class SelectionBurst : Component
 {
-    public int pieces = 16;
+    public int pieces = 22;
     public float lifetime = 0.7f;
     /// <summary>Launch speed range, reference pixels per second.</summary>
-    public float minSpeed = 500f, maxSpeed = 1100f;
+    public float minSpeed = 650f, maxSpeed = 1400f;
     public float gravity = 2200f;
-    public float minSize = 22f, maxSize = 46f;
+    public float minSize = 26f, maxSize = 54f;
     public Color[] colors =
     [
         Color.FromBytes(255, 82, 82), Color.FromBytes(255, 196, 0), Color.FromBytes(64, 196, 255),

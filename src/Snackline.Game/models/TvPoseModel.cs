@@ -4,12 +4,12 @@ using Snackline.Engine;
 namespace Snackline.Game;
 
 /// <summary>
-/// Where the TV hangs at the stations: one pose per station view it follows, named after the game's
-/// fields, each placed in the upper part of its station camera's view and turned to face it.
+/// Where the TV hangs at the stations: one pose per station it follows, named after the game's fields, on the
+/// kitchen's back wall above the station's machines, facing the room.
 /// </summary>
 internal static class TvPoseModel
 {
-    /// <summary>(pose name, the station camera it faces).</summary>
+    /// <summary>(pose name, the station camera above whose view it hangs).</summary>
     public static readonly IReadOnlyList<(string Pose, string Camera)> Poses =
     [
         ("burgerCamData", "burgerCam"),
@@ -18,11 +18,11 @@ internal static class TvPoseModel
         ("pizzaCamData", "pizzaCam"),
     ];
 
-    /// <summary>Degrees above the view's centre line, and the distance from the camera.</summary>
-    public const float AboveCentre = 19f;
-    public const float Distance = 3.4f;
-    /// <summary>Keeps the TV in front of the kitchen's back wall (site z).</summary>
-    public const float WallLimitZ = -1.05f;
+    /// <summary>Height of the set's centre and its distance in front of the back wall (site coordinates).</summary>
+    public const float Height = 5.45f;
+    public const float WallZ = -1.0f;
+    /// <summary>Tipped forward a little, towards the staff below.</summary>
+    public const float Tilt = 8f;
 
     public static Transform Build(World world, Transform site)
     {
@@ -31,16 +31,10 @@ internal static class TvPoseModel
         foreach (var (pose, camera) in Poses)
         {
             var t = world.CreateObject(pose, root).transform;
-            var cam = markers?.Find(camera);
-            if (cam == null) continue;
-            var direction = Vector3.Normalize(cam.TransformDirection(new Vector3(0f, MathF.Tan(AboveCentre * MathF.PI / 180f), 1f)));
-            var distance = Distance;
-            var localCam = site.InverseTransformPoint(cam.position);
-            var localDir = site.InverseTransformDirection(direction);
-            if (localDir.Z > 1e-4f) distance = Math.Min(distance, (WallLimitZ - localCam.Z) / localDir.Z);
-            t.position = cam.position + direction * distance;
-            // The screen is the TV's −z face: pointing +z away from the camera turns the screen to it.
-            t.rotation = EulerMath.LookRotation(direction, Vector3.UnitY);
+            var x = markers?.Find(camera) is { } cam ? site.InverseTransformPoint(cam.position).X : RestaurantLayout.SiteCentreX;
+            t.localPosition = new Vector3(x, Height, WallZ);
+            // The screen is the set's −z face, so an unturned set faces the room.
+            t.localEulerAngles = new Vector3(-Tilt, 0f, 0f);
         }
         return root;
     }

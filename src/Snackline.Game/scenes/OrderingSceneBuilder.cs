@@ -24,8 +24,11 @@ public static class OrderingSceneBuilder
     /// <summary>Size of a product card on the panel, reference pixels.</summary>
     public static readonly Vector2 CardSize = new(300, 290);
 
-    /// <summary>The layout size of the pictures on the TV's screen.</summary>
+    /// <summary>The layout size of the order nodes on the TV's screen.</summary>
     public static readonly Vector2 TvContentSize = new(720, 400);
+
+    /// <summary>The layout size of the TV panel at the stations: wide, across the top of the window.</summary>
+    public static readonly Vector2 StationTvContentSize = new(1000, 330);
 
     /// <summary>One icon per category for the TV's corner, used when the catalogue has none of that category.</summary>
     public static readonly Sprite[] FallbackCategoryIcons =
@@ -62,8 +65,8 @@ public static class OrderingSceneBuilder
         BuildOrderScreen(counter.transform, gm, tvScreen);
         var (ui, panel) = BuildPanel(counter.transform, holder);
         BuildReceiptSlip(panel, gm);
-        BuildOrderingTutorial(counter.transform, gm, world);
-        BuildTvDisplay(canvasRoot, gm, ui, tvScreen, holder);
+        BuildOrderingTutorial(panel, gm, world);
+        BuildTvDisplay(canvasRoot, gm, ui, holder);
         BuildStationTutorials(canvasRoot, gm);
 
         // Under the fade, which must stay the last thing drawn.
@@ -111,7 +114,7 @@ public static class OrderingSceneBuilder
     /// <summary>A TV of its own around the picture, for when the real one is not in view.</summary>
     private static Image TvFrame(Transform parent, string name)
     {
-        var frame = UiFactory.CreatePanel(parent, name, Color.FromBytes(38, 40, 52), Sprites.Panel, -18f);
+        var frame = UiFactory.CreatePanel(parent, name, Color.FromBytes(38, 40, 52), Sprites.Panel, -14f);
         frame.raycastTarget = false;
         frame.shadow = 14f;
         var glass = UiFactory.CreatePanel(frame.transform, "Glass", TvBlue, Sprites.RoundedRect, 16f);
@@ -136,12 +139,12 @@ public static class OrderingSceneBuilder
         var band = UiFactory.CreateImage(panel, "ButtonsBack", Sprites.Panel, Color.FromBytes(255, 236, 200), new Vector2(0, 40), new Vector2(996, 610));
         band.raycastTarget = false;
 
-        var ribbon = UiFactory.CreateImage(panel, "TitleRibbon", Sprites.Pill, Ribbon, new Vector2(-60, -8), new Vector2(560, 120), UiAnchors.Top);
+        var ribbon = UiFactory.CreateImage(panel, "TitleRibbon", Sprites.Pill, Ribbon, new Vector2(-140, -8), new Vector2(540, 120), UiAnchors.Top);
         ribbon.shadow = 12f;
         ribbon.outlineWidth = 6f;
         ribbon.outlineColor = Color.White;
         ribbon.raycastTarget = false;
-        var title = UiFactory.CreateText(ribbon.transform, "OrderTitle", "", 66, Color.White, Vector2.Zero, new Vector2(500, 100));
+        var title = UiFactory.CreateText(ribbon.transform, "OrderTitle", "", 66, Color.White, Vector2.Zero, new Vector2(480, 100));
         title.outlineWidth = 5f;
         title.outlineColor = Color.FromBytes(160, 70, 10);
         ui.orderTitleText = title;
@@ -158,6 +161,7 @@ public static class OrderingSceneBuilder
 
         var effects = UiFactory.CreateStretch(panel, "Effects");
         ui.effectsLayer = effects.transform;
+        panelRect.gameObject.AddComponent(new PanelFit { maxHeightShare = 0.48f });
         return (ui, panel);
     }
 
@@ -190,14 +194,14 @@ public static class OrderingSceneBuilder
     private static void BuildReceiptSlip(Transform panel, GameManager gm)
     {
         // A printer slot on the panel's top right corner; the slip rises out of it.
-        var slip = UiFactory.CreateRect(panel, "Receipt", UiAnchors.TopRight, UiAnchors.TopRight, new Vector2(-150, -6), new Vector2(250, 10), new Vector2(0.5f, 0f));
-        var paperRt = UiFactory.CreateRect(slip.transform, "ReceiptPaper", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 8), new Vector2(226, 30), new Vector2(0.5f, 0f));
+        var slip = UiFactory.CreateRect(panel, "Receipt", UiAnchors.TopRight, UiAnchors.TopRight, new Vector2(-190, -6), new Vector2(320, 10), new Vector2(0.5f, 0f));
+        var paperRt = UiFactory.CreateRect(slip.transform, "ReceiptPaper", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 8), new Vector2(300, 30), new Vector2(0.5f, 0f));
         var paper = paperRt.gameObject.AddComponent<Image>();
         paper.sprite = Sprites.Rect;
         paper.color = Color.FromBytes(255, 255, 250);
         paper.shadow = 8f;
         paper.raycastTarget = false;
-        var curlRt = UiFactory.CreateRect(paperRt.transform, "ReceiptCurl", UiAnchors.Top, UiAnchors.Top, Vector2.Zero, new Vector2(226, 12), new Vector2(0.5f, 0.5f));
+        var curlRt = UiFactory.CreateRect(paperRt.transform, "ReceiptCurl", UiAnchors.Top, UiAnchors.Top, Vector2.Zero, new Vector2(300, 12), new Vector2(0.5f, 0.5f));
         var curl = curlRt.gameObject.AddComponent<Image>();
         curl.sprite = Sprites.Pill;
         curl.color = Color.FromBytes(236, 232, 220);
@@ -205,9 +209,9 @@ public static class OrderingSceneBuilder
         curl.outlineColor = Color.FromBytes(200, 194, 180);
         curl.raycastTarget = false;
 
-        var textRt = UiFactory.CreateRect(paperRt.transform, "ReceiptText", Vector2.Zero, Vector2.One, new Vector2(0, 4), new Vector2(-24, -20), new Vector2(0.5f, 0.5f));
+        var textRt = UiFactory.CreateRect(paperRt.transform, "ReceiptText", Vector2.Zero, Vector2.One, new Vector2(0, 4), new Vector2(-22, -20), new Vector2(0.5f, 0.5f));
         var text = textRt.gameObject.AddComponent<Text>();
-        text.fontSize = 30f;
+        text.fontSize = 29f;
         text.color = Color.FromBytes(70, 70, 80);
         text.alignment = TextAnchor.LowerLeft;
         text.bold = false;
@@ -215,11 +219,11 @@ public static class OrderingSceneBuilder
         text.wrap = false;
         gm.receiptText = text;
 
-        var slot = UiFactory.CreateImage(slip.transform, "ReceiptPrinter", Sprites.Pill, Color.FromBytes(60, 62, 74), new Vector2(0, 6), new Vector2(262, 34), UiAnchors.Bottom);
+        var slot = UiFactory.CreateImage(slip.transform, "ReceiptPrinter", Sprites.Pill, Color.FromBytes(60, 62, 74), new Vector2(0, 6), new Vector2(336, 34), UiAnchors.Bottom);
         slot.raycastTarget = false;
         slot.outlineWidth = 4f;
         slot.outlineColor = Color.White;
-        var led = UiFactory.CreateImage(slot.transform, "Led", Sprites.Circle, Color.FromBytes(90, 230, 110), new Vector2(100, 0), new Vector2(14, 14));
+        var led = UiFactory.CreateImage(slot.transform, "Led", Sprites.Circle, Color.FromBytes(90, 230, 110), new Vector2(136, 0), new Vector2(14, 14));
         led.raycastTarget = false;
 
         slip.gameObject.AddComponent(new ReceiptSlip { text = text, paper = paperRt, curl = curlRt, lineHeight = 38f, margin = 34f });
@@ -227,15 +231,16 @@ public static class OrderingSceneBuilder
 
     // ------------------------------------------------------------------ hints
 
-    private static void BuildOrderingTutorial(Transform counter, GameManager gm, World world)
+    /// <summary>A bubble over the panel's top left, pointing down at the products.</summary>
+    private static void BuildOrderingTutorial(Transform panel, GameManager gm, World world)
     {
-        var hint = UiFactory.CreateRect(counter, "OrderingTutorial", new Vector2(0, 1010), new Vector2(700, 120), UiAnchors.Bottom);
+        var hint = UiFactory.CreateRect(panel, "OrderingTutorial", new Vector2(-208, 190), new Vector2(600, 120), UiAnchors.Top);
         var bubble = UiFactory.CreatePanel(hint.transform, "Bubble", Color.White, Sprites.Pill);
         bubble.shadow = 12f;
         bubble.outlineWidth = 5f;
         bubble.outlineColor = Ribbon;
         bubble.raycastTarget = false;
-        var text = UiFactory.CreateText(hint.transform, "HintText", "Tap what the customer ordered!", 44, Ink, Vector2.Zero, new Vector2(640, 100));
+        var text = UiFactory.CreateText(hint.transform, "HintText", "Tap what the customer ordered!", 42, Ink, Vector2.Zero, new Vector2(560, 100));
         text.raycastTarget = false;
         var arrow = UiFactory.CreateImage(hint.transform, "HintArrow", Sprites.TriangleDown, Ribbon, new Vector2(0, -96), new Vector2(70, 60));
         arrow.raycastTarget = false;
@@ -272,30 +277,42 @@ public static class OrderingSceneBuilder
 
     // ------------------------------------------------------------------ the TV at the stations
 
-    private static void BuildTvDisplay(Transform canvasRoot, GameManager gm, UIManager ui, Transform? tvScreen, GameDataHolder? holder)
+    /// <summary>
+    /// The TV's picture at the stations. The station views are close-ups with the machines filling their top, so
+    /// the set hangs above them out of view and its picture shows as a TV panel across the top of the window.
+    /// </summary>
+    private static void BuildTvDisplay(Transform canvasRoot, GameManager gm, UIManager ui, GameDataHolder? holder)
     {
         var overlay = UiFactory.CreateStretch(canvasRoot, "TVDisplay");
         var frame = TvFrame(overlay.transform, "TVFrame");
-        var content = UiFactory.CreateRect(overlay.transform, "TVContent", Vector2.Zero, TvContentSize);
-        overlay.gameObject.AddComponent(new TvScreenOverlay { screen = tvScreen, content = content, contentSize = TvContentSize, dockFrame = frame.gameObject });
+        var content = UiFactory.CreateRect(overlay.transform, "TVContent", Vector2.Zero, StationTvContentSize);
+        overlay.gameObject.AddComponent(new TvScreenOverlay
+        {
+            content = content,
+            contentSize = StationTvContentSize,
+            dockFrame = frame.gameObject,
+            dockAnchorMin = new Vector2(0.04f, 0.745f),
+            dockAnchorMax = new Vector2(0.96f, 0.915f),
+        });
 
-        var label = UiFactory.CreateText(content.transform, "TVLabel", "", 62, Color.White, new Vector2(30, 150), new Vector2(560, 90));
-        label.outlineWidth = 5f;
-        label.outlineColor = Color.FromBytes(20, 30, 60, 220);
-        gm.tvLabel = label;
-
-        var badge = UiFactory.CreateImage(content.transform, "CategoryBadge", Sprites.Circle, Color.White, new Vector2(-300, 150), new Vector2(104, 104));
+        var badge = UiFactory.CreateImage(content.transform, "CategoryBadge", Sprites.Circle, Color.White, new Vector2(-400, 0), new Vector2(170, 170));
         badge.raycastTarget = false;
-        badge.outlineWidth = 5f;
+        badge.outlineWidth = 7f;
         badge.outlineColor = Ribbon;
-        var icon = UiFactory.CreateImage(badge.transform, "CategoryIcon", null, Color.White, Vector2.Zero, new Vector2(88, 88));
+        badge.shadow = 8f;
+        var icon = UiFactory.CreateImage(badge.transform, "CategoryIcon", null, Color.White, Vector2.Zero, new Vector2(140, 140));
         icon.raycastTarget = false;
         icon.preserveAspect = true;
         ui.tvPanelIconImage = icon;
         ui.tvPanelIcons = CategoryIcons(holder);
 
-        var nodes = UiFactory.CreateRect(content.transform, "TVNodes", new Vector2(0, -50), new Vector2(700, 280));
-        nodes.gameObject.AddComponent(new CardGrid { cellSize = new Vector2(170, 230), spacing = new Vector2(12, 12), maxColumns = 6, area = new Vector2(700, 280) });
+        var label = UiFactory.CreateText(content.transform, "TVLabel", "", 70, Color.White, new Vector2(90, 118), new Vector2(760, 96));
+        label.outlineWidth = 5f;
+        label.outlineColor = Color.FromBytes(20, 30, 60, 220);
+        gm.tvLabel = label;
+
+        var nodes = UiFactory.CreateRect(content.transform, "TVNodes", new Vector2(90, -50), new Vector2(780, 220));
+        nodes.gameObject.AddComponent(new CardGrid { cellSize = new Vector2(150, 200), spacing = new Vector2(12, 12), maxColumns = 8, area = new Vector2(780, 220) });
         gm.tvNodeParent = nodes.transform;
 
         overlay.gameObject.SetActive(false);

@@ -95,15 +95,19 @@ public class OrderingSceneTests
         Assert.False(s.world.Ui.TryGetScreenRect("Classic Burger", out _));
     }
 
-    [Fact]
-    public void At_the_counter_the_panel_fills_the_lower_half_and_the_order_sits_on_the_TV()
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(720, 1280)]
+    [InlineData(800, 900)]
+    public void At_the_counter_the_panel_fills_the_lower_half_and_the_order_sits_on_the_TV(int width, int height)
     {
         var s = new Scene();
+        s.world.ScreenSize = new Vector2(width, height);
         s.AtCounter(1, 1, 9);
-        var height = s.world.ScreenSize.Y;
 
         Assert.True(s.world.Ui.TryGetScreenRect("OrderingPanel", out var panel));
-        Assert.True(panel.y > height * 0.45f && panel.y + panel.height <= height, $"panel {panel}");
+        Assert.True(panel.y >= height * 0.5f - 1f && panel.y + panel.height <= height, $"panel {panel}");
+        Assert.True(panel.height > height * 0.4f, $"panel {panel}");
         var overlay = s.world.FindObjectsOfType<TvScreenOverlay>().Single(o => o.name == "OrderScreen");
         Assert.False(overlay.docked);
         Assert.True(s.world.Ui.TryGetScreenRect("Order Classic Burger", out var node));
@@ -133,7 +137,7 @@ public class OrderingSceneTests
     }
 
     [Fact]
-    public void At_a_station_the_TV_picture_docks_at_the_top_when_the_set_is_not_in_view()
+    public void At_a_station_the_TV_picture_shows_as_a_TV_panel_across_the_top()
     {
         var s = new Scene();
         var gm = s.gm;
