@@ -213,7 +213,8 @@ public sealed class UIManager : Component
             foreach (var obj in page) obj.SetActive(true);
         else
             W.Log.Warning($"ordering panel: no owned product of category {panelId}; its page is empty");
-        if (orderTitleText != null) orderTitleText.text = TextDatabase.Instance?.GetText(TextIds.ForCategory(panelId)) ?? "";
+        var texts = Singletons.LivesIn(TextDatabase.Instance, World) ? TextDatabase.Instance : null;
+        if (orderTitleText != null) orderTitleText.text = texts?.GetText(TextIds.ForCategory(panelId)) ?? "";
         roott?.gameObject.GetComponent<CardGrid>()?.Arrange();
     }
 

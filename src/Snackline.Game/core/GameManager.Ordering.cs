@@ -5,7 +5,7 @@ namespace Snackline.Game;
 /// <summary>The ordering panel's side of the level: the player's order, its reports and the Next button.</summary>
 public sealed partial class GameManager
 {
-    /// <summary>Products of the category pages that make the level go to the kitchen at once.</summary>
+    /// <summary>Products on the order at which the player is sent to the kitchen at once.</summary>
     public const int KitchenProductLimit = 12;
 
     /// <summary>Products on the panel's order.</summary>
