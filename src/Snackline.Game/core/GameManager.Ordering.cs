@@ -1,0 +1,170 @@
+using Snackline.Engine;
+
+namespace Snackline.Game;
+
+/// <summary>The ordering panel's side of the level: the player's order, its reports and the Next button.</summary>
+public sealed partial class GameManager
+{
+    /// <summary>Products on the order at which the player is sent to the kitchen at once.</summary>
+    public const int KitchenProductLimit = 12;
+
+    /// <summary>Products on the panel's order.</summary>
+    public int orderedProductCount;
+
+    /// <summary>The panel's Next button is enabled.</summary>
+    public bool nextButtonStatus;
+
+    /// <summary>
+    /// The flow's hand-over to the kitchen (<c>GoToKitchen</c>); the level flow sets it. The twelfth product
+    /// added raises it with the first ordered category.
+    /// </summary>
+    public Action<ProductType>? goToKitchen;
+
+    /// <summary>The flow's panel navigation (<c>NextButton</c>, +1 forward, −1 back); the level flow sets it.</summary>
+    public Action<int>? changeStep;
+
+    /// <summary>The ordering customer's order (product ids, duplicates kept); the customer code sets it.</summary>
+    public Func<List<int>?>? customerOrder;
+
+    private static readonly List<int> NoOrder = new();
+
+    /// <summary>The customer's order, or an empty one while there is no customer.</summary>
+    public List<int> CustomerOrder() => customerOrder?.Invoke() ?? NoOrder;
+
+    /// <summary>The ids of the customer's order of one category, in order, duplicates kept.</summary>
+    public List<int> CustomerOrderOf(ProductType type) => ProductUtility.GenerateProductIdListWithProductType(CustomerOrder(), type);
+
+    /// <summary>Adds one product to the player's order: receipt, popups, reports, limiter, count, kitchen, Next.</summary>
+    public void AddProduct(int id)
+    {
+        var holder = GameDataHolder.Of(W);
+        var p = holder?.GetProduct(id);
+        if (p == null)
+        {
+            W.Log.Warning($"ordering: product {id} is not in the catalogue; not added");
+            return;
+        }
+
+        receipt.Add(p.name);
+        SetReceiptText();
+        productsInOrder.Add(id);
+
+        var a = FindCount(productsInOrder, id);
+        var node = FindPopupNode(id);
+        if (node != null && a >= node.count) node.tick?.SetActive(true);
+
+        var order = CustomerOrder();
+        var ordered = order.Contains(id);
+        var b = FindCount(order, id);
+        var itemName = new AnalyticsParam(AnalyticsParams.ItemName, p.name);
+        if (!ordered)
+            Analytics.SendEvent(W, AnalyticsEvents.WrongItemSelected, itemName, new AnalyticsParam(AnalyticsParams.WrongReason, AnalyticsValues.WrongItem));
+        else if (b < a)
+            Analytics.SendEvent(W, AnalyticsEvents.WrongItemSelected, itemName, new AnalyticsParam(AnalyticsParams.WrongReason, AnalyticsValues.ExtraItem));
+        else
+            Analytics.SendEvent(W, AnalyticsEvents.ItemSelectedCorrectly, itemName);
+
+        var ui = UIManager.Of(W);
+        if (ordered) ui?.FindOrderingButton(id)?.ActivateButton(a < b);
+        ui?.UpdateProductCountEvent(id, a);
+
+        orderedProductCount++;
+        var kitchen = KitchenOf(W);
+        if (kitchen != null && !kitchen.productTypesInOrder.Contains(p.productType)) kitchen.productTypesInOrder.Add(p.productType);
+
+        if (orderedProductCount == KitchenProductLimit)
+        {
+            if (_currentOrderTypes.Count == 0) W.Log.Warning("ordering: twelve products but no ordered category; staying at the counter");
+            else if (goToKitchen == null) W.Log.Warning("ordering: twelve products but nothing takes the order to the kitchen");
+            else goToKitchen(_currentOrderTypes[0]);
+        }
+
+        Haptics.MediumImpact(W);
+
+        if (HoldsCurrentCategory())
+        {
+            ui?.SetNextButtonStatus(true);
+            nextButtonStatus = true;
+        }
+    }
+
+    /// <summary>Takes one of the product off the player's order; nothing happens when it is not on it.</summary>
+    public void RemoveProduct(int id)
+    {
+        if (productsInOrder.Count == 0 || !productsInOrder.Contains(id)) return;
+
+        var i = productsInOrder.IndexOf(id);
+        var n = GameDataHolder.Of(W)?.GetProduct(id)?.name ?? id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (n.Length > 11) n = n[..9] + "...";
+        receipt.Add(n + " removed.");
+        SetReceiptText();
+
+        productsInOrder.RemoveAt(i);
+        var left = FindCount(productsInOrder, id);
+        var ui = UIManager.Of(W);
+        ui?.UpdateProductCountEvent(id, left);
+        orderedProductCount--;
+
+        if (!HoldsCurrentCategory())
+        {
+            ui?.SetNextButtonStatus(false);
+            nextButtonStatus = false;
+        }
+
+        var node = FindPopupNode(id);
+        if (node != null && left < node.count) node.tick?.SetActive(false);
+
+        CheckTVNodes();
+
+        var order = CustomerOrder();
+        if (order.Contains(id)) ui?.FindOrderingButton(id)?.ActivateButton(left < FindCount(order, id));
+    }
+
+    /// <summary>Next (+1) or Back (−1) of a control bound in the scene; Back on the first page does nothing.</summary>
+    public void ChangeOrderPanel(int value)
+    {
+        if (value + currentStep < 0) return;
+        if (changeStep == null)
+        {
+            W.Log.Warning("ordering: no panel navigation is set");
+            return;
+        }
+        changeStep(value);
+    }
+
+    public void ChangeOrderingPanel(ProductType panelId) => UIManager.Of(W)?.UpdateOrderingMenuPanel(panelId);
+
+    /// <summary>Bound to product buttons in the scene; selecting a product has no effect of its own.</summary>
+    public void SelectProduct(int value) { }
+
+    /// <summary>How often <paramref name="id"/> is in <paramref name="list"/>.</summary>
+    public static int FindCount(List<int> list, int id)
+    {
+        var count = 0;
+        foreach (var x in list) if (x == id) count++;
+        return count;
+    }
+
+    /// <summary>How many entries of <paramref name="products"/> have the id <paramref name="key"/>.</summary>
+    public static int FindSameProductCount(ProductData[] products, int key)
+    {
+        var count = 0;
+        foreach (var p in products) if (p != null && p.idKey == key) count++;
+        return count;
+    }
+
+    private PopupNode? FindPopupNode(int id)
+    {
+        foreach (var node in popupNodes) if (node != null && node.id == id) return node;
+        return null;
+    }
+
+    /// <summary>The player's order holds a product of the category shown on the panel.</summary>
+    private bool HoldsCurrentCategory()
+    {
+        if (currentStep < 0 || currentStep >= _currentOrderTypes.Count) return false;
+        return ProductUtility.GenerateProductIdListWithProductType(productsInOrder, _currentOrderTypes[currentStep]).Count > 0;
+    }
+
+    private static Mechanics? KitchenOf(World world) => Singletons.LivesIn(Mechanics.Instance, world) ? Mechanics.Instance : null;
+}
