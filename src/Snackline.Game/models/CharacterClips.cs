@@ -21,8 +21,10 @@ internal static class CharacterClips
 
     /// <summary>One full step cycle (left and right) of a walk, seconds.</summary>
     public const float StepCycle = 0.72f;
-    public const float WalkSpeed = 1.7f;
-    public const float CarSpeed = 6f;
+    public const float WalkSpeed = 2f;
+    public const float CarSpeed = 7.5f;
+    /// <summary>How long a walker takes to pop into sight at the start of its walk and out of it at the end.</summary>
+    public const float PopTime = 0.3f;
 
     /// <summary>How the right arm holds the card or bill over the counter while ordering.</summary>
     public static readonly Vector3 HoldingArm = new(-30f, -15f, 0f);
@@ -44,7 +46,8 @@ internal static class CharacterClips
         p.Euler(Head, end * 0.38f, new Vector3(-6f, glance, 0f));
         p.Euler(Head, end * 0.55f, new Vector3(-6f, glance, 0f));
         p.Euler(Head, end * 0.63f, Vector3.Zero);
-        return p.Build(Customer.MainMenuState, MathF.Max(length, end + 0.5f), loop: true);
+        Appear(p, 0f, end);
+        return p.Build(Customer.MainMenuState, MathF.Max(length, end + PopTime + 0.1f), loop: true);
     }
 
     /// <summary>Waiting at the counter, card or bill in the right hand; loops.</summary>
@@ -150,7 +153,8 @@ internal static class CharacterClips
         p.Position(Rig, duration, new Vector3(sign * distance, 0f, 0f), Ease.Linear);
         Wheels(p, 0f, duration);
         Bounce(p, 0f, duration);
-        return p.Build(Customer.MainMenuState, MathF.Max(length, duration + 0.5f), loop: true);
+        Appear(p, 0f, duration);
+        return p.Build(Customer.MainMenuState, MathF.Max(length, duration + PopTime + 0.1f), loop: true);
     }
 
     /// <summary>A car waiting with its engine running; loops.</summary>
@@ -176,6 +180,22 @@ internal static class CharacterClips
     }
 
     // ------------------------------------------------------------------ pieces
+
+    /// <summary>
+    /// A passer-by is seen only during its walk: it pops up at the start (a quick grow with a little
+    /// overshoot), shrinks away at the end and stays hidden until the loop sends it again. The menu camera
+    /// sweeps the whole street, so no place on it is out of view for good.
+    /// </summary>
+    private static void Appear(ClipPlan p, float start, float end)
+    {
+        p.Active(Rig, start, true);
+        p.Scale(Rig, start, new Vector3(0.01f));
+        p.Scale(Rig, start + PopTime * 0.7f, new Vector3(1.08f));
+        p.Scale(Rig, start + PopTime, Vector3.One);
+        p.Scale(Rig, end - PopTime, Vector3.One);
+        p.Scale(Rig, end, new Vector3(0.01f));
+        p.Active(Rig, end + 0.02f, false);
+    }
 
     /// <summary>Right arm raised and bent over the counter, the payment hand turned so the card stands upright.</summary>
     private static void Holding(ClipPlan p, float t)
@@ -288,6 +308,12 @@ internal sealed class ClipPlan
 
     public void Rotation(string path, float t, Quaternion q, Ease ease = Ease.Smooth) =>
         Track(path, AnimatedProperty.LocalRotation, 0).AddKey(t, new Vector4(q.X, q.Y, q.Z, q.W), ease);
+
+    public void Scale(string path, float t, Vector3 scale, Ease ease = Ease.Smooth) =>
+        Track(path, AnimatedProperty.LocalScale, 0).AddKey(t, new Vector4(scale, 0f), ease);
+
+    public void Active(string path, float t, bool active) =>
+        Track(path, AnimatedProperty.Active, 0).AddKey(t, new Vector4(active ? 1f : 0f, 0f, 0f, 0f), Ease.Step);
 
     public void Weight(string path, int shape, float t, float weight, Ease ease = Ease.Smooth) =>
         Track(path, AnimatedProperty.BlendShapeWeight, shape).AddKey(t, new Vector4(weight, 0f, 0f, 0f), ease);

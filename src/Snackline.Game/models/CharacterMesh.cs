@@ -11,6 +11,7 @@ namespace Snackline.Game;
 internal sealed class CharacterMesh
 {
     private static readonly Mesh UnitSphere = Primitives.Sphere(1f, 10, 7);
+    private static readonly Mesh FineSphere = Primitives.Sphere(1f, 16, 10);
     private static readonly Mesh SmallSphere = Primitives.Sphere(1f, 6, 4);
     private static readonly Mesh UnitBox = Primitives.Box(1f, 1f, 1f);
     private static readonly Mesh UnitDome = Primitives.Dome(1f, 10, 3);
@@ -35,6 +36,9 @@ internal sealed class CharacterMesh
     public CharacterMesh Ball(Vector3 center, Vector3 radii, Color color, Vector3 euler = default) =>
         Add(UnitSphere, center, euler, radii, color);
 
+    /// <summary>A finer ellipsoid for the head, which fills the screen at the counter.</summary>
+    public CharacterMesh Head(Vector3 center, Vector3 radii, Color color) => Add(FineSphere, center, Vector3.Zero, radii, color);
+
     /// <summary>A coarse ellipsoid for small bits: eyes, buttons, noses.</summary>
     public CharacterMesh Bead(Vector3 center, Vector3 radii, Color color, Vector3 euler = default) =>
         Add(SmallSphere, center, euler, radii, color);
@@ -56,6 +60,10 @@ internal sealed class CharacterMesh
     /// <summary>An upright cylinder, centred.</summary>
     public CharacterMesh Cylinder(Vector3 center, float radius, float height, Color color, Vector3 euler = default) =>
         Add(UnitCylinder, center, euler, new Vector3(radius * 2f, height, radius * 2f), color);
+
+    /// <summary>An upright cylinder with an oval section (a band round the torso), centred.</summary>
+    public CharacterMesh Oval(Vector3 center, float radiusX, float radiusZ, float height, Color color) =>
+        Add(UnitCylinder, center, Vector3.Zero, new Vector3(radiusX * 2f, height, radiusZ * 2f), color);
 
     /// <summary>A cone or a flared cylinder, centred; built per call since the radii differ.</summary>
     public CharacterMesh Frustum(Vector3 center, float bottomRadius, float topRadius, float height, Color color, Vector3 euler = default, int segments = 10)

@@ -148,7 +148,8 @@ internal static class CharacterModel
                     m.Bead(new Vector3(0.22f, mid - 0.1f - i * 0.28f, front + 0.02f), new Vector3(0.05f, 0.05f, 0.03f), look.topTrim);
                 break;
             case TopStyle.Sweater:
-                m.Box(new Vector3(0f, mid + 0.2f, 0f), new Vector3(1.16f * g + 0.02f, 0.22f, 0.8f * g + 0.02f), look.topTrim);
+                // An oval band just round the rounded torso: a knitted stripe.
+                m.Oval(new Vector3(0f, mid + 0.2f, 0f), 0.68f * g, 0.47f * g, 0.22f, look.topTrim);
                 m.Ring(new Vector3(0f, top - 0.02f, 0f), 0.22f, 0.07f, look.topTrim);
                 break;
             case TopStyle.Dress:
@@ -178,7 +179,7 @@ internal static class CharacterModel
         var m = new CharacterMesh();
         var c = new Vector3(0f, 0.6f, 0f);
         const float r = 0.64f;
-        m.Ball(c, new Vector3(r, r * 0.96f, r * 0.94f), look.skin);
+        m.Head(c, new Vector3(r, r * 0.96f, r * 0.94f), look.skin);
         // Ears and a button nose.
         m.Bead(c + new Vector3(-r * 0.96f, -0.02f, 0f), new Vector3(0.1f, 0.15f, 0.08f), look.skin);
         m.Bead(c + new Vector3(r * 0.96f, -0.02f, 0f), new Vector3(0.1f, 0.15f, 0.08f), look.skin);
@@ -221,41 +222,44 @@ internal static class CharacterModel
     private static void Hair(CharacterMesh m, Vector3 c, float r, CharacterLook look)
     {
         var col = look.hair;
+        var hat = look.headwear is Game.Headwear.Cap or Game.Headwear.CourierCap or Game.Headwear.Beanie;
         switch (look.hairStyle)
         {
             case HairStyle.Bald:
                 return;
             case HairStyle.Short:
-                Cap(m, c, r, col, 0.1f);
-                m.Ball(c + new Vector3(0.12f, 0.5f, 0.36f), new Vector3(0.36f, 0.14f, 0.2f), col, new Vector3(0f, 0f, -12f));
+                Cap(m, c, r, col, 0.1f, hat);
+                if (!hat) m.Ball(c + new Vector3(0.12f, 0.5f, 0.36f), new Vector3(0.36f, 0.14f, 0.2f), col, new Vector3(0f, 0f, -12f));
                 break;
             case HairStyle.Spiky:
-                Cap(m, c, r, col, 0.06f);
-                for (var i = 0; i < 5; i++)
+                Cap(m, c, r, col, 0.06f, hat);
+                for (var i = 0; i < (hat ? 0 : 5); i++)
                 {
-                    var a = -50f + i * 25f;
-                    var dir = Vector3.Transform(Vector3.UnitY, EulerMath.FromEuler(-20f, 0f, a));
-                    m.Frustum(c + dir * (r + 0.05f), 0.14f, 0f, 0.34f, col, new Vector3(-20f, 0f, a), 6);
+                    var a = -56f + i * 28f;
+                    var tilt = i % 2 == 0 ? 10f : -22f;
+                    var dir = Vector3.Transform(Vector3.UnitY, EulerMath.FromEuler(tilt, 0f, a));
+                    m.Frustum(c + dir * (r - 0.02f), 0.2f, 0f, 0.5f, col, new Vector3(tilt, 0f, a), 6);
                 }
                 break;
             case HairStyle.Bob:
-                Cap(m, c, r, col, 0.12f);
+                Cap(m, c, r, col, 0.12f, hat);
                 m.Ball(c + new Vector3(0f, -0.05f, -0.2f), new Vector3(r + 0.09f, r * 0.85f, r * 0.85f), col);
-                m.Box(c + new Vector3(0f, 0.42f, r * 0.72f), new Vector3(0.78f, 0.16f, 0.16f), col, new Vector3(-25f, 0f, 0f));
+                // A soft fringe swept to one side.
+                if (!hat) m.Ball(c + new Vector3(0.08f, 0.44f, r * 0.62f), new Vector3(0.5f, 0.15f, 0.22f), col, new Vector3(-20f, 0f, -8f));
                 break;
             case HairStyle.Long:
-                Cap(m, c, r, col, 0.12f);
+                Cap(m, c, r, col, 0.12f, hat);
                 m.Round(c + new Vector3(0f, -0.45f, -0.32f), new Vector3(1.2f, 1.2f, 0.55f), 0.26f, col);
-                m.Box(c + new Vector3(-0.16f, 0.44f, r * 0.7f), new Vector3(0.5f, 0.16f, 0.16f), col, new Vector3(-25f, 0f, 14f));
+                if (!hat) m.Ball(c + new Vector3(-0.14f, 0.45f, r * 0.62f), new Vector3(0.42f, 0.15f, 0.22f), col, new Vector3(-20f, 0f, 12f));
                 break;
             case HairStyle.Ponytail:
-                Cap(m, c, r, col, 0.1f);
+                Cap(m, c, r, col, 0.1f, hat);
                 m.Ball(c + new Vector3(0f, 0.3f, -r - 0.05f), new Vector3(0.14f, 0.14f, 0.14f), look.topTrim);
                 m.Ball(c + new Vector3(0f, -0.05f, -r - 0.22f), new Vector3(0.22f, 0.42f, 0.2f), col, new Vector3(-20f, 0f, 0f));
                 break;
             case HairStyle.Bun:
-                Cap(m, c, r, col, 0.1f);
-                m.Ball(c + new Vector3(0f, r + 0.16f, -0.15f), new Vector3(0.3f, 0.26f, 0.3f), col);
+                Cap(m, c, r, col, 0.1f, hat);
+                m.Ball(c + (hat ? new Vector3(0f, 0.1f, -r - 0.12f) : new Vector3(0f, r + 0.16f, -0.15f)), new Vector3(0.3f, 0.26f, 0.3f), col);
                 break;
             case HairStyle.Curly:
                 // A cloud of curls: big balls round the top and the back.
@@ -269,9 +273,17 @@ internal static class CharacterModel
         }
     }
 
-    /// <summary>Hair close over the top and back of the head, leaving the face clear.</summary>
-    private static void Cap(CharacterMesh m, Vector3 c, float r, Color col, float thickness)
+    /// <summary>
+    /// Hair close over the top and back of the head, leaving the face clear; under a hat only the back and
+    /// the sides show, so the two never fight for the same surface.
+    /// </summary>
+    private static void Cap(CharacterMesh m, Vector3 c, float r, Color col, float thickness, bool underHat)
     {
+        if (underHat)
+        {
+            m.Ball(c + new Vector3(0f, -0.02f, -0.2f), new Vector3(r + 0.05f, r * 0.6f, r * 0.78f), col);
+            return;
+        }
         m.Dome(c + new Vector3(0f, 0.08f, -0.03f), new Vector3(r + thickness, r * 0.92f + thickness, r + thickness * 0.8f), col, new Vector3(-18f, 0f, 0f));
     }
 
@@ -287,11 +299,11 @@ internal static class CharacterModel
                 break;
             case Game.Eyewear.Sunglasses:
                 foreach (var side in new[] { -1f, 1f })
-                    m.Round(c + new Vector3(0.24f * side, 0.06f, r * 0.92f), new Vector3(0.32f, 0.2f, 0.08f), 0.07f, Ink);
-                m.Box(c + new Vector3(0f, 0.12f, r * 0.97f), new Vector3(0.74f, 0.05f, 0.06f), frame);
+                    m.Round(c + new Vector3(0.25f * side, 0.05f, r * 0.95f), new Vector3(0.4f, 0.27f, 0.1f), 0.09f, Ink, new Vector3(0f, 14f * side, 0f));
+                m.Box(c + new Vector3(0f, 0.15f, r * 1.0f), new Vector3(0.86f, 0.07f, 0.08f), frame);
                 // A glint on each lens.
                 foreach (var side in new[] { -1f, 1f })
-                    m.Box(c + new Vector3(0.2f * side + 0.05f, 0.1f, r * 0.97f), new Vector3(0.07f, 0.04f, 0.02f), White, new Vector3(0f, 0f, 30f));
+                    m.Box(c + new Vector3(0.2f * side + 0.07f, 0.09f, r * 1.02f), new Vector3(0.09f, 0.05f, 0.02f), White, new Vector3(0f, 0f, 30f));
                 break;
         }
     }
@@ -321,7 +333,7 @@ internal static class CharacterModel
                 m.Bead(c + new Vector3(0.43f, r * 0.84f, 0.08f), new Vector3(0.07f), Darker(col));
                 break;
             case Game.Headwear.Headphones:
-                m.Ring(c + new Vector3(0f, 0.05f, 0f), r + 0.06f, 0.05f, col, new Vector3(0f, 0f, 90f), 12);
+                m.Ring(c + new Vector3(0f, 0.05f, 0f), r + 0.06f, 0.05f, col, new Vector3(90f, 0f, 0f), 12);
                 foreach (var side in new[] { -1f, 1f })
                     m.Ball(c + new Vector3((r + 0.06f) * side, -0.02f, 0f), new Vector3(0.1f, 0.22f, 0.22f), col);
                 break;

@@ -16,7 +16,7 @@ internal static class CharacterProps
     public static GameObject BuildCard(World world, Transform parent)
     {
         var m = new CharacterMesh();
-        var centre = new Vector3(0f, CardHeight * 0.5f + 0.05f, 0.06f);
+        var centre = new Vector3(0f, CardHeight * 0.5f + 0.14f, 0.16f);
         m.Round(centre, new Vector3(CardWidth, CardHeight, 0.035f), 0.04f, Blue);
         m.Box(centre + new Vector3(0f, 0.07f, 0.02f), new Vector3(CardWidth, 0.07f, 0.01f), Navy);
         m.Round(centre + new Vector3(-0.16f, -0.04f, 0.02f), new Vector3(0.11f, 0.09f, 0.012f), 0.02f, Gold);
@@ -40,12 +40,12 @@ internal static class CharacterProps
         // A note folded once down the middle, the two halves angled a little towards the viewer.
         foreach (var side in new[] { -1f, 1f })
         {
-            var half = new Vector3(side * 0.16f, 0.2f, 0.06f - 0.025f);
+            var half = new Vector3(side * 0.16f, 0.3f, 0.16f - 0.025f);
             m.Box(half, new Vector3(0.33f, 0.3f, 0.012f), green, new Vector3(0f, side * 12f, 0f));
             m.Box(half + new Vector3(0f, 0f, 0.01f), new Vector3(0.25f, 0.22f, 0.01f), pale, new Vector3(0f, side * 12f, 0f));
         }
-        m.Bead(new Vector3(0f, 0.2f, 0.08f), new Vector3(0.08f, 0.08f, 0.012f), green);
-        m.Box(new Vector3(0.16f, 0.2f, 0.05f), new Vector3(0.06f, 0.06f, 0.012f), new Color(0.25f, 0.55f, 0.3f), new Vector3(0f, 12f, 0f));
+        m.Bead(new Vector3(0f, 0.3f, 0.18f), new Vector3(0.08f, 0.08f, 0.012f), green);
+        m.Box(new Vector3(0.16f, 0.3f, 0.15f), new Vector3(0.06f, 0.06f, 0.012f), new Color(0.25f, 0.55f, 0.3f), new Vector3(0f, 12f, 0f));
         return Prop(world, parent, "PaidCash", m.Build("PaidCash"));
     }
 

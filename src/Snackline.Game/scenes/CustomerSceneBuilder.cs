@@ -6,25 +6,26 @@ namespace Snackline.Game;
 /// <summary>The characters of the restaurant scene: customer templates, passers-by, couriers, cars, and the payment means.</summary>
 public static class CustomerSceneBuilder
 {
-    /// <summary>The two pavement lanes in front of the shop (restaurant space): (start x, z, direction).</summary>
-    internal static readonly (float StartX, float Z, float Direction)[] PavementLanes =
+    /// <summary>
+    /// The two pavement lanes in front of the shop (restaurant space): (start x, z, direction, distance).
+    /// The kerb-side lane clears the bench and the lamp posts; the shop-side one runs between the planters
+    /// and the bench from just left of the menu easel.
+    /// </summary>
+    internal static readonly (float StartX, float Z, float Direction, float Distance)[] PavementLanes =
     [
-        (5f, -16.95f, 1f),
-        (22.5f, -14.3f, -1f),
+        (-0.4f, -16.9f, 1f, 26.8f),
+        (23f, -14.25f, -1f, 23.4f),
     ];
 
-    /// <summary>The two lanes of the street for the delivery cars.</summary>
-    internal static readonly (float StartX, float Z, float Direction)[] RoadLanes =
+    /// <summary>The two lanes of the street for the delivery cars, along the site's whole stretch of street.</summary>
+    internal static readonly (float StartX, float Z, float Direction, float Distance)[] RoadLanes =
     [
-        (2f, -24.3f, 1f),
-        (26f, -20.2f, -1f),
+        (-16f, -22.9f, 1f, 60f),
+        (42f, -19.6f, -1f, 60f),
     ];
-
-    internal const float WalkDistance = 17.5f;
-    internal const float DriveDistance = 24f;
 
     /// <summary>
-    /// Long enough that a walker who is not sent again stays out of view until the loop sends it again
+    /// Long enough that a walker who is not sent again stays hidden until the loop sends it again
     /// (the loop comes back to each walker within five steps of at most nine seconds).
     /// </summary>
     internal const float WalkLoopLength = 46f;
@@ -56,7 +57,7 @@ public static class CustomerSceneBuilder
         }
         gm.npcs = npcs.ToArray();
         gm.courierNpcs = couriers.ToArray();
-        // Only the shown restaurant's walkers are out; the restaurant store switches them (and RespawnNpc brings one out).
+        // Only the shown restaurant's walkers are out (the restaurant store switches them); each stays hidden until sent.
         foreach (var c in gm.npcs) c.gameObject.SetActive(selected == 0);
         foreach (var c in gm.courierNpcs) c.gameObject.SetActive(selected == 1);
 
@@ -69,7 +70,7 @@ public static class CustomerSceneBuilder
     /// <summary>The states every person shares; the walk is per walker, so only the templates' default is here.</summary>
     private sealed class SharedClips
     {
-        public readonly AnimationClip walk = CharacterClips.PersonWalk(1f, WalkDistance, WalkLoopLength);
+        public readonly AnimationClip walk = CharacterClips.PersonWalk(1f, PavementLanes[0].Distance, WalkLoopLength);
         public readonly AnimationClip ordering = CharacterClips.PersonOrdering();
         public readonly AnimationClip delivering = CharacterClips.PersonDelivering();
         public readonly AnimationClip idle = CharacterClips.CarIdle();
@@ -85,28 +86,29 @@ public static class CustomerSceneBuilder
         return go;
     }
 
-    private static Customer Walker(World world, Transform parent, CharacterLook look, (float StartX, float Z, float Direction) lane, SharedClips clips)
+    private static Customer Walker(World world, Transform parent, CharacterLook look, (float StartX, float Z, float Direction, float Distance) lane, SharedClips clips)
     {
         var go = Person(world, look, clips);
         var customer = go.GetComponent<Customer>()!;
-        customer.animator!.AddState(CharacterClips.PersonWalk(lane.Direction, WalkDistance, WalkLoopLength));
+        customer.animator!.AddState(CharacterClips.PersonWalk(lane.Direction, lane.Distance, WalkLoopLength));
         return Place(world, parent, customer, new Vector3(lane.StartX, 0f, lane.Z));
     }
 
-    private static Customer Car(World world, Transform parent, string name, CharacterLook driver, (float StartX, float Z, float Direction) lane, SharedClips clips)
+    private static Customer Car(World world, Transform parent, string name, CharacterLook driver, (float StartX, float Z, float Direction, float Distance) lane, SharedClips clips)
     {
         var go = CharacterCar.Build(world, name, driver, out var customer);
-        customer.animator!.AddState(CharacterClips.CarDrive(lane.Direction, DriveDistance, WalkLoopLength));
+        customer.animator!.AddState(CharacterClips.CarDrive(lane.Direction, lane.Distance, WalkLoopLength));
         customer.animator.AddState(clips.idle);
         customer.animator.AddState(clips.leave);
         return Place(world, parent, customer, new Vector3(lane.StartX, RestaurantLayout.StreetY, lane.Z));
     }
 
-    /// <summary>A walker waits at its spawn point, out of the menu view, until the loop sends it.</summary>
+    /// <summary>A walker waits at its spawn point, hidden, until the loop sends it (its walk shows it).</summary>
     private static Customer Place(World world, Transform parent, Customer customer, Vector3 spawn)
     {
         customer.spawnPoint = spawn;
         customer.transform.localPosition = spawn;
+        customer.transform.Find(CharacterClips.Rig)?.gameObject.SetActive(false);
         world.Add(customer.gameObject, parent);
         return customer;
     }
