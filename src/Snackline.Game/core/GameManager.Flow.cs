@@ -1,9 +1,11 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Snackline.Engine;
 
 namespace Snackline.Game;
 
+/// <summary>The level flow: scene start, the level's start, the ordering steps and the moves through the kitchen.</summary>
 public sealed partial class GameManager
 {
     /// <summary>Format of the record's date: what the time source gives, cut to the day.</summary>
@@ -28,6 +30,13 @@ public sealed partial class GameManager
         changeLightsOn = Tuning.Bool(W, RemoteKeys.ChangeLights, TuningDefaults.ChangeLights);
 
         SetCategoryImages();
+        if (!changeLightsOn)
+            for (var i = 0; i < changeLights.Length; i++)
+            {
+                changeLights[i].SetActive(false);
+                if (i < closedChangeLights.Length) closedChangeLights[i].SetActive(false);
+            }
+        if (gridObjects != null) gridObjects.transform.localPosition = new Vector3(12f, -4.788f, -0.632f);
 
         celebrityEvent = DataManager.Of(W)!.celebrityEvent;
         PlaceRestaurant(data);
@@ -42,6 +51,17 @@ public sealed partial class GameManager
         }
         Analytics.InitialiseGameAnalytics(W);
 
+        if (isEventScene)
+        {
+            unlockedProducts = data.unlockedProducts;
+            eventTimer = Tuning.Int(W, RemoteKeys.EventLength, TuningDefaults.EventLength);
+            W.Log.Info("the event rush opens with the special events");
+            StartCoroutine(Fade(false));
+            return;
+        }
+
+        ApplyDesignedLevel(data);
+
         SetText(coinMultiplierText, "GET X" + Tuning.Int(W, RemoteKeys.RwCoinMultiplier, TuningDefaults.RwCoinMultiplier));
 
         unlockedProducts = data.unlockedProducts;
@@ -51,7 +71,46 @@ public sealed partial class GameManager
         SetText(dayText, "Day " + (data.playCount + 1));
         ShowVibration(data.vibration != 0);
 
+        var justOpened = DataManager.Of(W)!.justOpened;
+        if (Offers(data.level, Tuning.Int(W, RemoteKeys.SpecialEventRate, TuningDefaults.SpecialEventRate), 0)
+            && data.level != data.latestPlayedEvent && !justOpened && !designedLevel)
+            W.Log.Info($"level {data.level}: the special event offer would open here (it arrives with the events)");
+        if (Offers(data.level, Tuning.Int(W, RemoteKeys.GiftRate, TuningDefaults.GiftRate), 1)
+            && data.level != data.latestShownGift && !justOpened)
+            W.Log.Info($"level {data.level}: the gift window would open here (it arrives with the gifts)");
+
+        SpawnNpc();
+
+        var ticks = Tuning.Bool(W, RemoteKeys.UpdatedAccuracyUi, TuningDefaults.UpdatedAccuracyUi);
+        (ticks ? accuracyTics : accuracyBars)?.SetActive(true);
+
         if (celebrityEvent) StartGame();
+    }
+
+    /// <summary>level mod rate equals the remainder; a rate of 0 leaves the level itself as the remainder.</summary>
+    private static bool Offers(int level, int rate, int remainder) => (rate == 0 ? level : level % rate) == remainder;
+
+    /// <summary>The designed setting of this level, if any; the later of two settings for one level wins.</summary>
+    private void ApplyDesignedLevel(GameData data)
+    {
+        var holder = GameDataHolder.Of(W);
+        foreach (var setting in gridSettings)
+        {
+            if (setting.level != data.level) continue;
+            designedLevel = true;
+            manuelLevel = setting.Copy();
+        }
+        if (!designedLevel || manuelLevel == null) return;
+        if (manuelLevel.changeProduct && manuelLevel.newProduct != null && holder != null && manuelLevel.productsInOrder.Length > 0)
+        {
+            var index = manuelLevel.productsInOrder[0] - 1;
+            if (index >= 0 && index < holder.productDatabase.Length)
+            {
+                defaultProduct = holder.productDatabase[index];
+                holder.productDatabase[index] = manuelLevel.newProduct;
+            }
+        }
+        if (manuelLevel.miniGames.Any(m => m.rewarded)) ingredientBonus = true;
     }
 
     private void PlaceRestaurant(GameData data)
@@ -103,12 +162,14 @@ public sealed partial class GameManager
             categoryProgressBar.fillAmount = (float)((data.level + 1) % categoryUnlockInterval) / categoryUnlockInterval;
     }
 
+    // ---------------------------------------------------------------- the level's start
+
     /// <summary>The main menu's play control: the level starts and the record is saved.</summary>
     public void StartGame()
     {
         if (gameState != GameState.Menu) return;
         cameraController?.StopIdleAnimation();
-        StartCoroutine(StartAnims());
+        StartCoroutine(preparation_only ? StartAnimsNoOrdering() : StartAnims());
         if (!isEventScene)
         {
             dayText?.gameObject.SetActive(true);
@@ -120,34 +181,317 @@ public sealed partial class GameManager
         Haptics.LightImpact(W);
     }
 
-    /// <summary>The level's start: reports, fade, and the camera's way to the counter.</summary>
+    private void ReportLevelStart(GameData data)
+    {
+        Analytics.Progression(W, ProgressionStatus.Start, data.level.ToString(CultureInfo.InvariantCulture),
+            " Name " + DeviceNameForReports() + " PlayCount " + data.playCount);
+        Analytics.LevelStarted(W);
+    }
+
+    /// <summary>The device's name as reports carry it: no accents, no apostrophes.</summary>
+    public string DeviceNameForReports() => TextUtility.RemoveAccents(W.Services().settings.deviceName).Replace('\'', ' ');
+
+    private void OpenLevel()
+    {
+        if (cameraController?.animator != null) Destroy(cameraController.animator);
+        StartCoroutine(Fade(true));
+        foreach (var item in itemsToOpen) item.SetActive(true);
+    }
+
+    /// <summary>The normal start: the customer walks in and the counter opens.</summary>
     private IEnumerator StartAnims()
     {
         var data = DataManager.Of(W)!.data;
-        var device = W.Services().settings.deviceName;
-        Analytics.Progression(W, ProgressionStatus.Start, data.level.ToString(CultureInfo.InvariantCulture),
-            " Name " + TextUtility.RemoveAccents(device).Replace('\'', ' ') + " PlayCount " + data.playCount);
-        Analytics.LevelStarted(W);
+        ReportLevelStart(data);
         if (data.level == 1)
         {
             if (data.unlockedProducts.Count > 0) data.unlockedProducts[0] = 1;
             data.unlockedProductTypes = [ProductType.Burger];
         }
-
-        StartCoroutine(Fade(true));
-        foreach (var item in itemsToOpen) item.SetActive(true);
+        OpenLevel();
         yield return new WaitForSeconds(0.25f);
 
+        SpawnCustomer();
+        DestroyNPCs();
         var cams = cameraController?.cameraPositions ?? default;
         cameraController?.PlaceAt(cams.startingCam);
         StartCoroutine(Fade(false));
+        customer?.animator?.Play("Ordering");
         yield return new WaitForSeconds(1f);
+
         if (cameraController != null && cams.orderingCam != null)
         {
             cameraController.MoveCamera(cams.orderingCam.position, 0.5f, 0f);
             cameraController.RotateCamera(cams.orderingCam.rotation, 0.5f, 0f);
         }
+        UIManager.Instance?.Initialize();
+        _currentOrderTypes = FindCustomerProductTypes();
+        if (_currentOrderTypes.Count > 0) UIManager.Instance?.UpdateOrderingMenuPanel(_currentOrderTypes[0]);
+        SetPopupText(currentStep);
+        if (celebrityEvent) StartCelebrityTimer();
     }
+
+    /// <summary>Straight to the first station: no panel, no payment.</summary>
+    private IEnumerator StartAnimsNoOrdering()
+    {
+        var data = DataManager.Of(W)!.data;
+        ReportLevelStart(data);
+        OpenLevel();
+        yield return new WaitForSeconds(0.25f);
+        SpawnCustomer();
+        yield return new WaitForSeconds(0.25f);
+
+        var holder = GameDataHolder.Of(W);
+        var order = customer?.order ?? new List<int>();
+        var first = order.Count > 0 && holder != null && order[0] - 1 >= 0 && order[0] - 1 < holder.productDatabase.Length
+            ? holder.productDatabase[order[0] - 1] : null;
+        DestroyNPCs();
+        productsInOrder = order;
+        StartCoroutine(Fade(false));
+        if (first == null)
+        {
+            W.Log.Error("the customer ordered nothing the catalogue knows; the level cannot open a station");
+            yield break;
+        }
+        PrepareScene(first);
+        PrepareMechanic(first);
+
+        cameraController?.PlaceAt(cameraController.FindCamera(first.productType));
+        switch (first.productType)
+        {
+            case ProductType.Burger: StartBurgerSpawn(0.5f); break;
+            case ProductType.Pizza: StartPizzaSpawn(1f); break;
+            case ProductType.Bakery: if (mechanics != null) mechanics.readyToCook = true; break;
+        }
+        _currentOrderTypes = FindCustomerProductTypes();
+        if (mechanics != null) mechanics.productTypesInOrder = _currentOrderTypes;
+        if (first.productType != ProductType.Burger) ActivateTV();
+        if (celebrityEvent)
+        {
+            StartCelebrityTimer();
+            if (mainCanvas != null) mainCanvas.planeDistance = 0.1f;
+        }
+    }
+
+    private void StartCelebrityTimer()
+    {
+        timerObject?.SetActive(true);
+        W.Log.Info("the celebrity timer runs with the special events");
+        var dm = DataManager.Of(W);
+        if (dm != null) dm.celebrityEvent = false;
+    }
+
+    // ---------------------------------------------------------------- ordering
+
+    /// <summary>Next (+1) and Back (−1) of the ordering panel.</summary>
+    public void NextButton(int value)
+    {
+        if (productsInOrder.Count == 0) return;
+        var s = currentStep;
+        if (s + value == _currentOrderTypes.Count)
+        {
+            SetPopupText(s);
+            Analytics.SendEvent(W, AnalyticsEvents.NextTapped, new AnalyticsParam(AnalyticsParams.Category, AnalyticsValues.GoToKitchen));
+            GoToKitchen(_currentOrderTypes[0]);
+            return;
+        }
+        var next = s + value;
+        if (next < 0 || next >= _currentOrderTypes.Count) return;
+        var ui = UIManager.Instance;
+        ui?.SetBackButtonStatus(s != -value);
+        ui?.SetNextButtonStatus(value < 0);
+        nextButtonStatus = false;
+        currentStep = next;
+        ui?.UpdateOrderingMenuPanel(_currentOrderTypes[currentStep]);
+        Analytics.SendEvent(W, AnalyticsEvents.NextTapped, new AnalyticsParam(AnalyticsParams.Category, _currentOrderTypes[currentStep].ToString()));
+        SetPopupText(currentStep);
+    }
+
+    /// <summary>A back control: steps back only while the shown category holds nothing ordered.</summary>
+    public void PreviousButton()
+    {
+        if (_currentOrderTypes.Count == 0) return;
+        var t = _currentOrderTypes[currentStep];
+        if (ProductUtility.GenerateProductIdListWithProductType(productsInOrder, t).Count > 0) return;
+        mechanics?.productTypesInOrder.Remove(t);
+        if (currentStep > 0) currentStep--;
+        UIManager.Instance?.UpdateOrderingMenuPanel(_currentOrderTypes[currentStep]);
+        SetPopupText(currentStep);
+    }
+
+    /// <summary>The end of ordering: to the station of the first category.</summary>
+    public void GoToKitchen(ProductType kitchenPart)
+    {
+        orderingTutorial?.SetActive(false);
+        var list = ProductUtility.GenerateProductDataListWithProductType(productsInOrder, kitchenPart);
+        cameraController?.SetCameraPositionAndRotation(cameraController.FindCamera(kitchenPart));
+        var index = FindCount(kitchenPart);
+        if (index >= list.Count)
+        {
+            W.Log.Error($"no {kitchenPart} product left to prepare (ordered {list.Count}, prepared {index})");
+            return;
+        }
+        var d = list[index];
+        switch (kitchenPart)
+        {
+            case ProductType.Burger:
+                StartBurgerSpawn(1f);
+                return;
+            case ProductType.Fries:
+                PrepareScene(d);
+                PrepareMechanic(d);
+                return;
+            case ProductType.Pizza:
+                PrepareMechanic(d);
+                StartPizzaSpawn(1f);
+                break;
+            default:
+                PrepareScene(d);
+                PrepareMechanic(d);
+                break;
+        }
+        Invoke(nameof(ActivateTV), ActivateTV, 0.5f);
+    }
+
+    // ---------------------------------------------------------------- the kitchen
+
+    /// <summary>A station finished its category and more remain.</summary>
+    public void NextProductType()
+    {
+        if (mechanics == null || mechanics.currentStep >= mechanics.productTypesInOrder.Count) return;
+        StartCoroutine(ChangeProductType(mechanics.productTypesInOrder[mechanics.currentStep]));
+    }
+
+    public IEnumerator ChangeProductType(ProductType kitchenPart)
+    {
+        var list = ProductUtility.GenerateProductDataListWithProductType(productsInOrder, kitchenPart);
+        cameraController?.SetCameraPositionAndRotation(cameraController.FindCamera(kitchenPart));
+        var index = FindCount(kitchenPart);
+        if (index >= list.Count) yield break;
+        var d = list[index];
+        preparingStep = kitchenPart;
+        if (kitchenPart == ProductType.Burger) yield break;
+        if (kitchenPart != ProductType.Pizza) PrepareScene(d);
+        yield return new WaitForSeconds(0.6f);
+        switch (kitchenPart)
+        {
+            case ProductType.Fries:
+                PrepareMechanic(d);
+                yield break;
+            case ProductType.Pizza:
+                mechanics?.SetRequiredOrder(d);
+                StartPizzaSpawn(0.2f);
+                tv?.SetActive(true);
+                break;
+            default:
+                PrepareMechanic(d);
+                tv?.SetActive(true);
+                break;
+        }
+    }
+
+    /// <summary>The TV and the order panel's icon for the product about to be made.</summary>
+    public void PrepareScene(ProductData d)
+    {
+        SetText(tvLabel, d.name);
+        ClearNodes();
+        UIManager.Instance?.SetIcon(d.productType);
+        if (d.productType == ProductType.Fries)
+        {
+            extrasCanvas?.SetActive(true);
+        }
+        else if (tvTarget != null)
+        {
+            var pose = d.productType switch
+            {
+                ProductType.Pizza => pizzaCamData,
+                ProductType.Burger => burgerCamData,
+                ProductType.Desert => iceCreamCamData,
+                _ => otherCamData,
+            };
+            if (pose != null) tvTarget.SetPositionAndRotation(pose.position, pose.rotation);
+        }
+        var recipe = GameDataHolder.Of(W)?.orderImageOnTvPrefabRecipe;
+        if (recipe != null && tvNodeParent != null)
+        {
+            var node = Instantiate(recipe, tvNodeParent);
+            if (node.transform.childCount > 0 && node.transform.GetChild(0).gameObject.GetComponent<Text>() is { } label) label.text = d.name;
+            if (node.transform.childCount > 1 && node.transform.GetChild(1).gameObject.GetComponent<Image>() is { } icon) icon.sprite = d.productUiImage;
+        }
+    }
+
+    /// <summary>Hands one product to the kitchen controller.</summary>
+    public void PrepareMechanic(ProductData d)
+    {
+        if (mechanics == null) return;
+        mechanics.controllable = CheckIsControlAble(d.productType);
+        mechanics.currentProductType = d.productType;
+        mechanics.spawnable = CheckSpawnable(d.productType);
+        mechanics.SetRequiredOrder(d);
+    }
+
+    /// <summary>The event scene's single products, one after another.</summary>
+    public void GoToProduct(bool smoothTransition)
+    {
+        var holder = GameDataHolder.Of(W);
+        if (holder == null || preparedProductCount >= productsInOrder.Count) return;
+        var index = productsInOrder[preparedProductCount] - 1;
+        if (index < 0 || index >= holder.productDatabase.Length) return;
+        var d = holder.productDatabase[index];
+        var cam = eventCameraController ?? cameraController;
+        var target = cam?.FindCamera(d.productType);
+        if (cam != null && target != null)
+        {
+            if (smoothTransition) cam.SetCameraPositionAndRotation(target);
+            else cam.PlaceAt(target);
+        }
+        switch (d.productType)
+        {
+            case ProductType.Pizza:
+                PrepareMechanic(d);
+                PrepareScene(d);
+                StartPizzaSpawn(1f);
+                break;
+            case ProductType.Fries:
+                PrepareScene(d);
+                PrepareMechanic(d);
+                if (mechanics != null) mechanics.targetExtrasImage = d.productUiImage;
+                return;
+            case ProductType.Burger:
+                PrepareScene(d);
+                PrepareMechanic(d);
+                StartBurgerSpawn(1f);
+                return;
+            default:
+                PrepareScene(d);
+                PrepareMechanic(d);
+                if (mechanics != null) mechanics.readyToCook = true;
+                break;
+        }
+        Invoke(nameof(ActivateTV), ActivateTV, 0.5f);
+    }
+
+    public static bool CheckIsControlAble(ProductType type) => type is not (ProductType.Burger or ProductType.Pizza);
+
+    public static bool CheckSpawnable(ProductType type) => type is ProductType.Coffee or ProductType.Bakery;
+
+    public int FindCount(ProductType type) => type switch
+    {
+        ProductType.Burger => preparedBurgerCount,
+        ProductType.Fries => preparedExtraCount,
+        ProductType.Drink => preparedDrinkCount,
+        ProductType.Desert => preparedDesertCount,
+        ProductType.Pizza => preparedPizzaCount,
+        ProductType.Coffee => preparedCoffeeCount,
+        ProductType.Bakery => preparedBakeryCount,
+        _ => 0,
+    };
+
+    private void StartBurgerSpawn(float delay) => Invoke("SpawnBurger", () => mechanics?.StationNotBuilt(ProductType.Burger), delay);
+
+    private void StartPizzaSpawn(float delay) => Invoke("SpawnPizza", () => mechanics?.StationNotBuilt(ProductType.Pizza), delay);
+
+    // ---------------------------------------------------------------- screen helpers
 
     /// <summary>Black fade over the whole screen, about a quarter of a second.</summary>
     public IEnumerator Fade(bool fadeIn)

@@ -43,6 +43,23 @@ public sealed partial class GameManager : Component, IDumpState
     public Sprite[] vibrationSprites = [];
     public Text? getMoneyButtonText;
     public Text? coinMultiplierText;
+    public GameObject? gridObjects;
+    public GameObject[] changeLights = [];
+    public GameObject[] closedChangeLights = [];
+    public GameObject? accuracyTics;
+    public GameObject? accuracyBars;
+    public GameObject? timerObject;
+    public GameObject? extrasCanvas;
+    public Mechanics? mechanics;
+    public CameraController? eventCameraController;
+    public ManuelGridSetting[] gridSettings = [];
+    public ProductData? defaultProduct;
+    public bool ingredientBonus;
+    public float eventTimer;
+    /// <summary>The category the kitchen is preparing.</summary>
+    public ProductType preparingStep;
+    public int preparedBurgerCount, preparedExtraCount, preparedDrinkCount, preparedDesertCount,
+        preparedPizzaCount, preparedCoffeeCount, preparedBakeryCount, preparedProductCount;
     public GameObject? categoryIndicator;
     public Image? currentCategoryImage;
     public Image? nextCategoryImage;
