@@ -66,7 +66,15 @@ public sealed partial class GameManager : Component, IDumpState
     public Image? categoryProgressBar;
     public Sprite[] categoryIcons = [];
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        // The counter's parts reach the flow through these; tests put fakes in their place.
+        goToKitchen ??= GoToKitchen;
+        changeStep ??= NextButton;
+        customerOrder ??= () => customer?.order;
+        designedSetting ??= () => designedLevel ? manuelLevel : null;
+    }
 
     protected override void OnDestroy()
     {

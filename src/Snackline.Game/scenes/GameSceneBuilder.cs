@@ -41,6 +41,9 @@ public static class GameSceneBuilder
         cam.farClipPlane = 400f;
         gm.cameraController = camObject.AddComponent<CameraController>();
 
+        gm.mechanics = world.CreateObject("Mechanics").AddComponent<Mechanics>();
+        gm.gridSettings = GameDataHolder.Of(world)?.gridSettings ?? [];
+
         MainMenuBuilder.Build(world, gm);
         CustomerSceneBuilder.Build(world, gm);
         OrderingSceneBuilder.Build(world, gm);
