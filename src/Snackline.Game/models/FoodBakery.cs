@@ -31,7 +31,7 @@ internal static class FoodBakery
         }
         Vector2 Size(float t)
         {
-            var belly = MathF.Sin(MathF.PI * t);
+            var belly = MathF.Max(0f, MathF.Sin(MathF.PI * t));
             // Rolled layers: the section swells and pinches five times along the crescent.
             var ridges = 1f + 0.16f * MathF.Cos(t * MathF.Tau * 4.5f);
             var w = (0.014f + 0.05f * MathF.Pow(belly, 0.8f)) * ridges;

@@ -7,13 +7,13 @@ namespace Snackline.Game;
 /// <summary>Soft-drink cups, the three coffees and the sauce bottles.</summary>
 internal static class FoodDrinks
 {
-    public const float CupHeight = 0.34f;
+    public const float CupHeight = 0.3f;
 
     public static FoodKit Soda(Color liquid)
     {
         var k = new FoodKit();
         var s = k.glossy;
-        const float h = CupHeight, rb = 0.095f, rt = 0.125f;
+        const float h = CupHeight, rb = 0.085f, rt = 0.112f;
         float R(float y) => rb + (rt - rb) * y / h;
         // A very dark drink would make a muddy cup: keep the hue, lift the brightness a little.
         var cup = Lift(liquid, 0.3f);

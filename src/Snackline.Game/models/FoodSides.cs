@@ -55,7 +55,7 @@ internal static class FoodSides
     {
         var k = new FoodKit();
         Basket(k.glossy, P.Basket, 0.19f, 0.06f, new Vector3(1.15f, 1f, 0.85f));
-        Liner(k.matte, 0.3f, 0.22f, 0.03f);
+        Liner(k.matte, 0.22f, 0.16f, 0.03f);
         var ring = Breaded(0.058f, 0.022f, 7);
         foreach (var (pos, euler) in new[]
                  {
@@ -110,7 +110,7 @@ internal static class FoodSides
     {
         var k = new FoodKit();
         Basket(k.glossy, P.Charcoal, 0.19f, 0.06f, new Vector3(1.15f, 1f, 0.85f));
-        Liner(k.matte, 0.3f, 0.22f, 0.03f, checkered: true);
+        Liner(k.matte, 0.22f, 0.16f, 0.03f);
         var wing = Wing();
         foreach (var (pos, euler) in new[]
                  {
@@ -171,7 +171,7 @@ internal static class FoodSides
     }
 
     /// <summary>The paper lining a basket, its corners folded up over the rim.</summary>
-    private static void Liner(ShapeBuilder s, float w, float d, float floor, bool checkered = false)
+    private static void Liner(ShapeBuilder s, float w, float d, float floor)
     {
         var sheet = FoodShapes.Sheet(6, 6, (u, v) =>
         {
@@ -179,7 +179,7 @@ internal static class FoodSides
             var z = (v - 0.5f) * d;
             var corner = MathF.Max(MathF.Abs(u - 0.5f), MathF.Abs(v - 0.5f)) * 2f;
             return new Vector3(x, floor + 0.035f + 0.06f * corner * corner * corner, z);
-        }, 0.003f, (u, v) => checkered && ((int)(u * 6f + 0.01f) + (int)(v * 6f + 0.01f)) % 2 == 0 ? P.Box : P.Paper, "Liner");
+        }, 0.003f, (u, v) => P.Paper, "Liner");
         s.Add(sheet, Matrix4x4.CreateRotationY(MathF.PI / 4f * 0.3f), Color.White);
     }
 

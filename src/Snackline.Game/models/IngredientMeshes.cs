@@ -75,7 +75,7 @@ internal static class IngredientMeshes
         {
             var t = MathF.PI * 0.5f * k / rings;
             // A bun is flatter on top than a half sphere: raise the sine so the crown is broad.
-            profile.Add(new Vector2(r * MathF.Sin(t), band + dome * MathF.Pow(MathF.Cos(t), 0.8f)));
+            profile.Add(new Vector2(r * MathF.Sin(t), band + dome * Crown(t)));
         }
         profile.Add(new Vector2(r - 0.004f, 0.006f));
         profile.Add(new Vector2(r - 0.01f, 0f));
@@ -100,11 +100,14 @@ internal static class IngredientMeshes
             var t = MathF.Sqrt(frac) * 1.1f;
             var a = i * 2.39996f;
             var n = Vector3.Normalize(new Vector3(MathF.Sin(t) * MathF.Cos(a), MathF.Cos(t) * 1.4f, MathF.Sin(t) * MathF.Sin(a)));
-            var onDome = new Vector3(r * MathF.Sin(t) * MathF.Cos(a), band + dome * MathF.Pow(MathF.Cos(t), 0.8f), r * MathF.Sin(t) * MathF.Sin(a));
+            var onDome = new Vector3(r * MathF.Sin(t) * MathF.Cos(a), band + dome * Crown(t), r * MathF.Sin(t) * MathF.Sin(a));
             var tilt = RotationBetween(Vector3.UnitY, n) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, a * 1.7f);
             s.Add(seed, MeshBuilder.Trs(onDome + n * 0.002f, tilt, new Vector3(0.014f, 0.005f, 0.008f)), P.Sesame);
         }
         return new FoodPiece(s.Build("TopBun"), true, new Vector3(2f * r, band + dome, 2f * r));
+
+        // Height of the crown at angle t from the top; cos(π/2) comes out a hair below zero, hence the clamp.
+        static float Crown(float t) => MathF.Pow(MathF.Max(0f, MathF.Cos(t)), 0.8f);
     }
 
     // ------------------------------------------------------------------ patties and fried things
@@ -227,14 +230,18 @@ internal static class IngredientMeshes
             var reach = Math.Clamp(new Vector2(p.X, p.Z).Length() / r, 0f, 1f);
             var wave = MathF.Sin(9f * a + 0.3f) * 0.6f + MathF.Sin(14f * a + 1.7f) * 0.4f;
             var grow = 1f + 0.05f * MathF.Sin(7f * a) * reach;
-            return new Vector3(p.X * grow, p.Y + 0.022f * wave * reach * reach, p.Z * grow);
+            return new Vector3(p.X * grow, p.Y + 0.03f * wave * reach * reach, p.Z * grow);
         }
-        var mesh = FoodShapes.Lathe(profile, 24, (k, a) => k switch
+        var mesh = FoodShapes.Lathe(profile, 24, (_, _) => P.Lettuce, Ruffle, "Lettuce");
+        // Crests catch the light, troughs stay dark: shade by height so the frills read from any side.
+        var colors = mesh.colors!;
+        for (var i = 0; i < colors.Length; i++)
         {
-            0 or 1 => P.LettuceLight,
-            2 => Color.Lerp(P.LettuceLight, P.Lettuce, 0.5f),
-            _ => P.Lettuce,
-        }, Ruffle, "Lettuce");
+            var p = mesh.vertices[i];
+            var reach = Math.Clamp(new Vector2(p.X, p.Z).Length() / r, 0f, 1f);
+            var crest = Math.Clamp((p.Y - h * 0.5f) / 0.035f + 0.5f, 0f, 1f);
+            colors[i] = Color.Lerp(Color.Lerp(P.LettuceLight, P.Lettuce, reach * 0.6f), Color.Lerp(P.Lettuce, P.LettuceLight, crest), reach);
+        }
         return new FoodPiece(mesh, false, new Vector3(2f * r, h + 0.008f, 2f * r));
     }
 
@@ -330,9 +337,10 @@ internal static class IngredientMeshes
 
     private static FoodPiece Cheesebit()
     {
-        var mesh = FoodShapes.Blob(new Vector3(0.038f, 0.016f, 0.03f), 0.12f, 4, 8, 4, p => Color.Lerp(P.Mozzarella, P.PizzaCheese, MathF.Max(0f, -p.Y)), "Mozzarella");
-        Lift(mesh, 0.016f);
-        return new FoodPiece(mesh, true, new Vector3(0.076f, 0.032f, 0.06f));
+        // Shredded: a short curled strand, cream on top and golden underneath.
+        var mesh = FoodShapes.Blob(new Vector3(0.045f, 0.011f, 0.014f), 0.15f, 4, 8, 4, p => Color.Lerp(P.Mozzarella, P.PizzaCheese, 0.5f + 0.5f * MathF.Max(0f, -p.Y)), "Mozzarella");
+        Lift(mesh, 0.011f);
+        return new FoodPiece(mesh, true, new Vector3(0.09f, 0.022f, 0.03f));
     }
 
     private static FoodPiece Basil()
