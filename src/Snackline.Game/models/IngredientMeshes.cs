@@ -68,7 +68,7 @@ internal static class IngredientMeshes
 
     private static FoodPiece TopBun()
     {
-        const float r = BunRadius + 0.005f, dome = 0.15f, band = 0.025f;
+        const float r = BunRadius + 0.005f, dome = 0.135f, band = 0.03f;
         var profile = new List<Vector2>();
         const int rings = 6;
         for (var k = 0; k <= rings; k++)
@@ -114,7 +114,7 @@ internal static class IngredientMeshes
 
     private static FoodPiece Patty(Color top, Color rim, int seed, bool sear)
     {
-        const float r = BunRadius - 0.005f, h = 0.065f;
+        const float r = BunRadius + 0.012f, h = 0.075f;
         var phase = seed * 1.3f;
         Vector3 Rough(Vector3 p, int k, float a)
         {
@@ -133,7 +133,7 @@ internal static class IngredientMeshes
 
     private static FoodPiece VeggiePatty()
     {
-        const float r = BunRadius - 0.01f, h = 0.065f;
+        const float r = BunRadius + 0.005f, h = 0.075f;
         Vector3 Rough(Vector3 p, int k, float a)
         {
             var wob = 1f + 0.04f * MathF.Sin(6f * a + 0.4f) + 0.025f * MathF.Sin(13f * a);
@@ -155,7 +155,7 @@ internal static class IngredientMeshes
 
     private static FoodPiece Chicken()
     {
-        const float r = BunRadius + 0.01f, h = 0.085f;
+        const float r = BunRadius + 0.025f, h = 0.09f;
         Vector3 Crispy(Vector3 p, int k, float a)
         {
             var wob = 1f + 0.06f * MathF.Sin(4f * a + 0.5f) + 0.04f * MathF.Sin(9f * a + 1.1f) + 0.025f * MathF.Sin(17f * a);
@@ -173,7 +173,7 @@ internal static class IngredientMeshes
     private static FoodPiece Fish()
     {
         var s = new ShapeBuilder();
-        const float w = 0.44f, d = 0.3f, h = 0.06f;
+        const float w = 0.54f, d = 0.3f, h = 0.065f;
         s.RoundBox(new Vector3(0f, h * 0.5f, 0f), new Vector3(w, h, d), 0.028f, P.Breading);
         // Toasted crumbs on top.
         for (var i = 0; i < 10; i++)
@@ -187,7 +187,7 @@ internal static class IngredientMeshes
 
     private static FoodPiece Egg()
     {
-        const float r = 0.2f, h = 0.022f;
+        const float r = 0.225f, h = 0.022f;
         Vector3 Spread(Vector3 p, int k, float a)
         {
             var wob = 1f + 0.09f * MathF.Sin(3f * a + 0.7f) + 0.05f * MathF.Sin(7f * a);
@@ -204,7 +204,7 @@ internal static class IngredientMeshes
 
     private static FoodPiece Cheese()
     {
-        const float side = 0.44f, t = 0.016f;
+        const float side = 0.46f, t = 0.016f;
         Vector3 Top(float u, float v)
         {
             var x = (u - 0.5f) * side;
@@ -223,7 +223,7 @@ internal static class IngredientMeshes
 
     private static FoodPiece Lettuce()
     {
-        const float r = BunRadius + 0.035f, h = 0.022f;
+        const float r = BunRadius + 0.045f, h = 0.022f;
         var profile = new List<Vector2> { new(0f, h), new(0.1f, h + 0.004f), new(0.19f, h), new(r, h * 0.6f), new(r - 0.01f, -0.002f), new(0.15f, 0f), new(0f, 0f) };
         Vector3 Ruffle(Vector3 p, int k, float a)
         {
@@ -248,27 +248,29 @@ internal static class IngredientMeshes
     private static FoodPiece Tomato()
     {
         var s = new ShapeBuilder();
-        const float h = 0.03f;
-        // Two slices side by side, as a cook lays them on a bun.
-        foreach (var (x, z, rr) in new[] { (-0.085f, 0.02f, 0.14f), (0.095f, -0.025f, 0.135f) })
+        const float h = 0.03f, rr = 0.135f, spread = 0.125f;
+        // Three slices round the middle, as a cook lays them, their edges showing past the bun.
+        var slice = FoodShapes.Puck(rr, h, 12, P.TomatoFlesh, P.Tomato, P.Tomato, null, 0.3f, Color.Lerp(P.TomatoFlesh, P.TomatoSeed, 0.4f), "TomatoSlice");
+        for (var n = 0; n < 3; n++)
         {
-            var slice = FoodShapes.Puck(rr, h, 14, P.TomatoFlesh, P.Tomato, P.Tomato, null, 0.3f, Color.Lerp(P.TomatoFlesh, P.TomatoSeed, 0.4f), "TomatoSlice");
-            s.Add(slice, Matrix4x4.CreateTranslation(x, 0f, z), Color.White);
+            var at = MathF.Tau * n / 3f - MathF.PI * 0.5f;
+            float x = spread * MathF.Cos(at), z = spread * MathF.Sin(at);
+            s.Add(slice, Matrix4x4.CreateTranslation(x, n * 0.002f, z), Color.White);
             // Seed chambers round the core.
-            for (var i = 0; i < 5; i++)
+            for (var i = 0; i < 4; i++)
             {
-                var a = MathF.Tau * i / 5f + x * 10f;
-                s.Disc(new Vector3(x + rr * 0.55f * MathF.Cos(a), h + 0.0015f, z + rr * 0.55f * MathF.Sin(a)), rr * 0.22f, P.TomatoSeed, 6);
+                var a = MathF.Tau * i / 4f + n;
+                s.Disc(new Vector3(x + rr * 0.55f * MathF.Cos(a), h + 0.0015f + n * 0.002f, z + rr * 0.55f * MathF.Sin(a)), rr * 0.24f, P.TomatoSeed, 6);
             }
         }
-        return new FoodPiece(s.Build("Tomato"), true, new Vector3(0.46f, h, 0.3f));
+        return new FoodPiece(s.Build("Tomato"), true, new Vector3(2f * (spread + rr), h, 2f * (spread + rr)));
     }
 
     private static FoodPiece Onion()
     {
         var s = new ShapeBuilder();
         const float minor = 0.014f;
-        foreach (var (x, z, major) in new[] { (-0.05f, 0.03f, 0.16f), (0.06f, -0.02f, 0.13f), (0.02f, 0.06f, 0.09f) })
+        foreach (var (x, z, major) in new[] { (-0.04f, -0.04f, 0.19f), (0.07f, 0.03f, 0.15f), (-0.03f, 0.08f, 0.1f) })
         {
             var ring = Ring(major, minor, 20, P.OnionSkin, P.Onion);
             s.Add(ring, MeshBuilder.Trs(new Vector3(x, minor * 0.7f, z), Vector3.Zero, new Vector3(1f, 0.7f, 1f)), Color.White);
@@ -297,7 +299,7 @@ internal static class IngredientMeshes
     private static FoodPiece Bacon()
     {
         var s = new ShapeBuilder();
-        const float length = 0.5f, width = 0.085f, t = 0.014f;
+        const float length = 0.58f, width = 0.085f, t = 0.014f;
         Mesh Strip(float phase) => FoodShapes.Sheet(8, 3, (u, v) =>
             new Vector3((u - 0.5f) * length, t + 0.012f + 0.012f * MathF.Sin(u * MathF.Tau * 1.5f + phase), (v - 0.5f) * width), t,
             (u, v) => v is > 0.3f and < 0.7f ? P.BaconFat : (v > 0.9f ? Color.Lerp(P.Bacon, P.BaconFat, 0.5f) : P.Bacon), "BaconStrip");

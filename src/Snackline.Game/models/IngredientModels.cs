@@ -25,18 +25,18 @@ public static class IngredientModels
     private static readonly Dictionary<string, Layer> Layers = new()
     {
         [BottomBun] = new("Bottom Bun", 0.085f, 0f),
-        [TopBun] = new("Top Bun", 0.175f, 15f),
-        ["patty"] = new("Patty", 0.065f, 20f),
-        ["veggie_patty"] = new("Veggie Patty", 0.065f, 70f),
+        [TopBun] = new("Top Bun", 0.165f, 15f),
+        ["patty"] = new("Patty", 0.075f, 20f),
+        ["veggie_patty"] = new("Veggie Patty", 0.075f, 70f),
         ["cheese"] = new("Cheese", 0.02f, 45f),
         ["lettuce"] = new("Lettuce", 0.03f, 10f),
-        ["tomato"] = new("Tomato", 0.03f, -25f),
-        ["onion"] = new("Onion", 0.022f, 60f),
+        ["tomato"] = new("Tomato", 0.032f, 0f),
+        ["onion"] = new("Onion", 0.022f, 0f),
         ["pickles"] = new("Pickles", 0.014f, 35f),
-        ["bacon"] = new("Bacon", 0.03f, -20f),
+        ["bacon"] = new("Bacon", 0.035f, -20f),
         ["egg"] = new("Egg", 0.04f, 150f),
-        ["chicken"] = new("Chicken", 0.085f, 5f),
-        ["fish"] = new("Fish", 0.06f, -10f),
+        ["chicken"] = new("Chicken", 0.09f, 5f),
+        ["fish"] = new("Fish", 0.065f, -10f),
         ["jalapenos"] = new("Jalapenos", 0.012f, 0f),
     };
 
