@@ -7,13 +7,13 @@ namespace Snackline.Game;
 /// <summary>Soft-drink cups, the three coffees and the sauce bottles.</summary>
 internal static class FoodDrinks
 {
-    public const float CupHeight = 0.3f;
+    public const float CupHeight = 0.4f;
 
     public static FoodKit Soda(Color liquid)
     {
         var k = new FoodKit();
         var s = k.glossy;
-        const float h = CupHeight, rb = 0.085f, rt = 0.112f;
+        const float h = CupHeight, rb = 0.11f, rt = 0.145f;
         float R(float y) => rb + (rt - rb) * y / h;
         // A very dark drink would make a muddy cup: keep the hue, lift the brightness a little.
         var cup = Lift(liquid, 0.3f);
@@ -26,15 +26,15 @@ internal static class FoodDrinks
         // Logo on the band: a disc of the drink's own colour with a white star-like sparkle.
         var logoY = h * 0.55f;
         var logoR = R(logoY);
-        s.Disc(new Vector3(0f, logoY, -logoR - 0.002f), 0.042f, liquid, 12, new Vector3(-90f - 5f, 0f, 0f));
-        s.Disc(new Vector3(-0.012f, logoY + 0.014f, -logoR - 0.004f), 0.011f, P.White, 6, new Vector3(-95f, 0f, 0f));
+        s.Disc(new Vector3(0f, logoY, -logoR - 0.002f), 0.055f, liquid, 12, new Vector3(-90f - 5f, 0f, 0f));
+        s.Disc(new Vector3(-0.016f, logoY + 0.018f, -logoR - 0.004f), 0.014f, P.White, 6, new Vector3(-95f, 0f, 0f));
         // Lid with its raised centre, and a striped straw.
         s.Cylinder(new Vector3(0f, h + 0.008f, 0f), rt + 0.006f, 0.016f, P.Lid, 16);
         s.Dome(new Vector3(0f, h + 0.016f, 0f), new Vector3(rt * 0.8f, 0.025f, rt * 0.8f), P.Lid, 14, 2);
         var tilt = new Vector3(0f, 0f, -9f);
-        s.Cylinder(new Vector3(0.018f, h + 0.09f, 0f), 0.011f, 0.14f, P.White, 6, tilt);
-        s.Cylinder(new Vector3(0.03f, h + 0.17f, 0f), 0.0115f, 0.04f, P.StrawRed, 6, tilt);
-        s.Cylinder(new Vector3(0.009f, h + 0.045f, 0f), 0.0115f, 0.03f, P.StrawRed, 6, tilt);
+        s.Cylinder(new Vector3(0.018f, h + 0.09f, 0f), 0.014f, 0.14f, P.White, 6, tilt);
+        s.Cylinder(new Vector3(0.03f, h + 0.17f, 0f), 0.0145f, 0.04f, P.StrawRed, 6, tilt);
+        s.Cylinder(new Vector3(0.009f, h + 0.045f, 0f), 0.0145f, 0.03f, P.StrawRed, 6, tilt);
         return k;
     }
 

@@ -6,7 +6,7 @@ namespace Snackline.Game;
 /// <summary>
 /// Templates of the finished products, built from code: detached objects for World.Instantiate, each one
 /// or two vertex-coloured meshes (one or two draw calls), base on y = 0 and front towards -z, sized for the
-/// restaurant (a bun is 0.5 across, a cup 0.4 tall). The same templates are the icons' models, so the panel,
+/// restaurant (a bun is 0.5 across, a soda cup 0.4 tall). The same templates are the icons' models, so the panel,
 /// the TV and the kitchen show the same food.
 /// </summary>
 public static class FoodModels
@@ -17,6 +17,9 @@ public static class FoodModels
     public static readonly IReadOnlyList<string> BakeryModels = ["croissant", "donut", "muffin", "cinnamon_roll"];
 
     public static readonly IReadOnlyList<string> CoffeeKinds = ["espresso", "cappuccino", "latte"];
+
+    // Cups and cones are modelled true to a bun 0.5 across; the machines are built bigger, so these grow to match.
+    private const float CoffeeScale = 1.5f, DessertScale = 1.3f;
 
     /// <summary>
     /// A burger stacked from its layers: the bottom bun, then <paramref name="layers"/> bottom to top (the top
@@ -45,11 +48,11 @@ public static class FoodModels
 
     /// <summary>An espresso cup, a cappuccino with foam or a latte glass; an unknown kind gets the espresso.</summary>
     public static GameObject Coffee(string name, string kind, FoodMaterials? materials = null) =>
-        FoodDrinks.Coffee(kind).Build(name, materials ?? new FoodMaterials());
+        FoodDrinks.Coffee(kind).Build(name, materials ?? new FoodMaterials(), Matrix4x4.CreateScale(CoffeeScale));
 
     /// <summary>A soft-serve cone or a sundae cup in the flavour's colour.</summary>
     public static GameObject Dessert(string name, DesertType type, IceCreamType flavor, FoodMaterials? materials = null) =>
-        FoodDesserts.Build(type, flavor).Build(name, materials ?? new FoodMaterials());
+        FoodDesserts.Build(type, flavor).Build(name, materials ?? new FoodMaterials(), Matrix4x4.CreateScale(DessertScale));
 
     /// <summary>A bakery item; an unknown model key gets a plain bread roll.</summary>
     public static GameObject Bakery(string name, string model, FoodMaterials? materials = null) =>
@@ -74,7 +77,7 @@ public static class FoodModels
     {
         const float r = 0.025f;
         var go = new GameObject(name) { tag = "Sauce" };
-        var mesh = new MeshBuilder().Add(Primitives.Sphere(r, 8, 5), color).Build(name + "Drop");
+        var mesh = new MeshBuilder().Add(Primitives.Sphere(r, 6, 4), color).Build(name + "Drop");
         IngredientModels.AddRenderer(go, mesh, (materials ?? new FoodMaterials()).glossy);
         go.AddComponent<SphereCollider>().radius = r;
         go.AddComponent<Rigidbody>();
