@@ -19,7 +19,7 @@ internal static class FoodBakery
     private static FoodKit Croissant()
     {
         var k = new FoodKit();
-        const int steps = 26;
+        const int steps = 22;
         const float arc = 0.11f;
         var path = new List<Vector3>();
         for (var i = 0; i <= steps; i++)
@@ -37,7 +37,7 @@ internal static class FoodBakery
             var w = (0.014f + 0.05f * MathF.Pow(belly, 0.8f)) * ridges;
             return new Vector2(w, w * 0.85f);
         }
-        var tube = FoodShapes.Tube(path, 8, Size, (t, a) =>
+        var tube = FoodShapes.Tube(path, 7, Size, (t, a) =>
         {
             var groove = MathF.Cos(t * MathF.Tau * 4.5f) < -0.6f;
             return groove ? P.Dough : MathF.Sin(a) > 0.2f ? P.PastryDark : P.Pastry;
@@ -51,22 +51,22 @@ internal static class FoodBakery
     {
         var k = new FoodKit();
         const float major = 0.085f, minor = 0.045f;
-        k.matte.Torus(new Vector3(0f, minor, 0f), major, minor, P.Dough, 18, 8);
+        k.matte.Torus(new Vector3(0f, minor, 0f), major, minor, P.Dough, 16, 6);
         // Icing over the top half, its edge running down in soft drips.
         var profile = new List<Vector2>();
-        const int tube = 7;
+        const int tube = 5;
         for (var i = 0; i <= tube; i++)
         {
             var a = MathF.PI * (1.1f - 1.25f * i / tube);
             profile.Add(new Vector2(major + (minor + 0.004f) * MathF.Cos(a), minor + (minor + 0.004f) * MathF.Sin(a)));
         }
-        var icing = FoodShapes.Lathe(profile, 18, (_, _) => P.Icing, (p, i, a) =>
+        var icing = FoodShapes.Lathe(profile, 16, (_, _) => P.Icing, (p, i, a) =>
         {
             if (i != tube) return p;
             return new Vector3(p.X, p.Y - 0.012f * MathF.Max(0f, MathF.Sin(5f * a + 0.8f)), p.Z);
         }, "Icing");
         k.glossy.Add(icing, Matrix4x4.Identity, Color.White);
-        for (var i = 0; i < 22; i++)
+        for (var i = 0; i < 14; i++)
         {
             var a = i * 2.39996f;
             var across = (FoodShapes.Hash(90, i) - 0.5f) * 1.3f;
@@ -109,7 +109,7 @@ internal static class FoodBakery
     private static FoodKit CinnamonRoll()
     {
         var k = new FoodKit();
-        const int steps = 44;
+        const int steps = 34;
         const float turns = 2.4f, inner = 0.018f, outer = 0.11f, half = 0.032f;
         var path = new List<Vector3>();
         for (var i = 0; i <= steps; i++)
@@ -120,7 +120,7 @@ internal static class FoodBakery
             path.Add(new Vector3(rr * MathF.Cos(a), half, rr * MathF.Sin(a)));
         }
         // Each turn of dough shows cinnamon on its inner face, so the spiral reads from above.
-        var roll = FoodShapes.Tube(path, 6, t => new Vector2(0.022f, half), (t, a) =>
+        var roll = FoodShapes.Tube(path, 5, t => new Vector2(0.023f, half), (t, a) =>
         {
             var c = MathF.Cos(a);
             return c < -0.3f ? P.Cinnamon : MathF.Sin(a) > 0.5f ? P.Pastry : P.Dough;

@@ -61,7 +61,7 @@ internal static class FoodPizzas
         for (var n = 0; n < scattered.Count; n++)
         {
             if (IngredientMeshes.Topping(scattered[n]) is not { } piece) continue;
-            var count = scattered.Count > 2 ? 6 : 8;
+            var count = scattered.Count > 2 ? 5 : scattered.Count == 2 ? 6 : 8;
             for (var i = 0; i < count; i++)
             {
                 // Golden-angle spiral per topping, each topping turned its own way round the pizza.

@@ -65,17 +65,27 @@ internal static class FoodShapes
         var b = MathF.Min(radius, height) * bevel;
         var profile = new List<Vector2>
         {
-            new(0f, height), new(radius * 0.55f, height), new(radius - b, height), new(radius, height - b),
-            new(radius, b), new(radius - b, 0f), new(0f, 0f),
+            new(0f, height), new(radius - b, height), new(radius, height - b), new(radius, b), new(radius - b, 0f), new(0f, 0f),
         };
         Color At(int k, float a) => k switch
         {
             0 => centre ?? top,
-            1 or 2 => top,
-            3 or 4 => side,
+            1 => top,
+            2 or 3 => side,
             _ => bottom,
         };
         return Lathe(profile, segments, At, shape, name);
+    }
+
+    /// <summary>
+    /// The cheapest flat round piece (4 triangles per segment): top, a hard-edged side and bottom, base on
+    /// y = 0; the top shades from <paramref name="centre"/> to <paramref name="rim"/>.
+    /// </summary>
+    public static Mesh Disk(float radius, float height, int segments, Color centre, Color rim, Color side,
+        Func<Vector3, int, float, Vector3>? shape = null, string name = "Disk")
+    {
+        var profile = new List<Vector2> { new(0f, height), new(radius, height), new(radius, height), new(radius, 0f), new(radius, 0f), new(0f, 0f) };
+        return Lathe(profile, segments, (k, _) => k switch { 0 => centre, 1 => rim, 2 or 3 => side, _ => Color.Lerp(side, Color.Black, 0.15f) }, shape, name);
     }
 
     /// <summary>

@@ -61,8 +61,7 @@ internal static class FoodSides
                  {
                      (new Vector3(-0.07f, 0.07f, 0.02f), new Vector3(-10f, 0f, 25f)),
                      (new Vector3(0.07f, 0.07f, 0.03f), new Vector3(-8f, 0f, -28f)),
-                     (new Vector3(0f, 0.09f, 0.04f), new Vector3(-50f, 5f, 0f)),
-                     (new Vector3(-0.02f, 0.11f, -0.04f), new Vector3(-72f, -10f, 8f)),
+                     (new Vector3(-0.015f, 0.1f, -0.03f), new Vector3(-62f, -10f, 8f)),
                      (new Vector3(0.06f, 0.1f, -0.05f), new Vector3(-65f, 20f, -10f)),
                  })
             k.matte.Add(ring, MeshBuilder.Trs(pos, euler, Vector3.One), Color.White);
@@ -116,9 +115,8 @@ internal static class FoodSides
                  {
                      (new Vector3(-0.07f, 0.065f, 0.01f), new Vector3(0f, 30f, 10f)),
                      (new Vector3(0.06f, 0.065f, 0.02f), new Vector3(0f, -40f, -8f)),
-                     (new Vector3(0f, 0.07f, -0.05f), new Vector3(0f, 95f, 0f)),
-                     (new Vector3(-0.02f, 0.1f, 0.04f), new Vector3(20f, -10f, 15f)),
-                     (new Vector3(0.07f, 0.1f, -0.04f), new Vector3(-15f, 60f, -20f)),
+                     (new Vector3(0f, 0.075f, -0.05f), new Vector3(0f, 95f, 0f)),
+                     (new Vector3(0.01f, 0.1f, 0.03f), new Vector3(20f, -10f, 15f)),
                  })
             k.glossy.Add(wing, MeshBuilder.Trs(pos, euler, Vector3.One), Color.White);
         // Ranch dip and a celery stick for colour.
@@ -187,13 +185,13 @@ internal static class FoodSides
     private static Mesh Breaded(float major, float minor, int seed)
     {
         var profile = new List<Vector2>();
-        const int tube = 6;
+        const int tube = 5;
         for (var i = 0; i <= tube; i++)
         {
             var a = MathF.PI * 0.5f - MathF.Tau * i / tube;
             profile.Add(new Vector2(major + minor * MathF.Cos(a), minor * MathF.Sin(a)));
         }
-        return FoodShapes.Lathe(profile, 14, (i, a) => FoodShapes.Hash(seed, i * 31 + (int)(a * 10f)) > 0.55f ? P.Crust : P.Breading,
+        return FoodShapes.Lathe(profile, 11, (i, a) => FoodShapes.Hash(seed, i * 31 + (int)(a * 10f)) > 0.55f ? P.Crust : P.Breading,
             (p, i, a) => p * (1f + 0.05f * MathF.Sin(5f * a + i * 1.7f + seed)), "OnionRing");
     }
 
@@ -201,9 +199,9 @@ internal static class FoodSides
     private static Mesh Wing()
     {
         var b = new ShapeBuilder();
-        var meat = FoodShapes.Blob(new Vector3(0.03f, 0.028f, 0.06f), 0.1f, 7, 8, 5, p => p.Y > 0.3f ? P.Glaze : P.GlazeDark, "Drumette");
+        var meat = FoodShapes.Blob(new Vector3(0.032f, 0.03f, 0.065f), 0.1f, 7, 7, 4, p => p.Y > 0.3f ? P.Glaze : P.GlazeDark, "Drumette");
         b.Add(meat, Matrix4x4.Identity, Color.White);
-        var knob = FoodShapes.Blob(new Vector3(0.034f), 0.1f, 8, 8, 4, p => p.Y > 0.2f ? P.Glaze : P.GlazeDark, "WingEnd");
+        var knob = FoodShapes.Blob(new Vector3(0.036f), 0.1f, 8, 7, 3, p => p.Y > 0.2f ? P.Glaze : P.GlazeDark, "WingEnd");
         b.Add(knob, Matrix4x4.CreateTranslation(0f, 0.004f, 0.055f), Color.White);
         return b.Build("Wing");
     }

@@ -37,7 +37,7 @@ internal static class IngredientMeshes
 
     public static FoodPiece? Topping(string key) => key switch
     {
-        "tomato_sauce" => Splat(0.065f, 0.008f, P.PizzaSauce, P.Marinara, 3),
+        "tomato_sauce" => Splat(0.065f, 0.008f, P.PizzaSauce, P.Marinara),
         "mozzarella" => Cheesebit(),
         "basil" => Basil(),
         "pepperoni" => Pepperoni(),
@@ -54,13 +54,13 @@ internal static class IngredientMeshes
     private static FoodPiece BottomBun()
     {
         const float r = BunRadius, h = 0.085f;
-        var profile = new List<Vector2> { new(0f, h), new(r * 0.7f, h), new(r - 0.02f, h), new(r, h - 0.02f), new(r, 0.03f), new(r - 0.035f, 0f), new(0f, 0f) };
-        var mesh = FoodShapes.Lathe(profile, 18, (k, _) => k switch
+        var profile = new List<Vector2> { new(0f, h), new(r - 0.02f, h), new(r, h - 0.02f), new(r, 0.03f), new(r - 0.035f, 0f), new(0f, 0f) };
+        var mesh = FoodShapes.Lathe(profile, 14, (k, _) => k switch
         {
-            0 or 1 => P.Crumb,
-            2 => Color.Lerp(P.Crumb, P.BunSide, 0.4f),
-            3 => P.BunSide,
-            4 => P.BunTop,
+            0 => P.Crumb,
+            1 => Color.Lerp(P.Crumb, P.BunSide, 0.4f),
+            2 => P.BunSide,
+            3 => P.BunTop,
             _ => P.BunCrown,
         }, name: "BottomBun");
         return new FoodPiece(mesh, true, new Vector3(2f * r, h, 2f * r));
@@ -70,39 +70,38 @@ internal static class IngredientMeshes
     {
         const float r = BunRadius + 0.005f, dome = 0.135f, band = 0.03f;
         var profile = new List<Vector2>();
-        const int rings = 6;
+        const int rings = 5;
         for (var k = 0; k <= rings; k++)
         {
             var t = MathF.PI * 0.5f * k / rings;
             // A bun is flatter on top than a half sphere: raise the sine so the crown is broad.
             profile.Add(new Vector2(r * MathF.Sin(t), band + dome * Crown(t)));
         }
-        profile.Add(new Vector2(r - 0.004f, 0.006f));
         profile.Add(new Vector2(r - 0.01f, 0f));
         profile.Add(new Vector2(r - 0.01f, 0f));
         profile.Add(new Vector2(0f, 0f));
-        var dome3 = FoodShapes.Lathe(profile, 18, (k, _) => k switch
+        var dome3 = FoodShapes.Lathe(profile, 14, (k, _) => k switch
         {
             <= 1 => P.BunCrown,
-            <= 3 => Color.Lerp(P.BunCrown, P.BunTop, (k - 1) / 2f),
-            <= 5 => P.BunTop,
-            6 => Color.Lerp(P.BunTop, P.BunSide, 0.5f),
-            7 => P.BunSide,
+            2 => Color.Lerp(P.BunCrown, P.BunTop, 0.5f),
+            <= 4 => P.BunTop,
+            5 => Color.Lerp(P.BunTop, P.BunSide, 0.6f),
+            6 => P.BunSide,
             _ => P.Crumb,
         }, name: "TopBunDome");
         var s = new ShapeBuilder();
         s.Add(dome3, Matrix4x4.Identity, Color.White);
         // Sesame seeds lying on the crown, spread by the golden angle so they never bunch.
-        var seed = Primitives.Sphere(1f, 5, 3);
-        for (var i = 0; i < 16; i++)
+        var seed = Primitives.Sphere(1f, 4, 2);
+        for (var i = 0; i < 13; i++)
         {
-            var frac = (i + 0.5f) / 16f;
+            var frac = (i + 0.5f) / 13f;
             var t = MathF.Sqrt(frac) * 1.1f;
             var a = i * 2.39996f;
             var n = Vector3.Normalize(new Vector3(MathF.Sin(t) * MathF.Cos(a), MathF.Cos(t) * 1.4f, MathF.Sin(t) * MathF.Sin(a)));
             var onDome = new Vector3(r * MathF.Sin(t) * MathF.Cos(a), band + dome * Crown(t), r * MathF.Sin(t) * MathF.Sin(a));
             var tilt = RotationBetween(Vector3.UnitY, n) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, a * 1.7f);
-            s.Add(seed, MeshBuilder.Trs(onDome + n * 0.002f, tilt, new Vector3(0.014f, 0.005f, 0.008f)), P.Sesame);
+            s.Add(seed, MeshBuilder.Trs(onDome + n * 0.002f, tilt, new Vector3(0.015f, 0.006f, 0.009f)), P.Sesame);
         }
         return new FoodPiece(s.Build("TopBun"), true, new Vector3(2f * r, band + dome, 2f * r));
 
@@ -119,10 +118,10 @@ internal static class IngredientMeshes
         Vector3 Rough(Vector3 p, int k, float a)
         {
             var wob = 1f + 0.035f * MathF.Sin(5f * a + phase) + 0.02f * MathF.Sin(11f * a - phase);
-            var lift = k is 1 or 2 ? 0.006f * MathF.Sin(7f * a + k) : 0f;
+            var lift = k == 1 ? 0.006f * MathF.Sin(7f * a) : 0f;
             return new Vector3(p.X * wob, p.Y + lift, p.Z * wob);
         }
-        var mesh = FoodShapes.Puck(r, h, 18, Color.Lerp(top, rim, 0.25f), rim, Color.Lerp(rim, Color.Black, 0.15f), Rough, 0.45f, top, "Patty");
+        var mesh = FoodShapes.Puck(r, h, 16, Color.Lerp(top, rim, 0.25f), rim, Color.Lerp(rim, Color.Black, 0.15f), Rough, 0.45f, top, "Patty");
         var s = new ShapeBuilder();
         s.Add(mesh, Matrix4x4.Identity, Color.White);
         if (sear)
@@ -139,12 +138,12 @@ internal static class IngredientMeshes
             var wob = 1f + 0.04f * MathF.Sin(6f * a + 0.4f) + 0.025f * MathF.Sin(13f * a);
             return new Vector3(p.X * wob, p.Y, p.Z * wob);
         }
-        var mesh = FoodShapes.Puck(r, h, 18, P.Veggie, P.VeggieRim, P.VeggieRim, Rough, 0.45f, P.Veggie, "VeggiePatty");
+        var mesh = FoodShapes.Puck(r, h, 14, P.Veggie, P.VeggieRim, P.VeggieRim, Rough, 0.45f, P.Veggie, "VeggiePatty");
         var s = new ShapeBuilder();
         s.Add(mesh, Matrix4x4.Identity, Color.White);
         // Bits of carrot, corn and herbs pressed into the top.
         var specks = new[] { P.Carrot, P.Corn, P.Lettuce };
-        for (var i = 0; i < 12; i++)
+        for (var i = 0; i < 8; i++)
         {
             var rad = 0.04f + 0.17f * FoodShapes.Hash(5, i);
             var a = i * 2.39996f;
@@ -159,10 +158,10 @@ internal static class IngredientMeshes
         Vector3 Crispy(Vector3 p, int k, float a)
         {
             var wob = 1f + 0.06f * MathF.Sin(4f * a + 0.5f) + 0.04f * MathF.Sin(9f * a + 1.1f) + 0.025f * MathF.Sin(17f * a);
-            var lift = k is 1 or 2 or 3 ? 0.01f * MathF.Sin(6f * a + k * 2f) : 0f;
+            var lift = k is 1 or 2 ? 0.01f * MathF.Sin(6f * a + k * 2f) : 0f;
             return new Vector3(p.X * wob, p.Y + lift, p.Z * wob * 0.92f);
         }
-        var mesh = FoodShapes.Puck(r, h, 20, P.Crust, P.CrustDark, P.CrustDark, Crispy, 0.5f, P.Breading, "Chicken");
+        var mesh = FoodShapes.Puck(r, h, 16, P.Crust, P.CrustDark, P.CrustDark, Crispy, 0.5f, P.Breading, "Chicken");
         // Speckle the crust so it reads as crumbed, not smooth.
         var colors = mesh.colors!;
         for (var i = 0; i < colors.Length; i++)
@@ -176,7 +175,7 @@ internal static class IngredientMeshes
         const float w = 0.54f, d = 0.3f, h = 0.065f;
         s.RoundBox(new Vector3(0f, h * 0.5f, 0f), new Vector3(w, h, d), 0.028f, P.Breading);
         // Toasted crumbs on top.
-        for (var i = 0; i < 10; i++)
+        for (var i = 0; i < 5; i++)
         {
             var x = (FoodShapes.Hash(21, i) - 0.5f) * (w - 0.08f);
             var z = (FoodShapes.Hash(22, i) - 0.5f) * (d - 0.08f);
@@ -193,10 +192,10 @@ internal static class IngredientMeshes
             var wob = 1f + 0.09f * MathF.Sin(3f * a + 0.7f) + 0.05f * MathF.Sin(7f * a);
             return new Vector3(p.X * wob, p.Y, p.Z * wob);
         }
-        var white = FoodShapes.Puck(r, h, 18, P.EggWhite, P.EggWhite, new Color(0.95f, 0.9f, 0.8f), Spread, 0.8f, P.EggWhite, "EggWhite");
+        var white = FoodShapes.Puck(r, h, 14, P.EggWhite, P.EggWhite, new Color(0.95f, 0.9f, 0.8f), Spread, 0.8f, P.EggWhite, "EggWhite");
         var s = new ShapeBuilder();
         s.Add(white, Matrix4x4.Identity, Color.White);
-        s.Dome(new Vector3(0.02f, h - 0.002f, -0.015f), new Vector3(0.075f, 0.045f, 0.075f), P.Yolk, 12, 3);
+        s.Dome(new Vector3(0.02f, h - 0.002f, -0.015f), new Vector3(0.075f, 0.045f, 0.075f), P.Yolk, 10, 2);
         return new FoodPiece(s.Build("Egg"), true, new Vector3(2f * r, h + 0.04f, 2f * r));
     }
 
@@ -213,7 +212,7 @@ internal static class IngredientMeshes
             var over = Math.Clamp((rho - 0.18f) / 0.13f, 0f, 1f);
             return new Vector3(x, t - 0.075f * over * over, z);
         }
-        var mesh = FoodShapes.Sheet(6, 6, Top, t, (u, v) =>
+        var mesh = FoodShapes.Sheet(4, 4, Top, t, (u, v) =>
         {
             var e = MathF.Max(MathF.Abs(u - 0.5f), MathF.Abs(v - 0.5f)) * 2f;
             return Color.Lerp(P.CheeseLight, P.Cheese, e);
@@ -224,15 +223,15 @@ internal static class IngredientMeshes
     private static FoodPiece Lettuce()
     {
         const float r = BunRadius + 0.045f, h = 0.022f;
-        var profile = new List<Vector2> { new(0f, h), new(0.1f, h + 0.004f), new(0.19f, h), new(r, h * 0.6f), new(r - 0.01f, -0.002f), new(0.15f, 0f), new(0f, 0f) };
+        var profile = new List<Vector2> { new(0f, h), new(0.17f, h + 0.003f), new(r, h * 0.6f), new(r - 0.01f, -0.002f), new(0f, 0f) };
         Vector3 Ruffle(Vector3 p, int k, float a)
         {
             var reach = Math.Clamp(new Vector2(p.X, p.Z).Length() / r, 0f, 1f);
-            var wave = MathF.Sin(9f * a + 0.3f) * 0.6f + MathF.Sin(14f * a + 1.7f) * 0.4f;
+            var wave = MathF.Sin(8f * a + 0.3f);
             var grow = 1f + 0.05f * MathF.Sin(7f * a) * reach;
             return new Vector3(p.X * grow, p.Y + 0.03f * wave * reach * reach, p.Z * grow);
         }
-        var mesh = FoodShapes.Lathe(profile, 24, (_, _) => P.Lettuce, Ruffle, "Lettuce");
+        var mesh = FoodShapes.Lathe(profile, 16, (_, _) => P.Lettuce, Ruffle, "Lettuce");
         // Crests catch the light, troughs stay dark: shade by height so the frills read from any side.
         var colors = mesh.colors!;
         for (var i = 0; i < colors.Length; i++)
@@ -250,18 +249,14 @@ internal static class IngredientMeshes
         var s = new ShapeBuilder();
         const float h = 0.03f, rr = 0.135f, spread = 0.125f;
         // Three slices round the middle, as a cook lays them, their edges showing past the bun.
-        var slice = FoodShapes.Puck(rr, h, 12, P.TomatoFlesh, P.Tomato, P.Tomato, null, 0.3f, Color.Lerp(P.TomatoFlesh, P.TomatoSeed, 0.4f), "TomatoSlice");
+        // Pale seedy core, red flesh, darker skin.
+        var slice = FoodShapes.Lathe([new(0f, h), new(rr * 0.5f, h), new(rr, h), new(rr, h), new(rr, 0f), new(rr, 0f), new(0f, 0f)], 10,
+            (k, _) => k switch { 0 => P.TomatoSeed, 1 => Color.Lerp(P.TomatoSeed, P.TomatoFlesh, 0.6f), 2 => P.TomatoFlesh, _ => P.Tomato }, null, "TomatoSlice");
         for (var n = 0; n < 3; n++)
         {
             var at = MathF.Tau * n / 3f - MathF.PI * 0.5f;
             float x = spread * MathF.Cos(at), z = spread * MathF.Sin(at);
             s.Add(slice, Matrix4x4.CreateTranslation(x, n * 0.002f, z), Color.White);
-            // Seed chambers round the core.
-            for (var i = 0; i < 4; i++)
-            {
-                var a = MathF.Tau * i / 4f + n;
-                s.Disc(new Vector3(x + rr * 0.55f * MathF.Cos(a), h + 0.0015f + n * 0.002f, z + rr * 0.55f * MathF.Sin(a)), rr * 0.24f, P.TomatoSeed, 6);
-            }
         }
         return new FoodPiece(s.Build("Tomato"), true, new Vector3(2f * (spread + rr), h, 2f * (spread + rr)));
     }
@@ -272,7 +267,7 @@ internal static class IngredientMeshes
         const float minor = 0.014f;
         foreach (var (x, z, major) in new[] { (-0.04f, -0.04f, 0.19f), (0.07f, 0.03f, 0.15f), (-0.03f, 0.08f, 0.1f) })
         {
-            var ring = Ring(major, minor, 20, P.OnionSkin, P.Onion);
+            var ring = Ring(major, minor, 12, P.OnionSkin, P.Onion, tube: 4);
             s.Add(ring, MeshBuilder.Trs(new Vector3(x, minor * 0.7f, z), Vector3.Zero, new Vector3(1f, 0.7f, 1f)), Color.White);
         }
         return new FoodPiece(s.Build("Onion"), false, new Vector3(0.42f, 0.022f, 0.42f));
@@ -284,11 +279,11 @@ internal static class IngredientMeshes
         const float h = 0.014f, rr = 0.07f;
         Vector3 Crinkle(Vector3 p, int k, float a)
         {
-            var wob = 1f + 0.06f * MathF.Sin(12f * a);
+            var wob = 1f + 0.06f * MathF.Sin(9f * a);
             return new Vector3(p.X * wob, p.Y, p.Z * wob);
         }
         var slice = FoodShapes.Lathe(
-            [new(0f, h), new(rr * 0.55f, h), new(rr, h), new(rr, 0f), new(0f, 0f)], 12,
+            [new(0f, h), new(rr * 0.55f, h), new(rr, h), new(rr, 0f), new(0f, 0f)], 9,
             (k, _) => k switch { 0 => P.PickleSeed, 1 => Color.Lerp(P.PickleSeed, P.Pickle, 0.6f), 2 => P.Pickle, _ => P.PickleRim },
             Crinkle, "Pickle");
         foreach (var (x, z) in new[] { (-0.1f, -0.06f), (0.09f, -0.08f), (0f, 0.1f), (0.02f, -0.005f) })
@@ -300,9 +295,9 @@ internal static class IngredientMeshes
     {
         var s = new ShapeBuilder();
         const float length = 0.58f, width = 0.085f, t = 0.014f;
-        Mesh Strip(float phase) => FoodShapes.Sheet(8, 3, (u, v) =>
+        Mesh Strip(float phase) => FoodShapes.Sheet(7, 2, (u, v) =>
             new Vector3((u - 0.5f) * length, t + 0.012f + 0.012f * MathF.Sin(u * MathF.Tau * 1.5f + phase), (v - 0.5f) * width), t,
-            (u, v) => v is > 0.3f and < 0.7f ? P.BaconFat : (v > 0.9f ? Color.Lerp(P.Bacon, P.BaconFat, 0.5f) : P.Bacon), "BaconStrip");
+            (u, v) => v is > 0.3f and < 0.7f ? P.BaconFat : P.Bacon, "BaconStrip");
         s.Add(Strip(0f), MeshBuilder.Trs(new Vector3(0f, 0f, -0.055f), new Vector3(0f, 8f, 0f), Vector3.One), Color.White);
         s.Add(Strip(1.6f), MeshBuilder.Trs(new Vector3(0f, 0.004f, 0.055f), new Vector3(0f, -6f, 0f), Vector3.One), Color.White);
         return new FoodPiece(s.Build("Bacon"), true, new Vector3(length, 0.03f, 0.22f));
@@ -312,28 +307,24 @@ internal static class IngredientMeshes
     {
         var s = new ShapeBuilder();
         const float h = 0.012f;
-        var ring = FoodShapes.Lathe(
-            [new(0.024f, h), new(0.042f, h), new(0.046f, h * 0.5f), new(0.042f, 0f), new(0.024f, 0f), new(0.024f, h)], 10,
-            (k, _) => k is 0 or 4 or 5 ? P.JalapenoFlesh : P.Jalapeno, null, "JalapenoRing");
-        var spots = new[] { (-0.12f, 0.02f), (-0.03f, -0.1f), (0.08f, -0.06f), (0.11f, 0.07f), (-0.02f, 0.1f), (0.02f, 0f) };
-        foreach (var (x, z) in spots)
-        {
-            s.Add(ring, Matrix4x4.CreateTranslation(x, 0f, z), Color.White);
-            s.Disc(new Vector3(x, h * 0.5f, z), 0.024f, P.JalapenoFlesh, 6);
-        }
+        // Pale flesh with a ring of seeds, dark green skin.
+        var slice = FoodShapes.Lathe([new(0f, h), new(0.025f, h), new(0.042f, h), new(0.042f, h), new(0.042f, 0f), new(0f, 0f)], 8,
+            (k, _) => k switch { 0 => P.JalapenoFlesh, 1 => P.Corn, 2 => P.JalapenoFlesh, _ => P.Jalapeno }, null, "JalapenoSlice");
+        foreach (var (x, z) in new[] { (-0.13f, 0.02f), (-0.04f, -0.11f), (0.08f, -0.08f), (0.12f, 0.06f), (-0.02f, 0.11f), (0.02f, 0f) })
+            s.Add(slice, Matrix4x4.CreateTranslation(x, 0f, z), Color.White);
         return new FoodPiece(s.Build("Jalapenos"), false, new Vector3(0.34f, h, 0.3f));
     }
 
     // ------------------------------------------------------------------ pizza toppings (single pieces)
 
-    private static FoodPiece Splat(float r, float h, Color top, Color rim, int seed)
+    private static FoodPiece Splat(float r, float h, Color top, Color rim)
     {
-        Vector3 Blot(Vector3 p, int k, float a)
+        static Vector3 Blot(Vector3 p, int k, float a)
         {
-            var wob = 1f + 0.14f * MathF.Sin(5f * a + seed) + 0.08f * MathF.Sin(9f * a);
+            var wob = 1f + 0.14f * MathF.Sin(5f * a + 3f);
             return new Vector3(p.X * wob, p.Y, p.Z * wob);
         }
-        var mesh = FoodShapes.Puck(r, h, 12, top, rim, rim, Blot, 0.8f, top, "Sauce");
+        var mesh = FoodShapes.Disk(r, h, 9, top, top, rim, Blot, "Sauce");
         return new FoodPiece(mesh, true, new Vector3(2f * r, h, 2f * r));
     }
 
@@ -360,16 +351,13 @@ internal static class IngredientMeshes
     private static FoodPiece Pepperoni()
     {
         const float r = 0.052f, h = 0.01f;
-        var mesh = FoodShapes.Puck(r, h, 12, P.Pepperoni, P.PepperoniDark, P.PepperoniDark, null, 0.5f, P.Pepperoni, "Pepperoni");
-        var colors = mesh.colors!;
-        for (var i = 0; i < colors.Length; i++)
-            if (mesh.vertices[i].Y > h * 0.9f && FoodShapes.Hash(31, i) > 0.7f) colors[i] = P.PepperoniDark;
+        var mesh = FoodShapes.Disk(r, h, 10, P.Pepperoni, Color.Lerp(P.Pepperoni, P.PepperoniDark, 0.4f), P.PepperoniDark, null, "Pepperoni");
         return new FoodPiece(mesh, true, new Vector3(2f * r, h, 2f * r));
     }
 
     private static FoodPiece PepperRing()
     {
-        var ring = Ring(0.036f, 0.008f, 10, P.GreenPepper, Color.Lerp(P.GreenPepper, P.LettuceLight, 0.4f), tube: 5);
+        var ring = Ring(0.036f, 0.008f, 8, P.GreenPepper, Color.Lerp(P.GreenPepper, P.LettuceLight, 0.4f), tube: 4);
         var s = new ShapeBuilder();
         s.Add(ring, MeshBuilder.Trs(new Vector3(0f, 0.006f, 0f), Vector3.Zero, new Vector3(1f, 0.75f, 0.8f)), Color.White);
         return new FoodPiece(s.Build("Pepper"), true, new Vector3(0.088f, 0.012f, 0.07f));
@@ -377,7 +365,7 @@ internal static class IngredientMeshes
 
     private static FoodPiece OliveRing()
     {
-        var ring = Ring(0.02f, 0.009f, 8, P.Olive, Color.Lerp(P.Olive, Color.White, 0.15f), tube: 5);
+        var ring = Ring(0.02f, 0.009f, 7, P.Olive, Color.Lerp(P.Olive, Color.White, 0.15f), tube: 4);
         var s = new ShapeBuilder();
         s.Add(ring, MeshBuilder.Trs(new Vector3(0f, 0.007f, 0f), Vector3.Zero, new Vector3(1f, 0.8f, 1f)), Color.White);
         return new FoodPiece(s.Build("Olive"), true, new Vector3(0.058f, 0.014f, 0.058f));
@@ -387,7 +375,7 @@ internal static class IngredientMeshes
     {
         var s = new ShapeBuilder();
         // A cut mushroom seen from above: a rounded cap and its stem, pale inside with a brown edge.
-        var cap = FoodShapes.Puck(0.038f, 0.008f, 10, P.Mushroom, P.MushroomDark, P.MushroomDark, null, 0.6f, P.Mushroom, "MushroomCap");
+        var cap = FoodShapes.Disk(0.038f, 0.008f, 8, P.Mushroom, Color.Lerp(P.Mushroom, P.MushroomDark, 0.5f), P.MushroomDark, null, "MushroomCap");
         s.Add(cap, MeshBuilder.Trs(new Vector3(0f, 0f, 0.01f), Vector3.Zero, new Vector3(1f, 1f, 0.7f)), Color.White);
         s.Box(new Vector3(0f, 0.004f, -0.022f), new Vector3(0.026f, 0.008f, 0.03f), P.Mushroom);
         return new FoodPiece(s.Build("Mushroom"), false, new Vector3(0.076f, 0.008f, 0.07f));
@@ -396,14 +384,15 @@ internal static class IngredientMeshes
     private static FoodPiece Ham()
     {
         var s = new ShapeBuilder();
-        s.RoundBox(new Vector3(0f, 0.006f, 0f), new Vector3(0.06f, 0.012f, 0.05f), 0.005f, P.Ham, default, 1);
+        s.Box(new Vector3(0f, 0.006f, 0f), new Vector3(0.06f, 0.012f, 0.05f), P.Ham);
+        s.Box(new Vector3(0f, 0.0122f, 0.012f), new Vector3(0.05f, 0.001f, 0.008f), Color.Lerp(P.Ham, Color.White, 0.4f));
         return new FoodPiece(s.Build("Ham"), true, new Vector3(0.06f, 0.012f, 0.05f));
     }
 
     private static FoodPiece Pineapple()
     {
         var s = new ShapeBuilder();
-        s.RoundBox(new Vector3(0f, 0.012f, 0f), new Vector3(0.04f, 0.024f, 0.032f), 0.006f, P.Pineapple, new Vector3(0f, 0f, 0f), 1);
+        s.Box(new Vector3(0f, 0.012f, 0f), new Vector3(0.04f, 0.024f, 0.032f), P.Pineapple);
         s.Box(new Vector3(0f, 0.0245f, 0f), new Vector3(0.03f, 0.002f, 0.02f), Color.Lerp(P.Pineapple, Color.White, 0.35f));
         return new FoodPiece(s.Build("Pineapple"), true, new Vector3(0.04f, 0.025f, 0.032f));
     }

@@ -98,7 +98,7 @@ public static class IngredientModels
         if (key == "tomato_sauce")
         {
             // Sauce sits in the tub as one glossy pool rather than a heap of drops.
-            var pool = FoodShapes.Puck(0.15f, 0.03f, 16, FoodPalette.PizzaSauce, FoodPalette.Marinara, FoodPalette.Marinara,
+            var pool = FoodShapes.Puck(0.15f, 0.03f, 14, FoodPalette.PizzaSauce, FoodPalette.Marinara, FoodPalette.Marinara,
                 (p, k, a) => new Vector3(p.X * (1f + 0.06f * MathF.Sin(5f * a)), p.Y, p.Z * (1f + 0.06f * MathF.Sin(5f * a))), 0.6f, null, "SaucePool");
             s.Add(pool, Matrix4x4.Identity, Color.White);
         }
@@ -106,13 +106,13 @@ public static class IngredientModels
         {
             // A mound: pieces on three rings, the inner ones raised, each turned its own way.
             var n = 0;
-            foreach (var (count, radius, height) in new[] { (8, 0.11f, 0f), (5, 0.055f, 0.02f), (1, 0f, 0.04f) })
+            foreach (var (count, radius, height) in new[] { (6, 0.1f, 0f), (3, 0.045f, 0.02f), (1, 0f, 0.04f) })
                 for (var i = 0; i < count; i++, n++)
                 {
                     var a = MathF.Tau * i / count + radius * 9f;
                     var pos = new Vector3(radius * MathF.Cos(a), height, radius * MathF.Sin(a));
                     var euler = new Vector3((FoodShapes.Hash(41, n) - 0.5f) * 30f, FoodShapes.Hash(42, n) * 360f, (FoodShapes.Hash(43, n) - 0.5f) * 30f);
-                    s.Add(piece.mesh, MeshBuilder.Trs(pos, euler, new Vector3(1.2f)), Color.White);
+                    s.Add(piece.mesh, MeshBuilder.Trs(pos, euler, new Vector3(1.4f)), Color.White);
                 }
         }
         var go = new GameObject(name);
