@@ -267,7 +267,7 @@ internal static class IngredientMeshes
         const float minor = 0.014f;
         foreach (var (x, z, major) in new[] { (-0.04f, -0.04f, 0.19f), (0.07f, 0.03f, 0.15f), (-0.03f, 0.08f, 0.1f) })
         {
-            var ring = Ring(major, minor, 12, P.OnionSkin, P.Onion, tube: 4);
+            var ring = Ring(major, minor, 10, P.OnionSkin, P.Onion, tube: 4);
             s.Add(ring, MeshBuilder.Trs(new Vector3(x, minor * 0.7f, z), Vector3.Zero, new Vector3(1f, 0.7f, 1f)), Color.White);
         }
         return new FoodPiece(s.Build("Onion"), false, new Vector3(0.42f, 0.022f, 0.42f));
@@ -308,9 +308,9 @@ internal static class IngredientMeshes
         var s = new ShapeBuilder();
         const float h = 0.012f;
         // Pale flesh with a ring of seeds, dark green skin.
-        var slice = FoodShapes.Lathe([new(0f, h), new(0.025f, h), new(0.042f, h), new(0.042f, h), new(0.042f, 0f), new(0f, 0f)], 8,
+        var slice = FoodShapes.Lathe([new(0f, h), new(0.025f, h), new(0.042f, h), new(0.042f, h), new(0.042f, 0f), new(0f, 0f)], 7,
             (k, _) => k switch { 0 => P.JalapenoFlesh, 1 => P.Corn, 2 => P.JalapenoFlesh, _ => P.Jalapeno }, null, "JalapenoSlice");
-        foreach (var (x, z) in new[] { (-0.13f, 0.02f), (-0.04f, -0.11f), (0.08f, -0.08f), (0.12f, 0.06f), (-0.02f, 0.11f), (0.02f, 0f) })
+        foreach (var (x, z) in new[] { (-0.13f, 0.02f), (-0.04f, -0.11f), (0.09f, -0.07f), (0.1f, 0.08f), (-0.03f, 0.09f) })
             s.Add(slice, Matrix4x4.CreateTranslation(x, 0f, z), Color.White);
         return new FoodPiece(s.Build("Jalapenos"), false, new Vector3(0.34f, h, 0.3f));
     }
