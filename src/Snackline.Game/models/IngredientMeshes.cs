@@ -157,8 +157,9 @@ internal static class IngredientMeshes
         const float r = BunRadius + 0.025f, h = 0.09f;
         Vector3 Crispy(Vector3 p, int k, float a)
         {
-            var wob = 1f + 0.06f * MathF.Sin(4f * a + 0.5f) + 0.04f * MathF.Sin(9f * a + 1.1f) + 0.025f * MathF.Sin(17f * a);
-            var lift = k is 1 or 2 ? 0.01f * MathF.Sin(6f * a + k * 2f) : 0f;
+            // An uneven outline and a knobbly top: fried, not pressed.
+            var wob = 1f + 0.07f * MathF.Sin(3f * a + 0.5f) + 0.05f * MathF.Sin(5f * a + 1.1f) + 0.035f * MathF.Sin(7f * a + 2f);
+            var lift = k switch { 0 => 0.012f, 1 => 0.016f * MathF.Sin(5f * a) + 0.008f * MathF.Sin(3f * a + 1f), 2 => 0.008f * MathF.Sin(4f * a), _ => 0f };
             return new Vector3(p.X * wob, p.Y + lift, p.Z * wob * 0.92f);
         }
         var mesh = FoodShapes.Puck(r, h, 16, P.Crust, P.CrustDark, P.CrustDark, Crispy, 0.5f, P.Breading, "Chicken");
@@ -227,11 +228,12 @@ internal static class IngredientMeshes
         Vector3 Ruffle(Vector3 p, int k, float a)
         {
             var reach = Math.Clamp(new Vector2(p.X, p.Z).Length() / r, 0f, 1f);
-            var wave = MathF.Sin(8f * a + 0.3f);
-            var grow = 1f + 0.05f * MathF.Sin(7f * a) * reach;
+            // Five frills on twenty segments: every wave gets four vertices, so the ruffle survives the sampling.
+            var wave = MathF.Sin(5f * a + 0.8f) * 0.75f + MathF.Sin(10f * a + 0.3f) * 0.25f;
+            var grow = 1f + 0.07f * MathF.Sin(5f * a + 2.2f) * reach;
             return new Vector3(p.X * grow, p.Y + 0.03f * wave * reach * reach, p.Z * grow);
         }
-        var mesh = FoodShapes.Lathe(profile, 16, (_, _) => P.Lettuce, Ruffle, "Lettuce");
+        var mesh = FoodShapes.Lathe(profile, 20, (_, _) => P.Lettuce, Ruffle, "Lettuce");
         // Crests catch the light, troughs stay dark: shade by height so the frills read from any side.
         var colors = mesh.colors!;
         for (var i = 0; i < colors.Length; i++)
