@@ -110,7 +110,7 @@ internal static class FoodBakery
     {
         var k = new FoodKit();
         const int steps = 34;
-        const float turns = 2.4f, inner = 0.018f, outer = 0.11f, half = 0.032f;
+        const float turns = 2.4f, inner = 0.018f, outer = 0.11f, half = 0.04f;
         var path = new List<Vector3>();
         for (var i = 0; i <= steps; i++)
         {

@@ -62,7 +62,8 @@ internal static class FoodShapes
     public static Mesh Puck(float radius, float height, int segments, Color top, Color side, Color bottom,
         Func<Vector3, int, float, Vector3>? shape = null, float bevel = 0.3f, Color? centre = null, string name = "Puck")
     {
-        var b = MathF.Min(radius, height) * bevel;
+        // The bevel may take at most under half the height, or the side would run upwards and face inwards.
+        var b = MathF.Min(MathF.Min(radius, height) * bevel, height * 0.45f);
         var profile = new List<Vector2>
         {
             new(0f, height), new(radius - b, height), new(radius, height - b), new(radius, b), new(radius - b, 0f), new(0f, 0f),

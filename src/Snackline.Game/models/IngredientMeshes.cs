@@ -4,8 +4,8 @@ using P = Snackline.Game.FoodPalette;
 
 namespace Snackline.Game;
 
-/// <summary>One food piece's mesh: base on y = 0, centred on the y axis, with its surface kind and footprint.</summary>
-internal readonly record struct FoodPiece(Mesh mesh, bool glossy, Vector3 size);
+/// <summary>One food piece's mesh, base on y = 0 and centred on the y axis, with its surface kind.</summary>
+internal readonly record struct FoodPiece(Mesh mesh, bool glossy);
 
 /// <summary>
 /// The meshes of the burger layers and pizza toppings, a bun about 0.5 across. Each layer's base sits on
@@ -63,7 +63,7 @@ internal static class IngredientMeshes
             3 => P.BunTop,
             _ => P.BunCrown,
         }, name: "BottomBun");
-        return new FoodPiece(mesh, true, new Vector3(2f * r, h, 2f * r));
+        return new FoodPiece(mesh, true);
     }
 
     private static FoodPiece TopBun()
@@ -103,7 +103,7 @@ internal static class IngredientMeshes
             var tilt = RotationBetween(Vector3.UnitY, n) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, a * 1.7f);
             s.Add(seed, MeshBuilder.Trs(onDome + n * 0.002f, tilt, new Vector3(0.015f, 0.006f, 0.009f)), P.Sesame);
         }
-        return new FoodPiece(s.Build("TopBun"), true, new Vector3(2f * r, band + dome, 2f * r));
+        return new FoodPiece(s.Build("TopBun"), true);
 
         // Height of the crown at angle t from the top; cos(π/2) comes out a hair below zero, hence the clamp.
         static float Crown(float t) => MathF.Pow(MathF.Max(0f, MathF.Cos(t)), 0.8f);
@@ -127,7 +127,7 @@ internal static class IngredientMeshes
         if (sear)
             for (var i = -1; i <= 1; i++)
                 s.Box(new Vector3(i * 0.08f, h + 0.001f, 0f), new Vector3(0.022f, 0.004f, 0.3f - MathF.Abs(i) * 0.09f), P.Sear, new Vector3(0f, 30f, 0f));
-        return new FoodPiece(s.Build("Patty"), false, new Vector3(2f * r, h, 2f * r));
+        return new FoodPiece(s.Build("Patty"), false);
     }
 
     private static FoodPiece VeggiePatty()
@@ -149,7 +149,7 @@ internal static class IngredientMeshes
             var a = i * 2.39996f;
             s.Box(new Vector3(rad * MathF.Cos(a), h + 0.001f, rad * MathF.Sin(a)), new Vector3(0.026f, 0.006f, 0.018f), specks[i % 3], new Vector3(0f, i * 47f, 0f));
         }
-        return new FoodPiece(s.Build("VeggiePatty"), false, new Vector3(2f * r, h, 2f * r));
+        return new FoodPiece(s.Build("VeggiePatty"), false);
     }
 
     private static FoodPiece Chicken()
@@ -167,7 +167,7 @@ internal static class IngredientMeshes
         var colors = mesh.colors!;
         for (var i = 0; i < colors.Length; i++)
             if (FoodShapes.Hash(11, i) > 0.6f) colors[i] = Color.Lerp(colors[i], P.CrustDark, 0.5f);
-        return new FoodPiece(mesh, false, new Vector3(2f * r, h, 2f * r * 0.92f));
+        return new FoodPiece(mesh, false);
     }
 
     private static FoodPiece Fish()
@@ -182,7 +182,7 @@ internal static class IngredientMeshes
             var z = (FoodShapes.Hash(22, i) - 0.5f) * (d - 0.08f);
             s.Box(new Vector3(x, h + 0.001f, z), new Vector3(0.03f, 0.006f, 0.022f), P.Crust, new Vector3(0f, i * 37f, 0f));
         }
-        return new FoodPiece(s.Build("Fish"), false, new Vector3(w, h, d));
+        return new FoodPiece(s.Build("Fish"), false);
     }
 
     private static FoodPiece Egg()
@@ -197,7 +197,7 @@ internal static class IngredientMeshes
         var s = new ShapeBuilder();
         s.Add(white, Matrix4x4.Identity, Color.White);
         s.Dome(new Vector3(0.02f, h - 0.002f, -0.015f), new Vector3(0.075f, 0.045f, 0.075f), P.Yolk, 10, 2);
-        return new FoodPiece(s.Build("Egg"), true, new Vector3(2f * r, h + 0.04f, 2f * r));
+        return new FoodPiece(s.Build("Egg"), true);
     }
 
     // ------------------------------------------------------------------ slices
@@ -218,13 +218,14 @@ internal static class IngredientMeshes
             var e = MathF.Max(MathF.Abs(u - 0.5f), MathF.Abs(v - 0.5f)) * 2f;
             return Color.Lerp(P.CheeseLight, P.Cheese, e);
         }, "Cheese");
-        return new FoodPiece(mesh, true, new Vector3(side, t + 0.004f, side));
+        return new FoodPiece(mesh, true);
     }
 
     private static FoodPiece Lettuce()
     {
         const float r = BunRadius + 0.045f, h = 0.022f;
-        var profile = new List<Vector2> { new(0f, h), new(0.17f, h + 0.003f), new(r, h * 0.6f), new(r - 0.01f, -0.002f), new(0f, 0f) };
+        // The rim is listed twice top and bottom so the thin edge keeps its own shading.
+        var profile = new List<Vector2> { new(0f, h), new(0.17f, h + 0.003f), new(r, h * 0.6f), new(r, h * 0.6f), new(r - 0.01f, -0.002f), new(r - 0.01f, -0.002f), new(0f, 0f) };
         Vector3 Ruffle(Vector3 p, int k, float a)
         {
             var reach = Math.Clamp(new Vector2(p.X, p.Z).Length() / r, 0f, 1f);
@@ -243,7 +244,7 @@ internal static class IngredientMeshes
             var crest = Math.Clamp((p.Y - h * 0.5f) / 0.035f + 0.5f, 0f, 1f);
             colors[i] = Color.Lerp(Color.Lerp(P.LettuceLight, P.Lettuce, reach * 0.6f), Color.Lerp(P.Lettuce, P.LettuceLight, crest), reach);
         }
-        return new FoodPiece(mesh, false, new Vector3(2f * r, h + 0.008f, 2f * r));
+        return new FoodPiece(mesh, false);
     }
 
     private static FoodPiece Tomato()
@@ -260,7 +261,7 @@ internal static class IngredientMeshes
             float x = spread * MathF.Cos(at), z = spread * MathF.Sin(at);
             s.Add(slice, Matrix4x4.CreateTranslation(x, n * 0.002f, z), Color.White);
         }
-        return new FoodPiece(s.Build("Tomato"), true, new Vector3(2f * (spread + rr), h, 2f * (spread + rr)));
+        return new FoodPiece(s.Build("Tomato"), true);
     }
 
     private static FoodPiece Onion()
@@ -272,7 +273,7 @@ internal static class IngredientMeshes
             var ring = Ring(major, minor, 10, P.OnionSkin, P.Onion, tube: 4);
             s.Add(ring, MeshBuilder.Trs(new Vector3(x, minor * 0.7f, z), Vector3.Zero, new Vector3(1f, 0.7f, 1f)), Color.White);
         }
-        return new FoodPiece(s.Build("Onion"), false, new Vector3(0.42f, 0.022f, 0.42f));
+        return new FoodPiece(s.Build("Onion"), false);
     }
 
     private static FoodPiece Pickles()
@@ -290,7 +291,7 @@ internal static class IngredientMeshes
             Crinkle, "Pickle");
         foreach (var (x, z) in new[] { (-0.1f, -0.06f), (0.09f, -0.08f), (0f, 0.1f), (0.02f, -0.005f) })
             s.Add(slice, Matrix4x4.CreateTranslation(x, 0f, z), Color.White);
-        return new FoodPiece(s.Build("Pickles"), true, new Vector3(0.34f, h, 0.34f));
+        return new FoodPiece(s.Build("Pickles"), true);
     }
 
     private static FoodPiece Bacon()
@@ -302,7 +303,7 @@ internal static class IngredientMeshes
             (u, v) => v is > 0.3f and < 0.7f ? P.BaconFat : P.Bacon, "BaconStrip");
         s.Add(Strip(0f), MeshBuilder.Trs(new Vector3(0f, 0f, -0.055f), new Vector3(0f, 8f, 0f), Vector3.One), Color.White);
         s.Add(Strip(1.6f), MeshBuilder.Trs(new Vector3(0f, 0.004f, 0.055f), new Vector3(0f, -6f, 0f), Vector3.One), Color.White);
-        return new FoodPiece(s.Build("Bacon"), true, new Vector3(length, 0.03f, 0.22f));
+        return new FoodPiece(s.Build("Bacon"), true);
     }
 
     private static FoodPiece Jalapenos()
@@ -314,7 +315,7 @@ internal static class IngredientMeshes
             (k, _) => k switch { 0 => P.JalapenoFlesh, 1 => P.Corn, 2 => P.JalapenoFlesh, _ => P.Jalapeno }, null, "JalapenoSlice");
         foreach (var (x, z) in new[] { (-0.13f, 0.02f), (-0.04f, -0.11f), (0.09f, -0.07f), (0.1f, 0.08f), (-0.03f, 0.09f) })
             s.Add(slice, Matrix4x4.CreateTranslation(x, 0f, z), Color.White);
-        return new FoodPiece(s.Build("Jalapenos"), false, new Vector3(0.34f, h, 0.3f));
+        return new FoodPiece(s.Build("Jalapenos"), false);
     }
 
     // ------------------------------------------------------------------ pizza toppings (single pieces)
@@ -327,7 +328,7 @@ internal static class IngredientMeshes
             return new Vector3(p.X * wob, p.Y, p.Z * wob);
         }
         var mesh = FoodShapes.Disk(r, h, 9, top, top, rim, Blot, "Sauce");
-        return new FoodPiece(mesh, true, new Vector3(2f * r, h, 2f * r));
+        return new FoodPiece(mesh, true);
     }
 
     private static FoodPiece Cheesebit()
@@ -335,7 +336,7 @@ internal static class IngredientMeshes
         // Shredded: a short curled strand, cream on top and golden underneath.
         var mesh = FoodShapes.Blob(new Vector3(0.045f, 0.011f, 0.014f), 0.15f, 4, 8, 4, p => Color.Lerp(P.Mozzarella, P.PizzaCheese, 0.5f + 0.5f * MathF.Max(0f, -p.Y)), "Mozzarella");
         Lift(mesh, 0.011f);
-        return new FoodPiece(mesh, true, new Vector3(0.09f, 0.022f, 0.03f));
+        return new FoodPiece(mesh, true);
     }
 
     private static FoodPiece Basil()
@@ -347,14 +348,14 @@ internal static class IngredientMeshes
             var width = 0.03f * MathF.Sin(MathF.PI * MathF.Pow(u, 0.8f));
             return new Vector3(x, 0.006f + 0.006f * MathF.Abs(v - 0.5f) * 2f, (v - 0.5f) * 2f * width);
         }, 0.004f, (u, v) => MathF.Abs(v - 0.5f) < 0.1f ? Color.Lerp(P.Basil, P.LettuceLight, 0.4f) : P.Basil, "Basil");
-        return new FoodPiece(mesh, false, new Vector3(0.09f, 0.012f, 0.06f));
+        return new FoodPiece(mesh, false);
     }
 
     private static FoodPiece Pepperoni()
     {
         const float r = 0.052f, h = 0.01f;
         var mesh = FoodShapes.Disk(r, h, 10, P.Pepperoni, Color.Lerp(P.Pepperoni, P.PepperoniDark, 0.4f), P.PepperoniDark, null, "Pepperoni");
-        return new FoodPiece(mesh, true, new Vector3(2f * r, h, 2f * r));
+        return new FoodPiece(mesh, true);
     }
 
     private static FoodPiece PepperRing()
@@ -362,7 +363,7 @@ internal static class IngredientMeshes
         var ring = Ring(0.036f, 0.008f, 8, P.GreenPepper, Color.Lerp(P.GreenPepper, P.LettuceLight, 0.4f), tube: 4);
         var s = new ShapeBuilder();
         s.Add(ring, MeshBuilder.Trs(new Vector3(0f, 0.006f, 0f), Vector3.Zero, new Vector3(1f, 0.75f, 0.8f)), Color.White);
-        return new FoodPiece(s.Build("Pepper"), true, new Vector3(0.088f, 0.012f, 0.07f));
+        return new FoodPiece(s.Build("Pepper"), true);
     }
 
     private static FoodPiece OliveRing()
@@ -370,7 +371,7 @@ internal static class IngredientMeshes
         var ring = Ring(0.02f, 0.009f, 7, P.Olive, Color.Lerp(P.Olive, Color.White, 0.15f), tube: 4);
         var s = new ShapeBuilder();
         s.Add(ring, MeshBuilder.Trs(new Vector3(0f, 0.007f, 0f), Vector3.Zero, new Vector3(1f, 0.8f, 1f)), Color.White);
-        return new FoodPiece(s.Build("Olive"), true, new Vector3(0.058f, 0.014f, 0.058f));
+        return new FoodPiece(s.Build("Olive"), true);
     }
 
     private static FoodPiece MushroomSlice()
@@ -380,7 +381,7 @@ internal static class IngredientMeshes
         var cap = FoodShapes.Disk(0.038f, 0.008f, 8, P.Mushroom, Color.Lerp(P.Mushroom, P.MushroomDark, 0.5f), P.MushroomDark, null, "MushroomCap");
         s.Add(cap, MeshBuilder.Trs(new Vector3(0f, 0f, 0.01f), Vector3.Zero, new Vector3(1f, 1f, 0.7f)), Color.White);
         s.Box(new Vector3(0f, 0.004f, -0.022f), new Vector3(0.026f, 0.008f, 0.03f), P.Mushroom);
-        return new FoodPiece(s.Build("Mushroom"), false, new Vector3(0.076f, 0.008f, 0.07f));
+        return new FoodPiece(s.Build("Mushroom"), false);
     }
 
     private static FoodPiece Ham()
@@ -388,7 +389,7 @@ internal static class IngredientMeshes
         var s = new ShapeBuilder();
         s.Box(new Vector3(0f, 0.006f, 0f), new Vector3(0.06f, 0.012f, 0.05f), P.Ham);
         s.Box(new Vector3(0f, 0.0122f, 0.012f), new Vector3(0.05f, 0.001f, 0.008f), Color.Lerp(P.Ham, Color.White, 0.4f));
-        return new FoodPiece(s.Build("Ham"), true, new Vector3(0.06f, 0.012f, 0.05f));
+        return new FoodPiece(s.Build("Ham"), true);
     }
 
     private static FoodPiece Pineapple()
@@ -396,7 +397,7 @@ internal static class IngredientMeshes
         var s = new ShapeBuilder();
         s.Box(new Vector3(0f, 0.012f, 0f), new Vector3(0.04f, 0.024f, 0.032f), P.Pineapple);
         s.Box(new Vector3(0f, 0.0245f, 0f), new Vector3(0.03f, 0.002f, 0.02f), Color.Lerp(P.Pineapple, Color.White, 0.35f));
-        return new FoodPiece(s.Build("Pineapple"), true, new Vector3(0.04f, 0.025f, 0.032f));
+        return new FoodPiece(s.Build("Pineapple"), true);
     }
 
     // ------------------------------------------------------------------ helpers

@@ -125,10 +125,12 @@ public static class IngredientModels
         var piece = IngredientMeshes.Burger(key)!.Value;
         var go = new GameObject(key == TopBun ? TopBunName : Layers[key].name) { layer = PieceLayer };
         AddRenderer(go, piece.mesh, materials.Of(piece.glossy));
+        // Footprint from the mesh, height from the stacking table: pieces rest on each other at that height.
         var h = Thickness(key);
+        var b = piece.mesh.bounds;
         var box = go.AddComponent<BoxCollider>();
-        box.size = new Vector3(piece.size.X, h, piece.size.Z);
-        box.center = new Vector3(0f, h * 0.5f, 0f);
+        box.size = new Vector3(b.size.X, h, b.size.Z);
+        box.center = new Vector3(b.center.X, h * 0.5f, b.center.Z);
         go.AddComponent<Rigidbody>().isKinematic = true;
         return go;
     }
@@ -138,9 +140,10 @@ public static class IngredientModels
         var piece = IngredientMeshes.Topping(key)!.Value;
         var go = new GameObject(Toppings[key]);
         AddRenderer(go, piece.mesh, materials.Of(piece.glossy));
+        var b = piece.mesh.bounds;
         var box = go.AddComponent<BoxCollider>();
-        box.size = piece.size;
-        box.center = new Vector3(0f, piece.size.Y * 0.5f, 0f);
+        box.size = b.size;
+        box.center = b.center;
         go.AddComponent<Rigidbody>();
         return go;
     }
