@@ -19,6 +19,8 @@ public sealed class LevelData
 /// <summary>A sauce: its kind, the drop it pours and its icon.</summary>
 public sealed class SauceData
 {
+    /// <summary>The sauce's display name (the TV's sauce lines show it).</summary>
+    public string name = "";
     public SauceType sauceType;
     public Engine.GameObject? saucePrefab;
     public Engine.Sprite? sauceUiImage;

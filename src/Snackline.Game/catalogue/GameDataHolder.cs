@@ -64,10 +64,10 @@ public sealed class GameDataHolder : Component
     }
 
     public ProductData[] GetProducts(bool isAutoActivatedProductsIgnored) =>
-        productDatabase.Where(p => !isAutoActivatedProductsIgnored || !p.isAutoActivation).ToArray();
+        productDatabase.Where(p => p != null && (!isAutoActivatedProductsIgnored || !p.isAutoActivation)).ToArray();
 
     public ProductData[] GetAllProductFromType(ProductType targetType) =>
-        productDatabase.Where(p => p.productType == targetType).ToArray();
+        productDatabase.Where(p => p != null && p.productType == targetType).ToArray();
 
     /// <summary>Order size of a level from the table, else a random size from the minimum to one below the maximum.</summary>
     public int GetProductCount(int level)
@@ -77,11 +77,11 @@ public sealed class GameDataHolder : Component
         return W.Random.Range(levelRandomMinimum, levelRandomMaximum - 1);
     }
 
-    public bool IsNewProductLevel(int level) => productDatabase.Any(p => MatchesAutoUnlock(p, level));
+    public bool IsNewProductLevel(int level) => productDatabase.Any(p => p != null && MatchesAutoUnlock(p, level));
 
     public List<int> GetAutoActivatedProductList(int currentLevel)
     {
-        var match = productDatabase.FirstOrDefault(p => MatchesAutoUnlock(p, currentLevel));
+        var match = productDatabase.FirstOrDefault(p => p != null && MatchesAutoUnlock(p, currentLevel));
         if (match != null) return [match.idKey];
         return DataManager.Of(W)?.data.unlockedProducts ?? new List<int>();
     }

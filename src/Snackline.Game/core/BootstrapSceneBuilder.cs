@@ -9,6 +9,7 @@ public static class BootstrapSceneBuilder
     {
         // SaveManager first: it registers in its Awake, and DataManager loads in its Start, after every Awake.
         world.CreateObject("SaveManager").AddComponent<SaveManager>();
+        CatalogueLoader.CreateHolder(world);
         world.CreateObject("DataManager").AddComponent<DataManager>();
     }
 }

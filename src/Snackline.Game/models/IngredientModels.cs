@@ -1,0 +1,158 @@
+using System.Numerics;
+using Snackline.Engine;
+
+namespace Snackline.Game;
+
+/// <summary>
+/// Templates of the pieces the kitchen handles one by one: every burger layer (buns included) and every pizza
+/// topping. A burger layer is an object with its mesh, a box collider the size of the piece and a kinematic
+/// body on physics layer 9, ready for the grid to copy and the drop to make dynamic; the top bun is named
+/// "Bread", the name the burger line looks for. A topping piece has a collider and a dynamic body, since it
+/// rains onto the pizza. Templates are detached objects for <see cref="World.Instantiate(GameObject)"/>.
+/// </summary>
+public static class IngredientModels
+{
+    public const string BottomBun = "bun_bottom";
+    public const string TopBun = "bun_top";
+    /// <summary>Object name of the top bun: the burger line ends a burger on a piece of this name.</summary>
+    public const string TopBunName = "Bread";
+    /// <summary>Physics layer of burger pieces while they are handled.</summary>
+    public const int PieceLayer = 9;
+
+    private sealed record Layer(string name, float thickness, float yaw);
+
+    // Stacking height of each layer: where the next layer's base rests. Yaw gives a stack some life.
+    private static readonly Dictionary<string, Layer> Layers = new()
+    {
+        [BottomBun] = new("Bottom Bun", 0.085f, 0f),
+        [TopBun] = new("Top Bun", 0.165f, 15f),
+        ["patty"] = new("Patty", 0.075f, 20f),
+        ["veggie_patty"] = new("Veggie Patty", 0.075f, 70f),
+        ["cheese"] = new("Cheese", 0.02f, 45f),
+        ["lettuce"] = new("Lettuce", 0.03f, 10f),
+        ["tomato"] = new("Tomato", 0.032f, 0f),
+        ["onion"] = new("Onion", 0.022f, 0f),
+        ["pickles"] = new("Pickles", 0.014f, 35f),
+        ["bacon"] = new("Bacon", 0.035f, -20f),
+        ["egg"] = new("Egg", 0.04f, 150f),
+        ["chicken"] = new("Chicken", 0.09f, 5f),
+        ["fish"] = new("Fish", 0.065f, -10f),
+        ["jalapenos"] = new("Jalapenos", 0.012f, 0f),
+    };
+
+    private static readonly Dictionary<string, string> Toppings = new()
+    {
+        ["tomato_sauce"] = "Tomato Sauce",
+        ["mozzarella"] = "Mozzarella",
+        ["basil"] = "Basil",
+        ["pepperoni"] = "Pepperoni",
+        ["pepper"] = "Green Pepper",
+        ["olives"] = "Olives",
+        ["mushroom"] = "Mushroom",
+        ["ham"] = "Ham",
+        ["pineapple"] = "Pineapple",
+    };
+
+    /// <summary>Every burger layer key, buns included.</summary>
+    public static IReadOnlyCollection<string> BurgerLayerKeys => Layers.Keys;
+
+    public static IReadOnlyCollection<string> PizzaToppingKeys => Toppings.Keys;
+
+    public static bool IsBurgerLayer(string key) => Layers.ContainsKey(key);
+
+    public static bool IsPizzaTopping(string key) => Toppings.ContainsKey(key);
+
+    /// <summary>A top piece ends a burger.</summary>
+    public static bool IsTopPiece(string key) => key == TopBun;
+
+    /// <summary>The name a player reads on the TV's recipe lines ("Patty", "Top Bun").</summary>
+    public static string DisplayName(string key) =>
+        Layers.TryGetValue(key, out var l) ? l.name : Toppings.TryGetValue(key, out var t) ? t : key;
+
+    /// <summary>Height of a burger layer in a stack: where the next layer rests on it. 0 for anything else.</summary>
+    public static float Thickness(string key) => Layers.TryGetValue(key, out var l) ? l.thickness : 0f;
+
+    /// <summary>The turn a layer gets in a built burger, so cheese corners and bacon strips do not all line up.</summary>
+    internal static float Yaw(string key) => Layers.TryGetValue(key, out var l) ? l.yaw : 0f;
+
+    /// <summary>
+    /// The template of one burger layer or one pizza topping piece; null for a key that is neither.
+    /// </summary>
+    public static GameObject? Create(string key, FoodMaterials? materials = null)
+    {
+        materials ??= new FoodMaterials();
+        if (Layers.ContainsKey(key)) return CreateLayer(key, materials);
+        if (Toppings.ContainsKey(key)) return CreatePiece(key, materials);
+        return null;
+    }
+
+    /// <summary>
+    /// What a pizza topping cell shows: a heap of that topping, base on y = 0, about 0.3 across. Null for a
+    /// key that is not a topping.
+    /// </summary>
+    public static GameObject? CreatePortion(string key, FoodMaterials? materials = null)
+    {
+        if (!Toppings.TryGetValue(key, out var name) || IngredientMeshes.Topping(key) is not { } piece) return null;
+        materials ??= new FoodMaterials();
+        var s = new ShapeBuilder();
+        if (key == "tomato_sauce")
+        {
+            // Sauce sits in the tub as one glossy pool rather than a heap of drops.
+            var pool = FoodShapes.Puck(0.15f, 0.03f, 14, FoodPalette.PizzaSauce, FoodPalette.Marinara, FoodPalette.Marinara,
+                (p, k, a) => new Vector3(p.X * (1f + 0.06f * MathF.Sin(5f * a)), p.Y, p.Z * (1f + 0.06f * MathF.Sin(5f * a))), 0.6f, null, "SaucePool");
+            s.Add(pool, Matrix4x4.Identity, Color.White);
+        }
+        else
+        {
+            // A mound: pieces on three rings, the inner ones raised, each turned its own way.
+            var n = 0;
+            foreach (var (count, radius, height) in new[] { (6, 0.1f, 0f), (3, 0.045f, 0.02f), (1, 0f, 0.04f) })
+                for (var i = 0; i < count; i++, n++)
+                {
+                    var a = MathF.Tau * i / count + radius * 9f;
+                    var pos = new Vector3(radius * MathF.Cos(a), height, radius * MathF.Sin(a));
+                    var euler = new Vector3((FoodShapes.Hash(41, n) - 0.5f) * 30f, FoodShapes.Hash(42, n) * 360f, (FoodShapes.Hash(43, n) - 0.5f) * 30f);
+                    s.Add(piece.mesh, MeshBuilder.Trs(pos, euler, new Vector3(1.4f)), Color.White);
+                }
+        }
+        var go = new GameObject(name);
+        AddRenderer(go, s.Build(name + "Portion"), materials.Of(piece.glossy));
+        return go;
+    }
+
+    private static GameObject CreateLayer(string key, FoodMaterials materials)
+    {
+        var piece = IngredientMeshes.Burger(key)!.Value;
+        var go = new GameObject(key == TopBun ? TopBunName : Layers[key].name) { layer = PieceLayer };
+        AddRenderer(go, piece.mesh, materials.Of(piece.glossy));
+        // Footprint from the mesh, height from the stacking table: pieces rest on each other at that height.
+        var h = Thickness(key);
+        var b = piece.mesh.bounds;
+        var box = go.AddComponent<BoxCollider>();
+        box.size = new Vector3(b.size.X, h, b.size.Z);
+        box.center = new Vector3(b.center.X, h * 0.5f, b.center.Z);
+        go.AddComponent<Rigidbody>().isKinematic = true;
+        return go;
+    }
+
+    private static GameObject CreatePiece(string key, FoodMaterials materials)
+    {
+        var piece = IngredientMeshes.Topping(key)!.Value;
+        var go = new GameObject(Toppings[key]);
+        AddRenderer(go, piece.mesh, materials.Of(piece.glossy));
+        var b = piece.mesh.bounds;
+        var box = go.AddComponent<BoxCollider>();
+        box.size = b.size;
+        box.center = b.center;
+        go.AddComponent<Rigidbody>();
+        return go;
+    }
+
+    internal static MeshRenderer AddRenderer(GameObject go, Mesh mesh, Material material)
+    {
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.sharedMaterial = material;
+        return r;
+    }
+}
