@@ -46,8 +46,9 @@ internal sealed class OrderingFixture
         world.SetService(new GameServices { prefs = prefs, remote = remote, analytics = analytics, gameAnalytics = analytics, attribution = analytics, haptics = haptics });
         world.Scenes.Register(SnacklineGame.BootstrapScene, 0, w =>
         {
-            BootstrapSceneBuilder.Build(w);
+            // Ours first: the bootstrap then keeps the catalogue it finds instead of loading the game's.
             w.CreateObject("Catalogue").AddComponent(holder);
+            BootstrapSceneBuilder.Build(w);
         });
         world.Scenes.Register(SnacklineGame.GameScene, 1, w =>
         {

@@ -20,8 +20,8 @@ public class OrderingSceneTests
             var prefs = new MemoryPreferenceStore();
             prefs.SetString(SaveManager.DefaultSavePath, """{"level":2,"unlockedProducts":[1,2,9]}""");
             SnacklineGame.Install(world, new GameServices { prefs = prefs, analytics = analytics });
-            // The catalogue outlives scenes; here it comes before "Game" is built.
-            world.CreateObject("Catalogue").AddComponent(new GameDataHolder { productDatabase = OrderingFixture.Catalogue(OrderingFixture.SmallCatalogue) });
+            // The catalogue outlives scenes; the small one replaces the game's before "Game" is built.
+            GameDataHolder.Of(world)!.productDatabase = OrderingFixture.Catalogue(OrderingFixture.SmallCatalogue);
             Step(3);
         }
 
