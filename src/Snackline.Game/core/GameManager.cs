@@ -86,6 +86,12 @@ public sealed partial class GameManager : Component, IDumpState
         state["gameState"] = gameState.ToString();
         state["productsInOrder"] = productsInOrder.ToList();
         state["currentOrderTypes"] = _currentOrderTypes.Select(t => t.ToString()).ToList();
+        if (customer != null)
+        {
+            var holder = World == null ? null : GameDataHolder.Of(World);
+            state["order"] = customer.order.Select(id => new Dictionary<string, object?> { ["id"] = id, ["name"] = holder?.GetProduct(id)?.name }).ToList();
+            state["paymentMethod"] = customer.paymentMethod.ToString();
+        }
         var cam = World?.MainCamera;
         if (cam != null)
         {

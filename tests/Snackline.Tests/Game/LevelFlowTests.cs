@@ -1,0 +1,152 @@
+using System.Numerics;
+using Snackline.Engine;
+using Snackline.Game;
+
+namespace Snackline.Tests.Game;
+
+/// <summary>A level of the real game, headless: from the menu through the counter to the first station.</summary>
+public class LevelFlowTests
+{
+    private const float Frame = 1f / 60f;
+
+    private sealed class Game
+    {
+        public readonly World world;
+        public readonly MemoryPreferenceStore prefs = new();
+
+        public Game(int seed, string record)
+        {
+            world = new World(seed) { RethrowExceptions = true };
+            prefs.SetString("EnterGameSavePath", record);
+            SnacklineGame.Install(world, new GameServices { prefs = prefs });
+            Seconds(0.2f);
+        }
+
+        public GameManager gm => GameManager.Instance!;
+
+        public void Seconds(float s)
+        {
+            for (var i = 0; i < (int)MathF.Round(s / Frame); i++) world.Step(Frame);
+        }
+
+        public void Tap(string name)
+        {
+            Assert.True(world.Ui.TryGetScreenRect(name, out var rect), $"'{name}' is not on screen");
+            world.Input.SetPointer(rect.center, true);
+            world.Step(Frame);
+            world.Input.SetPointer(rect.center, false);
+            world.Step(Frame);
+        }
+    }
+
+    [Theory]
+    [InlineData(1, """{"level":1}""")]
+    [InlineData(11, """{"level":9,"playCount":8,"unlockedProducts":[1,2,12,11,8],"unlockedProductTypes":[0,1,2]}""")]
+    [InlineData(23, """{"level":9,"playCount":8,"unlockedProducts":[1,2,12,11,8],"unlockedProductTypes":[0,1,2]}""")]
+    public void The_player_rebuilds_the_order_and_the_camera_reaches_the_first_station(int seed, string record)
+    {
+        var g = new Game(seed, record);
+        g.Tap("PlayButton");
+        g.Seconds(2f);
+
+        var order = g.gm.customer!.order;
+        Assert.NotEmpty(order);
+        var holder = GameDataHolder.Instance!;
+        var pages = g.gm._currentOrderTypes;
+        Assert.Equal(order.Select(id => holder.GetProduct(id)!.productType).Distinct(), pages);
+
+        foreach (var page in pages)
+        {
+            foreach (var id in ProductUtility.GenerateProductIdListWithProductType(order, page))
+                g.Tap(holder.GetProduct(id)!.name);
+            g.Tap("NextButton");
+            g.Seconds(0.3f);
+        }
+        g.Seconds(1.5f);
+
+        Assert.Equal(order, g.gm.productsInOrder);
+        Assert.Equal(pages, g.gm.mechanics!.productTypesInOrder);
+        var station = g.gm.cameraController!.FindCamera(pages[0])!;
+        Assert.True(Vector3.Distance(station.position, g.world.MainCamera!.transform.position) < 1e-3f,
+            $"camera at {g.world.MainCamera!.transform.position}, station marker at {station.position}");
+    }
+
+    [Fact]
+    public void Next_stays_locked_until_the_page_has_a_product_and_back_from_the_second_page_locks_back()
+    {
+        var g = new Game(11, """{"level":9,"unlockedProducts":[1,12,8],"unlockedProductTypes":[0,1,2]}""");
+        g.Tap("PlayButton");
+        g.Seconds(2f);
+        var gm = g.gm;
+        var ui = UIManager.Instance!;
+        Assert.False(gm.nextButtonStatus);
+        var before = gm.currentStep;
+        g.Tap("NextButton");
+        Assert.Equal(before, gm.currentStep);
+
+        var firstId = ProductUtility.GenerateProductIdListWithProductType(gm.customer!.order, gm._currentOrderTypes[0])[0];
+        g.Tap(GameDataHolder.Instance!.GetProduct(firstId)!.name);
+        Assert.True(gm.nextButtonStatus);
+        if (gm._currentOrderTypes.Count < 2) return;
+
+        g.Tap("NextButton");
+        Assert.Equal(1, gm.currentStep);
+        Assert.False(gm.nextButtonStatus);
+        Assert.True(ui.previousPanelButton!.interactable);
+        Assert.False(ui.nextPanelButton!.interactable);
+
+        g.Tap("BackButton");
+        Assert.Equal(0, gm.currentStep);
+        Assert.False(ui.previousPanelButton.interactable);
+        Assert.True(ui.nextPanelButton.interactable);
+    }
+
+    [Theory]
+    [InlineData(3, 2, 0f)]
+    [InlineData(4, 2, 0.5f)]
+    [InlineData(5, 3, 0f)]
+    public void The_menu_indicator_fills_towards_the_next_category(int level, int interval, float fill)
+    {
+        var world = new World(1) { RethrowExceptions = true };
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetString("EnterGameSavePath", $$"""{"level":{{level}}}""");
+        SnacklineGame.Install(world, new GameServices { prefs = prefs, remote = new FixedRemote(("category_unlock_interval", interval)) });
+        for (var i = 0; i < 5; i++) world.Step(Frame);
+        Assert.Equal(fill, GameManager.Instance!.categoryProgressBar!.fillAmount, 4);
+    }
+
+    [Fact]
+    public void With_seven_categories_the_indicator_is_hidden()
+    {
+        var g = new Game(1, """{"level":20,"unlockedProductTypes":[0,1,2,3,4,5,6]}""");
+        Assert.False(g.gm.categoryIndicator!.activeSelf);
+    }
+
+    [Fact]
+    public void The_later_of_two_designed_settings_for_a_level_wins()
+    {
+        var world = new World(1) { RethrowExceptions = true };
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetString("EnterGameSavePath", """{"level":6}""");
+        SnacklineGame.Install(world, new GameServices { prefs = prefs });
+        GameDataHolder.Instance!.gridSettings =
+        [
+            new ManuelGridSetting { level = 6, productsInOrder = [1] },
+            new ManuelGridSetting { level = 7, productsInOrder = [2] },
+            new ManuelGridSetting { level = 6, productsInOrder = [2, 1], miniGames = [new MiniGameSetting { rewarded = true }] },
+        ];
+        for (var i = 0; i < 4; i++) world.Step(Frame);
+        var gm = GameManager.Instance!;
+        Assert.True(gm.designedLevel);
+        Assert.Equal([2, 1], gm.manuelLevel!.productsInOrder);
+        Assert.True(gm.ingredientBonus);
+    }
+
+    private sealed class FixedRemote(params (string Key, int Value)[] ints) : IRemoteConfig
+    {
+        public int GetInt(string key, int defaultValue) => ints.FirstOrDefault(i => i.Key == key) is { Key: not null } v ? v.Value : defaultValue;
+        public bool GetBool(string key, bool defaultValue) => defaultValue;
+        public float GetFloat(string key, float defaultValue) => defaultValue;
+        public string GetString(string key, string defaultValue) => defaultValue;
+    }
+}
