@@ -32,7 +32,11 @@ public sealed class GameObject
     public int layer
     {
         get => _layer;
-        set => _layer = value is >= 0 and <= 31 ? value : throw new ArgumentOutOfRangeException(nameof(layer), value, "layers are 0..31");
+        set
+        {
+            _layer = value is >= 0 and <= 31 ? value : throw new ArgumentOutOfRangeException(nameof(layer), value, "layers are 0..31");
+            if (world != null) world.editEpoch++;
+        }
     }
 
     public bool activeSelf => _activeSelf;

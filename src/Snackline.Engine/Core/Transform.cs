@@ -193,6 +193,7 @@ public sealed class Transform
     internal void MarkDirty()
     {
         version++;
+        if (gameObject.world is { } w) w.editEpoch++;
         if (_dirty) { foreach (var c in _children) c.MarkDirty(); return; }
         _dirty = true;
         foreach (var c in _children) c.MarkDirty();

@@ -61,6 +61,9 @@ public sealed class World
 
     internal readonly List<Camera> cameras = new();
 
+    /// <summary>Bumped by every edit physics must notice (a transform, a layer, a collider's shape); lets repeated queries skip their re-sync.</summary>
+    internal int editEpoch;
+
     /// <summary>The first active, enabled camera tagged "MainCamera", else the first active camera.</summary>
     public Camera? MainCamera
     {

@@ -5,8 +5,10 @@ namespace Snackline.Engine;
 /// <summary>A box in the object's local space; in the world it is an oriented box.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 center;
-    public Vector3 size = Vector3.One;
+    public Vector3 center { get => _center; set { _center = value; Edited(); } }
+    public Vector3 size { get => _size; set { _size = value; Edited(); } }
+    private Vector3 _center;
+    private Vector3 _size = Vector3.One;
 
     internal override Shape BuildShape()
     {

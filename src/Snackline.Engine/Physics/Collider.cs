@@ -9,7 +9,14 @@ namespace Snackline.Engine;
 public abstract class Collider : Component
 {
     /// <summary>Reports overlaps (OnTriggerEnter/Exit) instead of stopping bodies.</summary>
-    public bool isTrigger;
+    public bool isTrigger { get => _isTrigger; set { _isTrigger = value; Edited(); } }
+    private bool _isTrigger;
+
+    /// <summary>Shape fields call this so queries notice the edit.</summary>
+    protected void Edited()
+    {
+        if (gameObject?.World is { } w) w.editEpoch++;
+    }
 
     /// <summary>The world-space bounding box, from the transform as it is now.</summary>
     public Bounds bounds

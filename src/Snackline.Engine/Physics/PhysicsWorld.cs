@@ -238,6 +238,8 @@ public sealed class PhysicsWorld
     /// <summary>Brings every collider up to date with its transform and fields. Queries and steps do this themselves.</summary>
     public void SyncTransforms()
     {
+        // Nothing edited since the last sync: every proxy is still up to date.
+        if (!_attachmentsDirty && _syncedEpoch == _world.editEpoch) return;
         if (_attachmentsDirty)
         {
             _attachmentsDirty = false;
@@ -248,7 +250,10 @@ public sealed class PhysicsWorld
             var p = _colliders[i];
             if (!p.UpToDate()) Sync(p);
         }
+        _syncedEpoch = _world.editEpoch;
     }
+
+    private int _syncedEpoch = int.MinValue;
 
     private void Sync(ColliderProxy p)
     {

@@ -5,8 +5,10 @@ namespace Snackline.Engine;
 /// <summary>A sphere in the object's local space; its world radius follows the largest axis of the lossy scale.</summary>
 public sealed class SphereCollider : Collider
 {
-    public Vector3 center;
-    public float radius = 0.5f;
+    public Vector3 center { get => _center; set { _center = value; Edited(); } }
+    public float radius { get => _radius; set { _radius = value; Edited(); } }
+    private Vector3 _center;
+    private float _radius = 0.5f;
 
     internal override Shape BuildShape()
     {
