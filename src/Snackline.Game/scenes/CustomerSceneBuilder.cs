@@ -32,31 +32,21 @@ public static class CustomerSceneBuilder
 
     public static void Build(World world, GameManager gm)
     {
-        var clips = new SharedClips();
-        var templates = new List<GameObject>();
-        foreach (var look in CharacterCast.DinerCustomers) templates.Add(Person(world, look, clips));
-        templates.Add(Person(world, CharacterCast.Courier, clips));
-        foreach (var look in CharacterCast.CafeCustomers()) templates.Add(Person(world, look, clips));
-        templates.Add(Person(world, CharacterCast.Celebrity, clips));
-        gm.customerPrefabs = templates.ToArray();
+        // The cast is built once per world: every level reloads the scene, and a copy costs far less than a build.
+        var cast = world.GetService<Cast>();
+        if (cast == null)
+        {
+            cast = BuildCast(world);
+            world.SetService(cast);
+        }
+        gm.customerPrefabs = cast.templates;
 
         var site = gm.restaurant?.transform;
         var selected = DataManager.Of(world)?.data.selectedRestaurant ?? 0;
-        var walkers = world.CreateObject("PassersBy", site).transform;
-
-        var npcs = new List<Customer>();
-        for (var i = 0; i < CharacterCast.Walkers.Length; i++)
-            npcs.Add(Walker(world, walkers, CharacterCast.Walkers[i], PavementLanes[i % 2], clips));
-        var couriers = new List<Customer>();
-        for (var i = 0; i < GameManager.PasserByCount; i++)
-        {
-            // Cars and couriers on foot take turns.
-            couriers.Add(i % 2 == 0
-                ? Car(world, walkers, $"DeliveryCar{(char)('A' + i / 2)}", CharacterCast.Drivers[i / 2], RoadLanes[i / 2 % 2], clips)
-                : Walker(world, walkers, CharacterCast.CourierWalkers[i / 2], PavementLanes[i / 2 % 2], clips));
-        }
-        gm.npcs = npcs.ToArray();
-        gm.courierNpcs = couriers.ToArray();
+        var walkers = world.Copy(cast.walkers, site).transform;
+        var all = walkers.children.Select(c => c.gameObject.GetComponent<Customer>()!).ToArray();
+        gm.npcs = all[..cast.npcCount];
+        gm.courierNpcs = all[cast.npcCount..];
         // Only the shown restaurant's walkers are out (the restaurant store switches them); each stays hidden until sent.
         foreach (var c in gm.npcs) c.gameObject.SetActive(selected == 0);
         foreach (var c in gm.courierNpcs) c.gameObject.SetActive(selected == 1);
@@ -65,6 +55,35 @@ public static class CustomerSceneBuilder
         props.localPosition = RestaurantLayout.CustomerSpot;
         gm.creditCard = CharacterProps.BuildCard(world, props);
         gm.paidCash = CharacterProps.BuildBill(world, props);
+    }
+
+    /// <summary>The customer templates and a detached tree of the passers-by, copied into each scene.</summary>
+    private sealed class Cast
+    {
+        public required GameObject[] templates;
+        public required GameObject walkers;
+        public required int npcCount;
+    }
+
+    private static Cast BuildCast(World world)
+    {
+        var clips = new SharedClips();
+        var templates = new List<GameObject>();
+        foreach (var look in CharacterCast.DinerCustomers) templates.Add(Person(world, look, clips));
+        templates.Add(Person(world, CharacterCast.Courier, clips));
+        foreach (var look in CharacterCast.CafeCustomers()) templates.Add(Person(world, look, clips));
+        templates.Add(Person(world, CharacterCast.Celebrity, clips));
+
+        var walkers = new GameObject("PassersBy").transform;
+        for (var i = 0; i < CharacterCast.Walkers.Length; i++)
+            Walker(world, walkers, CharacterCast.Walkers[i], PavementLanes[i % 2], clips);
+        for (var i = 0; i < GameManager.PasserByCount; i++)
+        {
+            // Cars and couriers on foot take turns.
+            if (i % 2 == 0) Car(world, walkers, $"DeliveryCar{(char)('A' + i / 2)}", CharacterCast.Drivers[i / 2], RoadLanes[i / 2 % 2], clips);
+            else Walker(world, walkers, CharacterCast.CourierWalkers[i / 2], PavementLanes[i / 2 % 2], clips);
+        }
+        return new Cast { templates = templates.ToArray(), walkers = walkers.gameObject, npcCount = CharacterCast.Walkers.Length };
     }
 
     /// <summary>The states every person shares; the walk is per walker, so only the templates' default is here.</summary>
@@ -109,7 +128,7 @@ public static class CustomerSceneBuilder
         customer.spawnPoint = spawn;
         customer.transform.localPosition = spawn;
         customer.transform.Find(CharacterClips.Rig)?.gameObject.SetActive(false);
-        world.Add(customer.gameObject, parent);
+        customer.transform.SetParent(parent, false);
         return customer;
     }
 }
