@@ -69,8 +69,18 @@ public static class Program
         try
         {
             services = DesktopServices.Create(world, o.dataDir, o.remoteConfigPath, log);
-            SnacklineGame.Install(world, services);
-            exit = o.headless ? HeadlessHost.Run(world, host, script, log) : WindowRunner!(world, host, script, log);
+            var installed = services;
+            if (o.headless)
+            {
+                SnacklineGame.Install(world, installed);
+                exit = HeadlessHost.Run(world, host, script, log);
+            }
+            else
+            {
+                // The window shows its splash while the game builds its first scenes.
+                host.beforeFirstFrame = () => SnacklineGame.Install(world, installed);
+                exit = WindowRunner!(world, host, script, log);
+            }
         }
         catch (Exception e)
         {

@@ -13,6 +13,8 @@ public sealed class HostOptions
     public float? maxSeconds;
     /// <summary>Save a PNG of the window when the run ends.</summary>
     public string? screenshotPath;
+    /// <summary>Runs once before the first frame is stepped; the window shows its splash first, so the game's set-up goes here.</summary>
+    public Action? beforeFirstFrame;
 }
 
 /// <summary>

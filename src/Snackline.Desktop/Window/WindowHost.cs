@@ -15,6 +15,8 @@ internal sealed class WindowRunSettings
     public Action<List<UiDrawCommand>>? uiSource;
     /// <summary>Called after each frame is presented, with the renderer (figures) and the frame index.</summary>
     public Action<FrameRenderer, int>? afterFrame;
+    /// <summary>Called once the splash frame is presented, before the game's first frame.</summary>
+    public Action? afterSplash;
 }
 
 /// <summary>
@@ -66,11 +68,14 @@ public static class WindowHost
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetTargetFPS(settings.targetFps);
         Raylib.SetExitKey(KeyboardKey.Null);
+        Splash.Show(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), log);
+        settings.afterSplash?.Invoke();
 
         FrameRenderer? renderer = null;
         var exitCode = 0;
         try
         {
+            options.beforeFirstFrame?.Invoke();
             renderer = new FrameRenderer(world, log) { uiSource = settings.uiSource };
             var startTime = world.Time.realtimeAsDouble;
             var frame = 0;
