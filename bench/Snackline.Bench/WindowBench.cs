@@ -27,6 +27,7 @@ public static class WindowBench
                 FrameTimes("demo kitchen", RepresentativeWorld, true, true, true);
                 return Startup();
             case "window-variants":
+                FrameTimes("game menu, no MSAA", GameWorld, true, true, false);
                 FrameTimes("demo, no UI", RepresentativeWorld, true, false, true);
                 FrameTimes("demo, no MSAA", RepresentativeWorld, true, true, false);
                 FrameTimes("demo, UI only", RepresentativeWorld, false, true, true);
