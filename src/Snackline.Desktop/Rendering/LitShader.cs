@@ -57,8 +57,8 @@ internal sealed class LitShader : IDisposable
             vec3 color = base.rgb * (ambient + lightColor * diffuse * 0.32);
             vec3 v = normalize(viewPosition - fragPosition);
             vec3 h = normalize(l + v);
-            float spec = pow(max(dot(n, h), 0.0), mix(10.0, 90.0, gloss)) * gloss * 0.55 * smoothstep(0.0, 0.2, ndl);
-            color += lightColor * spec;
+            float highlight = pow(max(dot(n, h), 0.0), mix(10.0, 90.0, gloss)) * gloss * 0.55 * smoothstep(0.0, 0.2, ndl);
+            color += lightColor * highlight;
             finalColor = vec4(min(color, vec3(1.0)), base.a);
         }
         """;

@@ -33,14 +33,7 @@ public sealed class GameDataHolder : Component
 
     protected override void Awake()
     {
-        if (Instance != this && Singletons.LivesIn(Instance, World))
-        {
-            gameObject.SetActive(false);
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-        W.DontDestroyOnLoad(gameObject);
+        if (Singletons.ClaimPersistent(this, Instance)) Instance = this;
     }
 
     protected override void OnDestroy()

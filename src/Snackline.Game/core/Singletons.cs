@@ -15,4 +15,21 @@ public static class Singletons
     /// <summary>True when the component exists, is not destroyed and belongs to <paramref name="world"/>.</summary>
     public static bool LivesIn(Component? instance, World? world) =>
         instance != null && world != null && instance.World == world && !instance.gameObject.destroyed;
+
+    /// <summary>
+    /// For controllers kept across scene loads: false when another one already lives in this world (the
+    /// newcomer is then deactivated and destroyed); true when this one is to register.
+    /// </summary>
+    public static bool ClaimPersistent(Component me, Component? current)
+    {
+        var world = me.World!;
+        if (current != me && LivesIn(current, world))
+        {
+            me.gameObject.SetActive(false);
+            world.Destroy(me.gameObject);
+            return false;
+        }
+        world.DontDestroyOnLoad(me.gameObject);
+        return true;
+    }
 }
