@@ -63,12 +63,12 @@ internal static class CharacterCar
         // Chassis, a short bonnet, the roof of the open cab and the tall food box at the back.
         m.Round(new Vector3(0f, 1.05f, 0f), new Vector3(Width, 1.05f, Length), 0.42f, paint);
         m.Round(new Vector3(0f, 1.62f, 2.05f), new Vector3(Width - 0.25f, 0.45f, 1.9f), 0.22f, paint);
-        m.Round(new Vector3(0f, 3.25f, 0.55f), new Vector3(Width - 0.05f, 0.2f, 2.25f), 0.09f, paint);
+        m.Box(new Vector3(0f, 3.25f, 0.55f), new Vector3(Width - 0.05f, 0.2f, 2.25f), paint);
         m.Round(new Vector3(0f, 2.4f, -1.65f), new Vector3(Width, 2.05f, 2.8f), 0.32f, paint);
-        // Flat wheel arches over each wheel.
+        // Wheel arches over each wheel.
         foreach (var z in new[] { FrontAxleZ, RearAxleZ })
             foreach (var x in new[] { -1f, 1f })
-                m.Round(new Vector3(x * (Width * 0.5f), 1.35f, z), new Vector3(0.2f, 0.35f, 1.75f), 0.09f, paint);
+                m.Box(new Vector3(x * (Width * 0.5f), 1.4f, z), new Vector3(0.2f, 0.3f, 1.75f), paint);
         return m.Build("CarBody");
     }
 
@@ -88,22 +88,22 @@ internal static class CharacterCar
         // Bumpers, grille, lights.
         m.Round(new Vector3(0f, 0.62f, frontZ + 0.05f), new Vector3(Width + 0.1f, 0.38f, 0.4f), 0.17f, trim);
         m.Round(new Vector3(0f, 0.62f, -frontZ - 0.05f), new Vector3(Width + 0.1f, 0.38f, 0.4f), 0.17f, trim);
-        m.Round(new Vector3(0f, 1.18f, frontZ + 0.02f), new Vector3(1.1f, 0.3f, 0.1f), 0.08f, trim);
+        m.Box(new Vector3(0f, 1.18f, frontZ + 0.02f), new Vector3(1.1f, 0.3f, 0.1f), trim);
         foreach (var x in new[] { -1f, 1f })
         {
-            m.Bead(new Vector3(x * 1.05f, 1.25f, frontZ + 0.02f), new Vector3(0.3f, 0.26f, 0.08f), new Color(1f, 0.96f, 0.7f));
-            m.Round(new Vector3(x * 1.1f, 1.3f, -frontZ - 0.02f), new Vector3(0.4f, 0.3f, 0.08f), 0.06f, new Color(0.95f, 0.2f, 0.2f));
+            m.Dot(new Vector3(x * 1.05f, 1.25f, frontZ + 0.02f), new Vector3(0.3f, 0.26f, 0.08f), new Color(1f, 0.96f, 0.7f));
+            m.Box(new Vector3(x * 1.1f, 1.3f, -frontZ - 0.02f), new Vector3(0.4f, 0.3f, 0.08f), new Color(0.95f, 0.2f, 0.2f));
         }
         // The food box's white panel with a burger on each side, and the back doors.
         foreach (var x in new[] { -1f, 1f })
         {
-            m.Round(new Vector3(x * (Width * 0.5f + 0.01f), 2.45f, -1.65f), new Vector3(0.06f, 1.35f, 2.3f), 0.25f, White);
+            m.Box(new Vector3(x * (Width * 0.5f + 0.01f), 2.45f, -1.65f), new Vector3(0.06f, 1.35f, 2.3f), White);
             var badge = new Vector3(x * (Width * 0.5f + 0.05f), 2.45f, -1.65f);
-            m.Ball(badge + new Vector3(0f, 0.2f, 0f), new Vector3(0.06f, 0.24f, 0.5f), ModelPalette.Bun);
+            m.Bead(badge + new Vector3(0f, 0.2f, 0f), new Vector3(0.06f, 0.24f, 0.5f), ModelPalette.Bun);
             m.Box(badge + new Vector3(0f, 0.08f, 0f), new Vector3(0.07f, 0.06f, 1.0f), ModelPalette.Lettuce);
             m.Box(badge, new Vector3(0.08f, 0.13f, 0.95f), ModelPalette.Patty);
             m.Box(badge - new Vector3(0f, 0.08f, 0f), new Vector3(0.07f, 0.05f, 0.98f), ModelPalette.Cheese);
-            m.Round(badge - new Vector3(0f, 0.22f, 0f), new Vector3(0.07f, 0.14f, 0.9f), 0.05f, ModelPalette.Bun);
+            m.Box(badge - new Vector3(0f, 0.2f, 0f), new Vector3(0.07f, 0.12f, 0.9f), ModelPalette.Bun);
         }
         m.Box(new Vector3(0f, 2.4f, -3.06f), new Vector3(0.05f, 1.7f, 0.02f), trim);
         // Roof sign.
@@ -112,14 +112,14 @@ internal static class CharacterCar
             m.Box(new Vector3(0f, 3.62f, z), new Vector3(1.0f, 0.16f, 0.02f), Red);
         // The driver in the cab: cap, face, shoulders and a seat back.
         var head = new Vector3(0.55f, 2.78f, 0.4f);
-        m.Round(new Vector3(0.55f, 2.1f, -0.05f), new Vector3(0.85f, 1.0f, 0.25f), 0.1f, trim);
+        m.Box(new Vector3(0.55f, 2.1f, -0.05f), new Vector3(0.85f, 1.0f, 0.25f), trim);
         m.Round(new Vector3(0.55f, 1.95f, 0.35f), new Vector3(0.85f, 0.75f, 0.55f), 0.22f, driver.top);
-        m.Ball(head, new Vector3(0.4f, 0.39f, 0.38f), driver.skin);
+        m.Bead(head, new Vector3(0.4f, 0.39f, 0.38f), driver.skin);
         m.Dome(head + new Vector3(0f, 0.08f, -0.02f), new Vector3(0.43f, 0.33f, 0.43f), driver.headwearColor, new Vector3(-8f, 0f, 0f));
         m.Box(head + new Vector3(0f, 0.12f, 0.45f), new Vector3(0.5f, 0.05f, 0.3f), driver.headwearColor);
         foreach (var x in new[] { -0.14f, 0.14f })
-            m.Bead(head + new Vector3(x, 0.02f, 0.35f), new Vector3(0.06f, 0.08f, 0.04f), Ink);
-        m.Bead(head + new Vector3(0f, -0.14f, 0.34f), new Vector3(0.1f, 0.05f, 0.04f), Mouth);
+            m.Dot(head + new Vector3(x, 0.02f, 0.35f), new Vector3(0.06f, 0.08f, 0.04f), Ink);
+        m.Dot(head + new Vector3(0f, -0.14f, 0.34f), new Vector3(0.1f, 0.05f, 0.04f), Mouth);
         return m.Build("CarDetails");
     }
 

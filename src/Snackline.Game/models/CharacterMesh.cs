@@ -10,12 +10,18 @@ namespace Snackline.Game;
 /// </summary>
 internal sealed class CharacterMesh
 {
-    private static readonly Mesh UnitSphere = Primitives.Sphere(1f, 10, 7);
-    private static readonly Mesh FineSphere = Primitives.Sphere(1f, 16, 10);
+    // Unit shapes, made once and scaled per part; the counts keep a character within about a thousand triangles.
+    private static readonly Mesh UnitSphere = Primitives.Sphere(1f, 10, 6);
+    private static readonly Mesh FineSphere = Primitives.Sphere(1f, 12, 8);
     private static readonly Mesh SmallSphere = Primitives.Sphere(1f, 6, 4);
+    private static readonly Mesh EyeSphere = Primitives.Sphere(1f, 8, 4);
+    private static readonly Mesh TinySphere = Primitives.Sphere(1f, 5, 3);
     private static readonly Mesh UnitBox = Primitives.Box(1f, 1f, 1f);
-    private static readonly Mesh UnitDome = Primitives.Dome(1f, 10, 3);
+    private static readonly Mesh OpenDome = Primitives.Dome(1f, 10, 3, closed: false);
+    private static readonly Mesh SmallDome = Primitives.Dome(1f, 6, 2);
     private static readonly Mesh UnitCylinder = Primitives.Cylinder(0.5f, 1f, 8);
+    private static readonly Mesh SmallCylinder = Primitives.Cylinder(0.5f, 1f, 6);
+    private static readonly Mesh UnitDisc = Primitives.Disc(1f, 8);
 
     private readonly MeshBuilder _builder = new();
 
@@ -32,56 +38,78 @@ internal sealed class CharacterMesh
         return this;
     }
 
-    /// <summary>A smooth ellipsoid (70 triangles a unit).</summary>
+    /// <summary>A smooth ellipsoid (100 triangles): hair volumes, curls, big round bits.</summary>
     public CharacterMesh Ball(Vector3 center, Vector3 radii, Color color, Vector3 euler = default) =>
         Add(UnitSphere, center, euler, radii, color);
 
-    /// <summary>A finer ellipsoid for the head, which fills the screen at the counter.</summary>
+    /// <summary>The finest ellipsoid, for the head, which fills the screen at the counter.</summary>
     public CharacterMesh Head(Vector3 center, Vector3 radii, Color color) => Add(FineSphere, center, Vector3.Zero, radii, color);
 
-    /// <summary>A coarse ellipsoid for small bits: eyes, buttons, noses.</summary>
+    /// <summary>A coarse ellipsoid (36 triangles): hands, shoulders, eyes.</summary>
     public CharacterMesh Bead(Vector3 center, Vector3 radii, Color color, Vector3 euler = default) =>
         Add(SmallSphere, center, euler, radii, color);
+
+    /// <summary>A small ellipsoid smooth enough to read as an eye at the counter (48 triangles).</summary>
+    public CharacterMesh Eye(Vector3 center, Vector3 radii, Color color) => Add(EyeSphere, center, Vector3.Zero, radii, color);
+
+    /// <summary>The coarsest ellipsoid (20 triangles): ears, noses, buttons.</summary>
+    public CharacterMesh Dot(Vector3 center, Vector3 radii, Color color, Vector3 euler = default) =>
+        Add(TinySphere, center, euler, radii, color);
 
     public CharacterMesh Box(Vector3 center, Vector3 size, Color color, Vector3 euler = default) =>
         Add(UnitBox, center, euler, size, color);
 
-    /// <summary>A box with rounded edges, centred.</summary>
+    /// <summary>A box with rounded edges (108 triangles), centred: kept for the torso and the car.</summary>
     public CharacterMesh Round(Vector3 center, Vector3 size, float radius, Color color, Vector3 euler = default)
     {
         _builder.Add(Primitives.RoundedBox(size, radius, 2), MeshBuilder.Trs(center, euler, Vector3.One) * pose, color);
         return this;
     }
 
-    /// <summary>Half an ellipsoid on its flat base at <paramref name="baseCenter"/>, bulging along the turned +y.</summary>
+    /// <summary>Half an ellipsoid without a base (hair, caps) on <paramref name="baseCenter"/>, bulging along the turned +y.</summary>
     public CharacterMesh Dome(Vector3 baseCenter, Vector3 radii, Color color, Vector3 euler = default) =>
-        Add(UnitDome, baseCenter, euler, radii, color);
+        Add(OpenDome, baseCenter, euler, radii, color);
+
+    /// <summary>A small closed half ellipsoid: shoes, the smile.</summary>
+    public CharacterMesh Lump(Vector3 baseCenter, Vector3 radii, Color color, Vector3 euler = default) =>
+        Add(SmallDome, baseCenter, euler, radii, color);
 
     /// <summary>An upright cylinder, centred.</summary>
     public CharacterMesh Cylinder(Vector3 center, float radius, float height, Color color, Vector3 euler = default) =>
         Add(UnitCylinder, center, euler, new Vector3(radius * 2f, height, radius * 2f), color);
 
     /// <summary>An upright cylinder with an oval section (a band round the torso), centred.</summary>
-    public CharacterMesh Oval(Vector3 center, float radiusX, float radiusZ, float height, Color color) =>
-        Add(UnitCylinder, center, Vector3.Zero, new Vector3(radiusX * 2f, height, radiusZ * 2f), color);
+    public CharacterMesh Oval(Vector3 center, float radiusX, float radiusZ, float height, Color color, Vector3 euler = default) =>
+        Add(UnitCylinder, center, euler, new Vector3(radiusX * 2f, height, radiusZ * 2f), color);
+
+    /// <summary>A six-sided limb along the turned y, centred: legs, arms.</summary>
+    public CharacterMesh Limb(Vector3 center, float radiusX, float radiusZ, float height, Color color, Vector3 euler = default) =>
+        Add(SmallCylinder, center, euler, new Vector3(radiusX * 2f, height, radiusZ * 2f), color);
+
+    /// <summary>A flat round patch facing the turned +y: cheeks, glints.</summary>
+    public CharacterMesh Patch(Vector3 center, Vector3 radii, Color color, Vector3 euler = default) =>
+        Add(UnitDisc, center, euler, radii, color);
+
+    /// <summary>
+    /// A band of the torso's own section (a rounded rectangle in x-z) around the turned y, centred: stripes
+    /// that sit flush on a rounded body.
+    /// </summary>
+    public CharacterMesh Band(Vector3 center, float width, float depth, float height, float radius, Color color)
+    {
+        _builder.Add(ShapeBuilder.RoundedPrism(width, depth, height, radius, 2), MeshBuilder.Trs(center, new Vector3(90f, 0f, 0f), Vector3.One) * pose, color);
+        return this;
+    }
 
     /// <summary>A cone or a flared cylinder, centred; built per call since the radii differ.</summary>
-    public CharacterMesh Frustum(Vector3 center, float bottomRadius, float topRadius, float height, Color color, Vector3 euler = default, int segments = 10)
+    public CharacterMesh Frustum(Vector3 center, float bottomRadius, float topRadius, float height, Color color, Vector3 euler = default, int segments = 8)
     {
         _builder.Add(Primitives.Cylinder(bottomRadius, topRadius, height, segments), MeshBuilder.Trs(center, euler, Vector3.One) * pose, color);
         return this;
     }
 
-    /// <summary>A capsule along the turned y, centred.</summary>
-    public CharacterMesh Capsule(Vector3 center, float radius, float height, Color color, Vector3 euler = default, int segments = 8)
+    public CharacterMesh Ring(Vector3 center, float major, float minor, Color color, Vector3 euler = default, int segments = 8)
     {
-        _builder.Add(Primitives.Capsule(radius, height, segments, 2), MeshBuilder.Trs(center, euler, Vector3.One) * pose, color);
-        return this;
-    }
-
-    public CharacterMesh Ring(Vector3 center, float major, float minor, Color color, Vector3 euler = default, int segments = 10)
-    {
-        _builder.Add(Primitives.Torus(major, minor, segments, 4), MeshBuilder.Trs(center, euler, Vector3.One) * pose, color);
+        _builder.Add(Primitives.Torus(major, minor, segments, 3), MeshBuilder.Trs(center, euler, Vector3.One) * pose, color);
         return this;
     }
 

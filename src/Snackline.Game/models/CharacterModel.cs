@@ -103,14 +103,14 @@ internal static class CharacterModel
     private static void Leg(CharacterMesh m, CharacterLook look, float x, float hip)
     {
         var bare = look.legStyle == LegStyle.Skirt || look.topStyle == TopStyle.Dress;
-        var legColour = bare ? look.skin : look.legs;
-        var length = hip - 0.12f;
-        m.Capsule(new Vector3(x, 0.12f + length * 0.5f, 0f), 0.2f, length + 0.1f, look.legStyle == LegStyle.Shorts ? look.skin : legColour);
+        var length = hip - 0.2f;
+        var leg = bare || look.legStyle == LegStyle.Shorts ? look.skin : look.legs;
+        m.Limb(new Vector3(x, 0.2f + length * 0.5f, 0f), 0.2f, 0.2f, length + 0.08f, leg);
         if (look.legStyle == LegStyle.Shorts)
-            m.Capsule(new Vector3(x, hip - 0.28f, 0f), 0.235f, 0.7f, look.legs);
-        // Chunky shoes with a pale sole.
-        m.Round(new Vector3(x, 0.16f, 0.08f), new Vector3(0.38f, 0.28f, 0.62f), 0.12f, look.shoes);
-        m.Box(new Vector3(x, 0.035f, 0.08f), new Vector3(0.39f, 0.07f, 0.6f), Cream);
+            m.Limb(new Vector3(x, hip - 0.3f, 0f), 0.235f, 0.235f, 0.55f, look.legs);
+        // Chunky shoes on a pale sole.
+        m.Lump(new Vector3(x, 0.07f, 0.08f), new Vector3(0.21f, 0.28f, 0.33f), look.shoes);
+        m.Box(new Vector3(x, 0.04f, 0.08f), new Vector3(0.41f, 0.08f, 0.64f), Cream);
     }
 
     private static void Torso(CharacterMesh m, CharacterLook look, float h, float g)
@@ -118,56 +118,56 @@ internal static class CharacterModel
         var hip = HipY * h;
         var top = ShoulderY * h + 0.2f;
         var mid = (hip + top) * 0.5f;
-        var size = new Vector3(1.18f * g, top - hip + 0.1f, 0.82f * g);
-
-        // Hips in the trousers' colour, the top over them.
-        var hipColour = look.topStyle == TopStyle.Dress ? look.top : look.legs;
-        m.Round(new Vector3(0f, hip + 0.12f, 0f), new Vector3(1.12f * g, 0.5f, 0.8f * g), 0.24f, hipColour);
-        m.Round(new Vector3(0f, mid + 0.1f, 0f), size - new Vector3(0f, 0.2f, 0f), 0.34f, look.top);
-        m.Cylinder(new Vector3(0f, top + 0.02f, 0f), 0.2f, 0.3f, look.skin);
-
+        var height = top - hip - 0.1f;
         var front = 0.41f * g;
+
+        // Hips in the trousers' colour under the rounded top.
+        var hipColour = look.topStyle == TopStyle.Dress ? look.top : look.legs;
+        m.Oval(new Vector3(0f, hip + 0.1f, 0f), 0.57f * g, 0.4f * g, 0.4f, hipColour);
+        m.Round(new Vector3(0f, mid + 0.1f, 0f), new Vector3(1.18f * g, height, 0.82f * g), 0.34f, look.top);
+        m.Limb(new Vector3(0f, top + 0.02f, 0f), 0.2f, 0.2f, 0.3f, look.skin);
+
         switch (look.topStyle)
         {
             case TopStyle.TShirt:
-                m.Ring(new Vector3(0f, top - 0.02f, 0f), 0.22f, 0.06f, look.topTrim);
-                m.Bead(new Vector3(0.28f * g, mid + 0.35f, front), new Vector3(0.16f, 0.16f, 0.03f), look.topTrim);
+                m.Oval(new Vector3(0f, top - 0.04f, 0f), 0.25f, 0.24f, 0.06f, look.topTrim);
+                m.Patch(new Vector3(0.28f * g, mid + 0.35f, front + 0.01f), new Vector3(0.15f, 1f, 0.15f), look.topTrim, new Vector3(90f, 0f, 0f));
                 break;
             case TopStyle.Hoodie:
                 m.Ball(new Vector3(0f, top - 0.02f, -0.22f * g), new Vector3(0.42f * g, 0.22f, 0.3f), look.top);
-                m.Round(new Vector3(0f, hip + 0.45f, front - 0.02f), new Vector3(0.62f * g, 0.32f, 0.08f), 0.06f, look.topTrim);
+                m.Box(new Vector3(0f, hip + 0.45f, front - 0.02f), new Vector3(0.62f * g, 0.3f, 0.08f), look.topTrim);
                 m.Box(new Vector3(-0.12f, top - 0.3f, front), new Vector3(0.04f, 0.34f, 0.04f), look.topTrim);
                 m.Box(new Vector3(0.12f, top - 0.3f, front), new Vector3(0.04f, 0.34f, 0.04f), look.topTrim);
                 break;
             case TopStyle.Jacket:
                 // The shirt between open lapels, with a row of buttons on the jacket edge.
-                m.Box(new Vector3(0f, mid + 0.15f, front - 0.01f), new Vector3(0.32f, size.Y - 0.5f, 0.04f), look.topTrim);
+                m.Box(new Vector3(0f, mid + 0.15f, front - 0.01f), new Vector3(0.32f, height - 0.4f, 0.04f), look.topTrim);
                 m.Box(new Vector3(-0.2f, top - 0.32f, front + 0.01f), new Vector3(0.12f, 0.55f, 0.04f), Darker(look.top), new Vector3(0f, 0f, -14f));
                 m.Box(new Vector3(0.2f, top - 0.32f, front + 0.01f), new Vector3(0.12f, 0.55f, 0.04f), Darker(look.top), new Vector3(0f, 0f, 14f));
                 for (var i = 0; i < 2; i++)
-                    m.Bead(new Vector3(0.22f, mid - 0.1f - i * 0.28f, front + 0.02f), new Vector3(0.05f, 0.05f, 0.03f), look.topTrim);
+                    m.Dot(new Vector3(0.22f, mid - 0.1f - i * 0.28f, front + 0.02f), new Vector3(0.05f, 0.05f, 0.03f), look.topTrim);
                 break;
             case TopStyle.Sweater:
                 // An oval band just round the rounded torso: a knitted stripe.
-                m.Oval(new Vector3(0f, mid + 0.2f, 0f), 0.68f * g, 0.47f * g, 0.22f, look.topTrim);
-                m.Ring(new Vector3(0f, top - 0.02f, 0f), 0.22f, 0.07f, look.topTrim);
+                m.Band(new Vector3(0f, mid + 0.2f, 0f), 1.18f * g + 0.04f, 0.82f * g + 0.04f, 0.22f, 0.36f, look.topTrim);
+                m.Oval(new Vector3(0f, top - 0.04f, 0f), 0.26f, 0.25f, 0.08f, look.topTrim);
                 break;
             case TopStyle.Dress:
-                m.Frustum(new Vector3(0f, hip - 0.12f, 0f), 0.82f * g, 0.6f * g, 0.7f, look.top);
-                m.Ring(new Vector3(0f, hip + 0.25f, 0f), 0.56f * g, 0.05f, look.topTrim);
-                m.Ring(new Vector3(0f, top - 0.02f, 0f), 0.22f, 0.06f, look.topTrim);
+                m.Frustum(new Vector3(0f, hip - 0.12f, 0f), 0.82f * g, 0.6f * g, 0.7f, look.top, default, 10);
+                m.Oval(new Vector3(0f, hip + 0.25f, 0f), 0.62f * g, 0.44f * g, 0.08f, look.topTrim);
+                m.Oval(new Vector3(0f, top - 0.04f, 0f), 0.25f, 0.24f, 0.06f, look.topTrim);
                 break;
         }
         if (look.legStyle == LegStyle.Skirt && look.topStyle != TopStyle.Dress)
-            m.Frustum(new Vector3(0f, hip - 0.05f, 0f), 0.78f * g, 0.6f * g, 0.55f, look.legs);
+            m.Frustum(new Vector3(0f, hip - 0.05f, 0f), 0.78f * g, 0.6f * g, 0.55f, look.legs, default, 10);
         if (look.badge is { } badge)
             m.Bead(new Vector3(-0.3f * g, mid + 0.4f, front + 0.02f), new Vector3(0.12f, 0.12f, 0.04f), badge, new Vector3(0f, 0f, 45f));
         if (look.foodBox)
         {
             var box = look.headwearColor;
             m.Round(new Vector3(0f, mid + 0.25f, -0.85f * g), new Vector3(1.05f, 1.1f, 0.72f), 0.12f, box);
-            m.Round(new Vector3(0f, mid + 0.25f, -1.2f * g), new Vector3(0.5f, 0.5f, 0.06f), 0.1f, White);
-            m.Bead(new Vector3(0f, mid + 0.25f, -1.24f * g), new Vector3(0.16f, 0.16f, 0.03f), Red);
+            m.Box(new Vector3(0f, mid + 0.25f, -1.22f * g), new Vector3(0.5f, 0.5f, 0.04f), White);
+            m.Patch(new Vector3(0f, mid + 0.25f, -1.25f * g), new Vector3(0.16f, 1f, 0.16f), Red, new Vector3(-90f, 0f, 0f));
         }
     }
 
@@ -181,18 +181,19 @@ internal static class CharacterModel
         const float r = 0.64f;
         m.Head(c, new Vector3(r, r * 0.96f, r * 0.94f), look.skin);
         // Ears and a button nose.
-        m.Bead(c + new Vector3(-r * 0.96f, -0.02f, 0f), new Vector3(0.1f, 0.15f, 0.08f), look.skin);
-        m.Bead(c + new Vector3(r * 0.96f, -0.02f, 0f), new Vector3(0.1f, 0.15f, 0.08f), look.skin);
-        m.Bead(c + new Vector3(0f, -0.1f, r * 0.93f), new Vector3(0.075f, 0.06f, 0.06f), Darker(look.skin, 0.92f));
+        m.Dot(c + new Vector3(-r * 0.96f, -0.02f, 0f), new Vector3(0.1f, 0.15f, 0.08f), look.skin);
+        m.Dot(c + new Vector3(r * 0.96f, -0.02f, 0f), new Vector3(0.1f, 0.15f, 0.08f), look.skin);
+        m.Dot(c + new Vector3(0f, -0.1f, r * 0.93f), new Vector3(0.075f, 0.06f, 0.06f), Darker(look.skin, 0.92f));
 
         if (look.eyewear != Game.Eyewear.Sunglasses) Eyes(m, c, r, look);
+        Cheeks(m, c, r);
         Smile(m, c, r, look);
         Hair(m, c, r, look);
         if (look.beard)
         {
             m.Ball(c + new Vector3(0f, -0.36f, 0.2f), new Vector3(0.5f, 0.34f, 0.42f), look.hair);
             // The mouth shows through the beard.
-            m.Bead(c + new Vector3(0f, -0.27f, 0.58f), new Vector3(0.12f, 0.05f, 0.04f), Mouth);
+            m.Dot(c + new Vector3(0f, -0.27f, 0.58f), new Vector3(0.12f, 0.05f, 0.04f), Mouth);
         }
         Eyewear(m, c, r, look);
         Headwear(m, c, r, look);
@@ -204,11 +205,22 @@ internal static class CharacterModel
         foreach (var side in new[] { -1f, 1f })
         {
             var eye = c + new Vector3(0.23f * side, 0.06f, r * 0.86f);
-            m.Bead(eye, new Vector3(0.085f, 0.12f, 0.06f), Ink);
-            m.Bead(eye + new Vector3(0.025f, 0.045f, 0.045f), new Vector3(0.03f, 0.03f, 0.02f), EyeWhite);
+            m.Eye(eye, new Vector3(0.085f, 0.12f, 0.06f), Ink);
+            m.Patch(eye + new Vector3(0.025f, 0.045f, 0.057f), new Vector3(0.032f, 1f, 0.032f), EyeWhite, new Vector3(90f, 0f, 0f));
             // Brows, tilted up at the outside: a friendly look.
             m.Box(eye + new Vector3(0.01f * side, 0.2f, -0.02f), new Vector3(0.17f, 0.045f, 0.05f), Darker(look.hair, 0.8f), new Vector3(0f, 0f, 10f * side));
-            m.Bead(c + new Vector3(0.38f * side, -0.16f, r * 0.76f), new Vector3(0.1f, 0.06f, 0.04f), Blush);
+        }
+    }
+
+    private static void Cheeks(CharacterMesh m, Vector3 c, float r)
+    {
+        foreach (var side in new[] { -1f, 1f })
+        {
+            // On the head's surface, turned to face out along it.
+            var dir = Vector3.Normalize(new Vector3(0.38f * side, -0.16f, r * 0.78f));
+            var yaw = MathF.Atan2(dir.X, dir.Z) * 180f / MathF.PI;
+            var pitch = -MathF.Asin(dir.Y) * 180f / MathF.PI;
+            m.Patch(c + dir * (r * 0.955f), new Vector3(0.1f, 1f, 0.065f), Blush, new Vector3(90f + pitch, yaw, 0f));
         }
     }
 
@@ -216,7 +228,7 @@ internal static class CharacterModel
     {
         if (look.beard) return;
         // A half dome, flat side up: a "D" turned on its back, the open smile.
-        m.Dome(c + new Vector3(0f, -0.24f, r * 0.84f), new Vector3(0.15f, 0.09f, 0.05f), Mouth, new Vector3(-12f, 0f, 180f));
+        m.Lump(c + new Vector3(0f, -0.24f, r * 0.84f), new Vector3(0.15f, 0.09f, 0.05f), Mouth, new Vector3(-12f, 0f, 180f));
     }
 
     private static void Hair(CharacterMesh m, Vector3 c, float r, CharacterLook look)
@@ -238,12 +250,12 @@ internal static class CharacterModel
                     var a = -56f + i * 28f;
                     var tilt = i % 2 == 0 ? 10f : -22f;
                     var dir = Vector3.Transform(Vector3.UnitY, EulerMath.FromEuler(tilt, 0f, a));
-                    m.Frustum(c + dir * (r - 0.02f), 0.2f, 0f, 0.5f, col, new Vector3(tilt, 0f, a), 6);
+                    m.Frustum(c + dir * (r - 0.02f), 0.2f, 0f, 0.5f, col, new Vector3(tilt, 0f, a), 5);
                 }
                 break;
             case HairStyle.Bob:
                 Cap(m, c, r, col, 0.12f, hat);
-                m.Ball(c + new Vector3(0f, -0.05f, -0.2f), new Vector3(r + 0.09f, r * 0.85f, r * 0.85f), col);
+                m.Bead(c + new Vector3(0f, -0.05f, -0.2f), new Vector3(r + 0.09f, r * 0.85f, r * 0.85f), col);
                 // A soft fringe swept to one side.
                 if (!hat) m.Ball(c + new Vector3(0.08f, 0.44f, r * 0.62f), new Vector3(0.5f, 0.15f, 0.22f), col, new Vector3(-20f, 0f, -8f));
                 break;
@@ -254,21 +266,21 @@ internal static class CharacterModel
                 break;
             case HairStyle.Ponytail:
                 Cap(m, c, r, col, 0.1f, hat);
-                m.Ball(c + new Vector3(0f, 0.3f, -r - 0.05f), new Vector3(0.14f, 0.14f, 0.14f), look.topTrim);
-                m.Ball(c + new Vector3(0f, -0.05f, -r - 0.22f), new Vector3(0.22f, 0.42f, 0.2f), col, new Vector3(-20f, 0f, 0f));
+                m.Dot(c + new Vector3(0f, 0.3f, -r - 0.05f), new Vector3(0.14f, 0.14f, 0.14f), look.topTrim);
+                m.Bead(c + new Vector3(0f, -0.05f, -r - 0.22f), new Vector3(0.22f, 0.42f, 0.2f), col, new Vector3(-20f, 0f, 0f));
                 break;
             case HairStyle.Bun:
                 Cap(m, c, r, col, 0.1f, hat);
-                m.Ball(c + (hat ? new Vector3(0f, 0.1f, -r - 0.12f) : new Vector3(0f, r + 0.16f, -0.15f)), new Vector3(0.3f, 0.26f, 0.3f), col);
+                m.Bead(c + (hat ? new Vector3(0f, 0.1f, -r - 0.12f) : new Vector3(0f, r + 0.16f, -0.15f)), new Vector3(0.3f, 0.26f, 0.3f), col);
                 break;
             case HairStyle.Curly:
-                // A cloud of curls: big balls round the top and the back.
-                for (var i = 0; i < 7; i++)
+                // A cloud of curls round the top and the back.
+                for (var i = 0; i < 5; i++)
                 {
-                    var a = (-90f + i * 30f) * MathF.PI / 180f;
-                    m.Ball(c + new Vector3(MathF.Sin(a) * r * 0.82f, 0.28f + MathF.Cos(a) * 0.3f, -0.12f), new Vector3(0.36f), col);
+                    var a = (-80f + i * 40f) * MathF.PI / 180f;
+                    m.Bead(c + new Vector3(MathF.Sin(a) * r * 0.82f, 0.3f + MathF.Cos(a) * 0.28f, -0.1f), new Vector3(0.37f), col);
                 }
-                m.Ball(c + new Vector3(0f, 0.45f, -0.2f), new Vector3(r + 0.04f, 0.45f, r), col);
+                m.Ball(c + new Vector3(0f, 0.42f, -0.18f), new Vector3(r + 0.05f, 0.46f, r + 0.02f), col);
                 break;
         }
     }
@@ -281,7 +293,7 @@ internal static class CharacterModel
     {
         if (underHat)
         {
-            m.Ball(c + new Vector3(0f, -0.02f, -0.2f), new Vector3(r + 0.05f, r * 0.6f, r * 0.78f), col);
+            m.Bead(c + new Vector3(0f, -0.02f, -0.2f), new Vector3(r + 0.05f, r * 0.6f, r * 0.78f), col);
             return;
         }
         m.Dome(c + new Vector3(0f, 0.08f, -0.03f), new Vector3(r + thickness, r * 0.92f + thickness, r + thickness * 0.8f), col, new Vector3(-18f, 0f, 0f));
@@ -299,11 +311,11 @@ internal static class CharacterModel
                 break;
             case Game.Eyewear.Sunglasses:
                 foreach (var side in new[] { -1f, 1f })
-                    m.Round(c + new Vector3(0.25f * side, 0.05f, r * 0.95f), new Vector3(0.4f, 0.27f, 0.1f), 0.09f, Ink, new Vector3(0f, 14f * side, 0f));
+                    m.Bead(c + new Vector3(0.25f * side, 0.04f, r * 0.93f), new Vector3(0.21f, 0.14f, 0.07f), Ink, new Vector3(0f, 14f * side, 0f));
                 m.Box(c + new Vector3(0f, 0.15f, r * 1.0f), new Vector3(0.86f, 0.07f, 0.08f), frame);
                 // A glint on each lens.
                 foreach (var side in new[] { -1f, 1f })
-                    m.Box(c + new Vector3(0.2f * side + 0.07f, 0.09f, r * 1.02f), new Vector3(0.09f, 0.05f, 0.02f), White, new Vector3(0f, 0f, 30f));
+                    m.Box(c + new Vector3(0.2f * side + 0.07f, 0.09f, r * 1.03f), new Vector3(0.09f, 0.05f, 0.02f), White, new Vector3(0f, 0f, 30f));
                 break;
         }
     }
@@ -316,26 +328,26 @@ internal static class CharacterModel
             case Game.Headwear.Cap:
             case Game.Headwear.CourierCap:
                 m.Dome(c + new Vector3(0f, 0.24f, -0.02f), new Vector3(r + 0.05f, r * 0.72f, r + 0.06f), col, new Vector3(-8f, 0f, 0f));
-                m.Round(c + new Vector3(0f, 0.3f, r + 0.2f), new Vector3(0.8f, 0.07f, 0.5f), 0.03f, col, new Vector3(-8f, 0f, 0f));
+                m.Oval(c + new Vector3(0f, 0.3f, r + 0.12f), 0.4f, 0.3f, 0.06f, col, new Vector3(-8f, 0f, 0f));
                 if (look.headwear == Game.Headwear.CourierCap)
-                    m.Bead(c + new Vector3(0f, 0.56f, r * 0.82f), new Vector3(0.16f, 0.16f, 0.04f), Yellow, new Vector3(-40f, 0f, 0f));
+                    m.Patch(c + new Vector3(0f, 0.55f, r * 0.86f), new Vector3(0.16f, 1f, 0.16f), Yellow, new Vector3(50f, 0f, 0f));
                 else
-                    m.Bead(c + new Vector3(0f, r * 0.98f, 0f), new Vector3(0.07f), col);
+                    m.Dot(c + new Vector3(0f, r * 0.98f, 0f), new Vector3(0.07f), col);
                 break;
             case Game.Headwear.Beanie:
                 m.Dome(c + new Vector3(0f, 0.18f, -0.02f), new Vector3(r + 0.07f, r * 0.86f, r + 0.07f), col, new Vector3(-10f, 0f, 0f));
                 m.Ring(c + new Vector3(0f, 0.2f, 0f), r - 0.02f, 0.1f, look.topTrim, new Vector3(-10f, 0f, 0f), 12);
-                m.Ball(c + new Vector3(0f, r + 0.22f, -0.1f), new Vector3(0.17f), look.topTrim);
+                m.Bead(c + new Vector3(0f, r + 0.22f, -0.1f), new Vector3(0.17f), look.topTrim);
                 break;
             case Game.Headwear.Bow:
-                m.Ball(c + new Vector3(0.3f, r * 0.9f, 0.05f), new Vector3(0.2f, 0.13f, 0.08f), col, new Vector3(0f, 0f, 30f));
-                m.Ball(c + new Vector3(0.56f, r * 0.78f, 0.05f), new Vector3(0.2f, 0.13f, 0.08f), col, new Vector3(0f, 0f, -30f));
-                m.Bead(c + new Vector3(0.43f, r * 0.84f, 0.08f), new Vector3(0.07f), Darker(col));
+                m.Bead(c + new Vector3(0.3f, r * 0.9f, 0.05f), new Vector3(0.2f, 0.13f, 0.08f), col, new Vector3(0f, 0f, 30f));
+                m.Bead(c + new Vector3(0.56f, r * 0.78f, 0.05f), new Vector3(0.2f, 0.13f, 0.08f), col, new Vector3(0f, 0f, -30f));
+                m.Dot(c + new Vector3(0.43f, r * 0.84f, 0.08f), new Vector3(0.07f), Darker(col));
                 break;
             case Game.Headwear.Headphones:
-                m.Ring(c + new Vector3(0f, 0.05f, 0f), r + 0.06f, 0.05f, col, new Vector3(90f, 0f, 0f), 12);
+                m.Ring(c + new Vector3(0f, 0.05f, 0f), r + 0.06f, 0.05f, col, new Vector3(90f, 0f, 0f), 10);
                 foreach (var side in new[] { -1f, 1f })
-                    m.Ball(c + new Vector3((r + 0.06f) * side, -0.02f, 0f), new Vector3(0.1f, 0.22f, 0.22f), col);
+                    m.Bead(c + new Vector3((r + 0.06f) * side, -0.02f, 0f), new Vector3(0.1f, 0.22f, 0.22f), col);
                 break;
         }
     }
@@ -349,26 +361,29 @@ internal static class CharacterModel
         return CharacterMesh.WithShapes(look.name + (left ? "ArmL" : "ArmR"), (m, shape) =>
         {
             var longSleeve = look.topStyle is TopStyle.Hoodie or TopStyle.Jacket or TopStyle.Sweater;
-            var sleeve = look.topStyle == TopStyle.Jacket ? look.top : look.top;
+            var sleeve = look.top;
             m.pose = Matrix4x4.Identity;
-            m.Ball(new Vector3(0f, -0.04f, 0f), new Vector3(0.24f, 0.26f, 0.24f), sleeve);
-            m.Capsule(new Vector3(0f, -0.32f, 0f), longSleeve ? 0.19f : 0.17f, 0.62f, longSleeve ? sleeve : look.skin);
-            if (!longSleeve) m.Capsule(new Vector3(0f, -0.16f, 0f), 0.215f, 0.42f, sleeve);
+            m.Dot(new Vector3(0f, -0.04f, 0f), new Vector3(0.24f, 0.26f, 0.24f), sleeve);
+            m.Limb(new Vector3(0f, -0.32f, 0f), 0.18f, 0.18f, 0.58f, longSleeve ? sleeve : look.skin);
+            if (!longSleeve) m.Limb(new Vector3(0f, -0.2f, 0f), 0.22f, 0.22f, 0.32f, sleeve);
 
             var bend = shape == BendShape ? BendPose : Matrix4x4.Identity;
             m.pose = bend;
-            m.Capsule(new Vector3(0f, -(ElbowDrop + HandDrop) * 0.5f + 0.02f, 0f), 0.165f, HandDrop - ElbowDrop + 0.2f, longSleeve ? sleeve : look.skin);
-            if (longSleeve) m.Cylinder(new Vector3(0f, -HandDrop + 0.14f, 0f), 0.18f, 0.1f, look.topTrim);
-            m.Ball(new Vector3(0f, -HandDrop - 0.04f, 0.03f), new Vector3(0.19f, 0.2f, 0.19f), look.skin);
+            m.Dot(new Vector3(0f, -ElbowDrop, 0f), new Vector3(0.175f, 0.12f, 0.175f), longSleeve ? sleeve : look.skin);
+            m.Limb(new Vector3(0f, -(ElbowDrop + HandDrop) * 0.5f, 0f), 0.165f, 0.165f, HandDrop - ElbowDrop + 0.06f, longSleeve ? sleeve : look.skin);
+            if (longSleeve) m.Limb(new Vector3(0f, -HandDrop + 0.12f, 0f), 0.19f, 0.19f, 0.1f, look.topTrim);
+            m.Bead(new Vector3(0f, -HandDrop - 0.04f, 0.03f), new Vector3(0.19f, 0.2f, 0.19f), look.skin);
             if (!left) return;
 
             // The paper bag hangs from the hand; at rest it is shrunk into the hand.
             var grip = new Vector3(0f, -HandDrop - 0.05f, 0.03f);
             m.pose = shape == BagShape ? Matrix4x4.Identity : CharacterMesh.Collapse(grip) * bend;
-            m.Round(new Vector3(0f, -HandDrop - 0.62f, 0.05f), new Vector3(0.6f, 0.72f, 0.42f), 0.05f, BagPaper);
+            m.Box(new Vector3(0f, -HandDrop - 0.66f, 0.05f), new Vector3(0.6f, 0.64f, 0.42f), BagPaper);
             m.Box(new Vector3(0f, -HandDrop - 0.3f, 0.05f), new Vector3(0.61f, 0.1f, 0.43f), BagFold);
-            m.Bead(new Vector3(0f, -HandDrop - 0.65f, 0.27f), new Vector3(0.16f, 0.16f, 0.02f), Red);
-            m.Ring(new Vector3(0f, -HandDrop - 0.18f, 0.05f), 0.13f, 0.025f, BagFold, new Vector3(0f, 0f, 90f), 8);
+            m.Patch(new Vector3(0f, -HandDrop - 0.66f, 0.265f), new Vector3(0.16f, 1f, 0.16f), Red, new Vector3(90f, 0f, 0f));
+            m.Patch(new Vector3(0f, -HandDrop - 0.66f, -0.165f), new Vector3(0.16f, 1f, 0.16f), Red, new Vector3(-90f, 0f, 0f));
+            foreach (var z in new[] { -0.08f, 0.18f })
+                m.Box(new Vector3(0f, -HandDrop - 0.17f, z), new Vector3(0.05f, 0.28f, 0.04f), BagFold);
         }, shapes);
     }
 
