@@ -253,9 +253,7 @@ public class AnimationTests
         rig.animator.Play("Ordering");
         rig.Run(0.6f);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++) rig.animator.Update();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = AllocationProbe.Steady(rig.animator.Update, 200);
 
         Assert.Equal(0, allocated);
         Assert.True(waves > 1);

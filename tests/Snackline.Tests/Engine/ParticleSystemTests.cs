@@ -165,9 +165,7 @@ public class ParticleSystemTests
         Run(world, 0.5f);
         ps.transform.position += Vector3.One;
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++) ps.Update();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = AllocationProbe.Steady(ps.Update, 200);
 
         Assert.Equal(0, allocated);
         Assert.Equal(ps.maxParticles, ps.particleCount);

@@ -30,9 +30,7 @@ public class UiSteadyStateTests
         }
         for (var i = 0; i < 50; i++) Frame();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++) Frame();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = AllocationProbe.Steady(Frame, 100);
 
         Assert.Equal(0, allocated);
         Assert.NotNull(ui.world.Ui.PressedControl);
