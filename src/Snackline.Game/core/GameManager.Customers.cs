@@ -128,14 +128,4 @@ public sealed partial class GameManager
 
     /// <summary>The customer's ordered ids of one category.</summary>
     public List<int> FindCustomerProduct(ProductType type) => customer?.FindOrderList(type) ?? new List<int>();
-
-    /// <summary>The customer's part of the run dump: its order with names, and how it pays.</summary>
-    internal void FillCustomerState(IDictionary<string, object?> state)
-    {
-        if (customer == null) return;
-        var holder = GameDataHolder.Of(W);
-        state["customer"] = customer.gameObject.name;
-        state["order"] = customer.order.Select(id => new Dictionary<string, object?> { ["id"] = id, ["name"] = holder?.GetProduct(id)?.name }).ToList();
-        state["paymentMethod"] = customer.paymentMethod.ToString();
-    }
 }

@@ -95,7 +95,7 @@ public class CustomerSpawnTests
         var c = WithTemplates(3, 0);
         c.gm.SpawnCustomer();
         var state = new Dictionary<string, object?>();
-        c.gm.FillCustomerState(state);
+        c.gm.FillState(state);
         var order = Assert.IsAssignableFrom<IEnumerable<Dictionary<string, object?>>>(state["order"]);
         var only = Assert.Single(order);
         Assert.Equal(1, only["id"]);
