@@ -23,7 +23,7 @@ public static class WindowBench
         switch (mode)
         {
             case "window":
-                FrameTimes("game menu", GameWorld, true, true, true);
+                FrameTimes("game menu", GameWorld, true, true, WindowRunSettings.GpuLikely);
                 FrameTimes("demo kitchen", RepresentativeWorld, true, true, true);
                 return Startup();
             case "window-variants":
@@ -162,7 +162,10 @@ public static class WindowBench
     private static int BareWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        // The same window the game opens, multisampled exactly when the game's is.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (WindowRunSettings.GpuLikely) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(540, 960, WindowHost.Title);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);

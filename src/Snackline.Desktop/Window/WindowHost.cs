@@ -10,13 +10,20 @@ internal sealed class WindowRunSettings
     /// <summary>Frame cap; 0 runs as fast as the machine allows (benchmarks).</summary>
     public int targetFps = 60;
     public bool vsync = true;
-    public bool msaa = true;
+    /// <summary>Multisampling: on, unless the machine has no GPU device and draws on the CPU (see <see cref="GpuLikely"/>).</summary>
+    public bool msaa = GpuLikely;
     /// <summary>Replaces the world's UI draw list (tests draw their own commands).</summary>
     public Action<List<UiDrawCommand>>? uiSource;
     /// <summary>Called after each frame is presented, with the renderer (figures) and the frame index.</summary>
     public Action<FrameRenderer, int>? afterFrame;
     /// <summary>Called once the splash frame is presented, before the game's first frame.</summary>
     public Action? afterSplash;
+
+    /// <summary>
+    /// False on Linux without a GPU device (no /dev/dri): there OpenGL runs on the CPU, where multisampling
+    /// costs about a quarter of the frame and the 60 fps it was meant to decorate.
+    /// </summary>
+    public static bool GpuLikely => !OperatingSystem.IsLinux() || Directory.Exists("/dev/dri");
 }
 
 /// <summary>
@@ -51,6 +58,7 @@ public static class WindowHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (settings.msaa) flags |= ConfigFlags.Msaa4xHint;
+        else log.Info("window: no GPU device found, so no multisampling (it would cost the frame rate on a CPU renderer)");
         if (settings.vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, Title);
