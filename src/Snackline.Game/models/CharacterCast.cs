@@ -15,7 +15,7 @@ internal static class CharacterCast
             { eyewear = Eyewear.Glasses, eyewearColor = Red },
         new("PonytailRunner", SkinTan, HairGinger, HairStyle.Ponytail, Mint, White, TopStyle.Hoodie, Charcoal, LegStyle.Trousers, Pink),
         new("BeardedDad", SkinBrown, HairBlack, HairStyle.Short, Teal, Cream, TopStyle.Sweater, Khaki, LegStyle.Trousers, Brown)
-            { beard = true, girth = 1.08f, height = 1.04f },
+            { beard = true, girth = 1.1f },
         new("CurlyStudent", SkinDeep, HairBlack, HairStyle.Curly, Purple, Yellow, TopStyle.TShirt, Denim, LegStyle.Trousers, White)
             { headwear = Headwear.Headphones, headwearColor = Orange },
         new("BobOfficeLady", SkinLight, HairBlonde, HairStyle.Bob, Coral, White, TopStyle.Dress, Coral, LegStyle.Skirt, Navy),
@@ -28,7 +28,7 @@ internal static class CharacterCast
 
     public static readonly CharacterLook Celebrity =
         new("Celebrity", SkinTan, HairBlack, HairStyle.Spiky, Gold, Ink, TopStyle.Jacket, Charcoal, LegStyle.Trousers, White)
-            { eyewear = Eyewear.Sunglasses, eyewearColor = Gold, badge = Pink, height = 1.05f };
+            { eyewear = Eyewear.Sunglasses, eyewearColor = Gold, badge = Pink };
 
     /// <summary>The twenty customers of restaurant 2: ten looks, each in two outfits.</summary>
     public static CharacterLook[] CafeCustomers()

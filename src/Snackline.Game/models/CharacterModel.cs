@@ -11,14 +11,15 @@ namespace Snackline.Game;
 /// "Body" (torso and legs; the legs swing through the blend shapes "StrideL" and "StrideR"), "Head"
 /// (turns at the neck), "ArmL" and "ArmR" (turn at the shoulder; "Bend" bends the elbow, and the left
 /// arm's "Bag" shows the paper bag the customer carries out). The right hand carries the "PaymentHand"
-/// anchor for the card or the bill. Facing +z, feet on y = 0, about four units tall.
+/// anchor for the card or the bill. Facing +z, feet on y = 0, about 4.3 units tall: the face comes at the
+/// height the counter view aims at, and the hair clears the shop door.
 /// </summary>
 internal static class CharacterModel
 {
-    public const float HipY = 1.25f;
-    public const float ShoulderY = 2.58f;
+    public const float HipY = 1.38f;
+    public const float ShoulderY = 2.78f;
     public const float ShoulderX = 0.7f;
-    public const float NeckY = 2.8f;
+    public const float NeckY = 3.0f;
     public const float LegX = 0.27f;
     /// <summary>Down the arm from the shoulder.</summary>
     public const float ElbowDrop = 0.6f;
@@ -245,17 +246,18 @@ internal static class CharacterModel
                 break;
             case HairStyle.Spiky:
                 Cap(m, c, r, col, 0.06f, hat);
+                // Swept back, so they stay under the door frame.
                 for (var i = 0; i < (hat ? 0 : 5); i++)
                 {
                     var a = -56f + i * 28f;
-                    var tilt = i % 2 == 0 ? 10f : -22f;
+                    var tilt = i % 2 == 0 ? -40f : -58f;
                     var dir = Vector3.Transform(Vector3.UnitY, EulerMath.FromEuler(tilt, 0f, a));
-                    m.Frustum(c + dir * (r - 0.02f), 0.2f, 0f, 0.5f, col, new Vector3(tilt, 0f, a), 5);
+                    m.Frustum(c + dir * (r - 0.04f), 0.2f, 0f, 0.46f, col, new Vector3(tilt, 0f, a), 5);
                 }
                 break;
             case HairStyle.Bob:
                 Cap(m, c, r, col, 0.12f, hat);
-                m.Bead(c + new Vector3(0f, -0.05f, -0.2f), new Vector3(r + 0.09f, r * 0.85f, r * 0.85f), col);
+                m.Ball(c + new Vector3(0f, -0.05f, -0.2f), new Vector3(r + 0.09f, r * 0.85f, r * 0.85f), col);
                 // A soft fringe swept to one side.
                 if (!hat) m.Ball(c + new Vector3(0.08f, 0.44f, r * 0.62f), new Vector3(0.5f, 0.15f, 0.22f), col, new Vector3(-20f, 0f, -8f));
                 break;
@@ -271,16 +273,20 @@ internal static class CharacterModel
                 break;
             case HairStyle.Bun:
                 Cap(m, c, r, col, 0.1f, hat);
-                m.Bead(c + (hat ? new Vector3(0f, 0.1f, -r - 0.12f) : new Vector3(0f, r + 0.16f, -0.15f)), new Vector3(0.3f, 0.26f, 0.3f), col);
+                // High on the back of the head rather than on top, clear of the door frame.
+                m.Bead(c + (hat ? new Vector3(0f, 0.1f, -r - 0.12f) : new Vector3(0f, 0.42f, -0.5f)), new Vector3(0.3f, 0.26f, 0.3f), col);
                 break;
             case HairStyle.Curly:
                 // A cloud of curls round the top and the back.
+                // Under a hat only the curls at the sides and the back show.
                 for (var i = 0; i < 5; i++)
                 {
+                    if (hat && i is > 0 and < 4) continue;
                     var a = (-80f + i * 40f) * MathF.PI / 180f;
-                    m.Bead(c + new Vector3(MathF.Sin(a) * r * 0.82f, 0.3f + MathF.Cos(a) * 0.28f, -0.1f), new Vector3(0.37f), col);
+                    m.Bead(c + new Vector3(MathF.Sin(a) * r * 0.84f, 0.16f + MathF.Cos(a) * 0.2f, -0.1f), new Vector3(0.33f), col);
                 }
-                m.Ball(c + new Vector3(0f, 0.42f, -0.18f), new Vector3(r + 0.05f, 0.46f, r + 0.02f), col);
+                if (hat) Cap(m, c, r, col, 0.1f, underHat: true);
+                else m.Ball(c + new Vector3(0f, 0.3f, -0.16f), new Vector3(r + 0.06f, 0.38f, r + 0.03f), col);
                 break;
         }
     }
@@ -296,7 +302,7 @@ internal static class CharacterModel
             m.Bead(c + new Vector3(0f, -0.02f, -0.2f), new Vector3(r + 0.05f, r * 0.6f, r * 0.78f), col);
             return;
         }
-        m.Dome(c + new Vector3(0f, 0.08f, -0.03f), new Vector3(r + thickness, r * 0.92f + thickness, r + thickness * 0.8f), col, new Vector3(-18f, 0f, 0f));
+        m.Dome(c + new Vector3(0f, 0.05f, -0.03f), new Vector3(r + thickness, r * 0.92f + thickness, r + thickness * 0.8f), col, new Vector3(-18f, 0f, 0f));
     }
 
     private static void Eyewear(CharacterMesh m, Vector3 c, float r, CharacterLook look)
@@ -345,9 +351,10 @@ internal static class CharacterModel
                 m.Dot(c + new Vector3(0.43f, r * 0.84f, 0.08f), new Vector3(0.07f), Darker(col));
                 break;
             case Game.Headwear.Headphones:
-                m.Ring(c + new Vector3(0f, 0.05f, 0f), r + 0.06f, 0.05f, col, new Vector3(90f, 0f, 0f), 10);
+                // The band hugs the head (and the hair) so it stays under the door frame.
+                m.Ring(c + new Vector3(0f, -0.02f, 0f), r + 0.03f, 0.05f, col, new Vector3(90f, 0f, 0f), 10);
                 foreach (var side in new[] { -1f, 1f })
-                    m.Bead(c + new Vector3((r + 0.06f) * side, -0.02f, 0f), new Vector3(0.1f, 0.22f, 0.22f), col);
+                    m.Bead(c + new Vector3((r + 0.05f) * side, -0.02f, 0f), new Vector3(0.1f, 0.22f, 0.22f), col);
                 break;
         }
     }
@@ -363,7 +370,7 @@ internal static class CharacterModel
             var longSleeve = look.topStyle is TopStyle.Hoodie or TopStyle.Jacket or TopStyle.Sweater;
             var sleeve = look.top;
             m.pose = Matrix4x4.Identity;
-            m.Dot(new Vector3(0f, -0.04f, 0f), new Vector3(0.24f, 0.26f, 0.24f), sleeve);
+            m.Bead(new Vector3(0f, -0.04f, 0f), new Vector3(0.24f, 0.26f, 0.24f), sleeve);
             m.Limb(new Vector3(0f, -0.32f, 0f), 0.18f, 0.18f, 0.58f, longSleeve ? sleeve : look.skin);
             if (!longSleeve) m.Limb(new Vector3(0f, -0.2f, 0f), 0.22f, 0.22f, 0.32f, sleeve);
 

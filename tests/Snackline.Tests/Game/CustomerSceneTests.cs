@@ -126,6 +126,21 @@ public class CustomerSceneTests
         }
     }
 
+    [Fact]
+    public void The_customers_who_walk_out_of_the_shop_fit_under_the_door_frame()
+    {
+        var s = new Scene();
+        // Restaurant 0's customers, the courier and the celebrity leave through this door.
+        var leaving = Enumerable.Range(0, 7).Append(GameManager.CelebrityTemplate);
+        var opening = FacadeModel.DoorTop - 0.3f;
+        foreach (var i in leaving)
+        {
+            var customer = s.AtCounter(i);
+            var top = customer.gameObject.GetComponentsInChildren<MeshRenderer>().SelectMany(WorldVertices).Max(v => v.Y);
+            Assert.True(top <= opening + 0.05f, $"{customer.name} is {top:0.00} tall, the door opening {opening:0.00}");
+        }
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(3)]
