@@ -417,15 +417,10 @@ public static class OrderingSceneBuilder
         var icon = UiFactory.CreateImage(root.transform, "Icon", null, Color.White, new Vector2(0, 54), new Vector2(170, 170));
         icon.preserveAspect = true;
         icon.raycastTarget = false;
-        var tick = UiFactory.CreateImage(root.transform, "Tick", Sprites.Circle, GoGreen, new Vector2(78, 138), new Vector2(84, 84));
-        tick.outlineWidth = 5f;
-        tick.outlineColor = Color.White;
-        tick.raycastTarget = false;
-        UiFactory.CreateImage(tick.transform, "Mark", Sprites.Tick, Color.White, Vector2.Zero, new Vector2(54, 54)).raycastTarget = false;
-        tick.gameObject.SetActive(false);
+        var tick = HiddenTick(root.transform, new Vector2(78, 138), 84f, 54f, 5f);
         var quantity = UiFactory.CreateText(root.transform, "Quantity", "( x1 )", 40, Ribbon, new Vector2(0, -66), new Vector2(196, 56));
         quantity.raycastTarget = false;
-        root.AddComponent(new PopupNode { tick = tick.gameObject });
+        root.AddComponent(new PopupNode { tick = tick });
         return root;
     }
 
@@ -443,14 +438,21 @@ public static class OrderingSceneBuilder
         var icon = UiFactory.CreateImage(root.transform, "Icon", null, Color.White, new Vector2(0, 26), new Vector2(140, 140));
         icon.preserveAspect = true;
         icon.raycastTarget = false;
-        var tick = UiFactory.CreateImage(root.transform, "Tick", Sprites.Circle, GoGreen, new Vector2(62, 94), new Vector2(64, 64));
-        tick.outlineWidth = 4f;
+        var tick = HiddenTick(root.transform, new Vector2(62, 94), 64f, 40f, 4f);
+        root.AddComponent(new TVNode { tick = tick });
+        return root;
+    }
+
+    /// <summary>The green check badge in a node's corner, hidden until the node is satisfied.</summary>
+    private static GameObject HiddenTick(Transform parent, Vector2 position, float size, float mark, float outline)
+    {
+        var tick = UiFactory.CreateImage(parent, "Tick", Sprites.Circle, GoGreen, position, new Vector2(size, size));
+        tick.outlineWidth = outline;
         tick.outlineColor = Color.White;
         tick.raycastTarget = false;
-        UiFactory.CreateImage(tick.transform, "Mark", Sprites.Tick, Color.White, Vector2.Zero, new Vector2(40, 40)).raycastTarget = false;
+        UiFactory.CreateImage(tick.transform, "Mark", Sprites.Tick, Color.White, Vector2.Zero, new Vector2(mark, mark)).raycastTarget = false;
         tick.gameObject.SetActive(false);
-        root.AddComponent(new TVNode { tick = tick.gameObject });
-        return root;
+        return tick.gameObject;
     }
 
     /// <summary>The selection effect: a burst of stars and confetti.</summary>
