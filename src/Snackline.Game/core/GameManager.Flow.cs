@@ -455,7 +455,7 @@ public sealed partial class GameManager
             case ProductType.Fries:
                 PrepareScene(d);
                 PrepareMechanic(d);
-                if (mechanics != null) mechanics.targetExtrasImage = d.productUiImage;
+                if (mechanics?.targetExtrasImage != null) mechanics.targetExtrasImage.sprite = d.productUiImage;
                 return;
             case ProductType.Burger:
                 PrepareScene(d);

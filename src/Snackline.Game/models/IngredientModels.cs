@@ -124,7 +124,7 @@ public static class IngredientModels
     {
         var piece = IngredientMeshes.Burger(key)!.Value;
         var go = new GameObject(key == TopBun ? TopBunName : Layers[key].name) { layer = PieceLayer };
-        AddRenderer(go, piece.mesh, materials.Of(piece.glossy));
+        var renderer = AddRenderer(go, piece.mesh, materials.Of(piece.glossy));
         // Footprint from the mesh, height from the stacking table: pieces rest on each other at that height.
         var h = Thickness(key);
         var b = piece.mesh.bounds;
@@ -132,6 +132,15 @@ public static class IngredientModels
         box.size = new Vector3(b.size.X, h, b.size.Z);
         box.center = new Vector3(b.center.X, h * 0.5f, b.center.Z);
         go.AddComponent<Rigidbody>().isKinematic = true;
+        // The puff that plays when the piece lands on the stack.
+        var puff = new GameObject("LandingPuff");
+        puff.transform.SetParent(go.transform, false);
+        puff.AddComponent<ParticleSystem>().settings = ParticlePresets.Puff;
+        puff.SetActive(false);
+        var ingredient = go.AddComponent<Ingredient>();
+        ingredient.ingredientName = go.name;
+        ingredient.mainMeshes = [renderer];
+        ingredient.particle = puff;
         return go;
     }
 
