@@ -47,7 +47,9 @@ public sealed partial class Mechanics
             if (held != null) RunDropIndicator(held, d);
             if (readyToMove)
             {
-                if (held != null && RaisedPointerRay(IngredientRayLift, out var hit)) SmoothFollow(held, ClampToBurger(hit.point), ingredientSpeed);
+                // Everything but the held layer: a ray that met the piece it carries would pin it where it is.
+                if (held != null && RaisedPointerRay(IngredientRayLift, out var hit, ~(1 << IngredientModels.PieceLayer)))
+                    SmoothFollow(held, ClampToBurger(hit.point), ingredientSpeed);
                 piece.inTrigger = d < DropRadius;
             }
             else

@@ -22,6 +22,8 @@ internal static class BurgerKit
     /// <summary>Orders the burgers, lays out the first one and waits until the kitchen takes touches.</summary>
     public static void StartBurger(this KitchenFixture k, params BurgerData[] burgers)
     {
+        // The counter's ordering panel is done with by now; left up it would cover the lower half of the screen.
+        k.world.Find("OrderingPanel")?.SetActive(false);
         k.OrderBurgers(burgers.Select(b => b.idKey).ToArray());
         k.gm.StartCoroutine(k.gm.SpawnBurger(0f));
         k.Seconds(0.6f);
