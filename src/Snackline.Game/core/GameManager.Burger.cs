@@ -103,6 +103,8 @@ public sealed partial class GameManager
         {
             var bottom = Instantiate(bottomKind, burger);
             bottom.transform.localPosition = BottomBunDrop;
+            // It lies on the board like every placed piece; the held layer would fall through it.
+            bottom.layer = Mechanics.PlacedPieceLayer;
             if (bottom.GetComponent<Rigidbody>() is { } body) body.isKinematic = false;
             k.bottomBread = bottom.transform;
             k.ingredientColliders.Add(bottom.GetComponent<Collider>());

@@ -245,6 +245,7 @@ public sealed partial class Mechanics
         }
         var over = gameManager?.otherGridObjects?.localPosition ?? latestSpawnedBurger.position;
         var copy = Instantiate(bread, new Vector3(over.X, BreadDropHeight, over.Z), PieceTurn(), latestSpawnedBurger);
+        copy.layer = PlacedPieceLayer;
         var body = copy.GetComponent<Rigidbody>();
         if (body != null) body.isKinematic = false;
         if (gameManager != null) StartCoroutine(gameManager.CompleteBurger());

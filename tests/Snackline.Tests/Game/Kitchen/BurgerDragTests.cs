@@ -22,8 +22,8 @@ public class BurgerDragTests
     [Theory]
     [InlineData(0f, 0.6f, 0f, true)]      // on top of the volume over the burger
     [InlineData(0.1f, 0.6f, 0.1f, true)]
-    [InlineData(0.2f, 0.03f, 0.2f, false)] // beside it, on the catch-all collider
-    [InlineData(0.6f, 0.03f, 0.25f, false)] // far out: held at the edge of the burger
+    [InlineData(0.2f, 0.085f, 0.2f, false)] // on the bottom bun, off its middle
+    [InlineData(0.6f, 0.03f, 0.25f, false)] // beside the burger on the catch-all collider: held at the burger's edge
     public void A_piece_drops_only_when_let_go_close_over_the_burger(float dx, float dy, float expectedDx, bool drops)
     {
         var k = Classic(out _);

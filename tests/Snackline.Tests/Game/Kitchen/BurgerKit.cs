@@ -31,12 +31,13 @@ internal static class BurgerKit
     }
 
     /// <summary>A piece of that kind in hand, as a tap on its grid cell leaves the kitchen.</summary>
-    public static Ingredient Take(this KitchenFixture k, GameObject kind)
+    public static Ingredient Take(this KitchenFixture k, GameObject kind) => Take(k.world, k.kitchen, kind);
+
+    public static Ingredient Take(World world, Mechanics m, GameObject kind)
     {
-        var m = k.kitchen;
         m.objectToSpawn = kind;
         m.burgerTrigger!.SetActive(true);
-        var piece = k.world.Instantiate(kind, m.latestSpawnedBurger);
+        var piece = world.Instantiate(kind, m.latestSpawnedBurger);
         piece.transform.localPosition = new Vector3(0.125f, 0.25f, 0f);
         piece.transform.localRotation = m.PieceTurn();
         piece.layer = 9;
