@@ -144,4 +144,25 @@ public class BurgerFlowTests
         else Assert.False(k.log.Contains("stops here"));
         Assert.Single(k.gm.productSuccessRates);
     }
+
+    [Theory]
+    [InlineData(true, 0, 0, false, true)]
+    [InlineData(true, 3, 2, false, false)]
+    [InlineData(true, 3, 3, false, true)]
+    [InlineData(false, 0, 5, false, false)]
+    [InlineData(true, 0, 5, true, false)]
+    public void An_interstitial_may_follow_a_served_burger(bool betweenPhases, int startLevel, int playCount, bool eventScene, bool asked)
+    {
+        var k = new KitchenFixture("{\"level\":5,\"vibration\":1,\"playCount\":" + playCount + "}", r =>
+        {
+            r.values[RemoteKeys.ShowIntBetweenPhases] = betweenPhases;
+            r.values[RemoteKeys.InterStartLevel] = startLevel;
+        });
+        k.StartBurger(k.BurgerWith("Patty", "Lettuce", "Tomato", "Bread").WithSauces());
+        k.gm.isEventScene = eventScene;
+        k.DragOntoBurger("Bread");
+        k.Seconds(1.4f);
+        Assert.Single(k.gm.productSuccessRates);
+        Assert.Equal(asked, k.log.Contains("interstitial asked for"));
+    }
 }
