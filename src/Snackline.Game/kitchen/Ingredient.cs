@@ -38,8 +38,13 @@ public sealed class Ingredient : Component
         {
             kitchen.spawnable = true;
             kitchen.spawnHeight += height;
-            kitchen.objectToSpawn = null;
-            kitchen.ingredientSpawnPosition = Vector3.Zero;
+            // A piece taken while this one was falling is in hand now: its kind stays.
+            var other = kitchen.latestSpawnedBurgerIngredient;
+            if (other == null || other == transform || other.gameObject.destroyed)
+            {
+                kitchen.objectToSpawn = null;
+                kitchen.ingredientSpawnPosition = Vector3.Zero;
+            }
         }
         // The stack has no spring of its own: a short squash and stretch gives the drop its bounce.
         StartCoroutine(Squash(transform.localScale));

@@ -117,6 +117,30 @@ public class BurgerDragTests
     }
 
     [Fact]
+    public void A_piece_taken_while_the_last_one_falls_stays_the_one_in_hand()
+    {
+        var k = Classic(out _);
+        // As in the restaurant: a piece in hand touches nothing, so the falling one passes it.
+        BurgerStationBuilder.SetUpLayers(k.world);
+        var m = k.kitchen;
+        var patty = k.DragOntoBurger("Patty");
+        var lettuce = k.Take("Lettuce");
+        k.Step(40);
+        Assert.True(patty.collided);
+        Assert.False(lettuce.collided);
+        Assert.Same(lettuce.currentPrefab, m.objectToSpawn);
+        Assert.Equal(lettuce.transform.position, m.ingredientSpawnPosition);
+
+        k.Hold(k.Below(BurgerKit.OverBurger(k)), BurgerKit.GrabFrames(k) + 30);
+        Assert.Null(m.latestSpawnedBurgerIngredient);
+        Assert.True(lettuce.correctProduct);
+        Assert.Equal(3, m.correctProductCount);
+        k.Step(40);
+        Assert.True(lettuce.collided);
+        Assert.Null(m.objectToSpawn);
+    }
+
+    [Fact]
     public void The_landing_squashes_the_piece_and_springs_it_back()
     {
         var k = Classic(out _);
