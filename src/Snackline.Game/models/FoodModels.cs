@@ -72,15 +72,25 @@ public static class FoodModels
     public static GameObject PizzaIcon(string name, IReadOnlyList<string> toppings, FoodMaterials? materials = null) =>
         FoodPizzas.Finished(name, toppings, materials ?? new FoodMaterials());
 
-    /// <summary>One sauce drop: a small sphere tagged "Sauce" with a sphere collider and a falling body.</summary>
+    /// <summary>Physics layer of poured sauce: it lands on the board and the pieces, and the pieces fall through it.</summary>
+    public const int SauceDropLayer = 11;
+
+    /// <summary>
+    /// One sauce drop: a small glossy bead tagged "Sauce" with a sphere collider, a falling body and its
+    /// <see cref="SauceParticle"/>. A pour makes two a frame, so every drop of a sauce shares one mesh of a few
+    /// dozen triangles and the food's glossy material.
+    /// </summary>
     public static GameObject SauceDrop(string name, Color color, FoodMaterials? materials = null)
     {
-        const float r = 0.025f;
-        var go = new GameObject(name) { tag = "Sauce" };
-        var mesh = new MeshBuilder().Add(Primitives.Sphere(r, 6, 4), color).Build(name + "Drop");
+        const float r = 0.022f;
+        var go = new GameObject(name) { tag = "Sauce", layer = SauceDropLayer };
+        // A bead a little flattened, so drops lying on a bun read as a squiggle rather than marbles.
+        var mesh = new MeshBuilder().Add(Primitives.Sphere(r, 6, 4), Vector3.Zero, Vector3.Zero, new Vector3(1.15f, 0.8f, 1.15f), color).Build(name + "Drop");
         IngredientModels.AddRenderer(go, mesh, (materials ?? new FoodMaterials()).glossy);
-        go.AddComponent<SphereCollider>().radius = r;
-        go.AddComponent<Rigidbody>();
+        var collider = go.AddComponent<SphereCollider>();
+        collider.radius = r;
+        var body = go.AddComponent<Rigidbody>();
+        go.AddComponent(new SauceParticle { rb = body, collider = collider });
         return go;
     }
 

@@ -68,12 +68,15 @@ public static class RestaurantLayout
     /// <summary>The camera pitch at the bakery shelf (the oven sequence turns it to 17 degrees and back to this).</summary>
     public const float BakeryCameraPitch = 5f;
 
-    /// <summary>Free places on the front counter for finished products, in front of the drink and coffee machines.</summary>
+    /// <summary>
+    /// Free places on the front counter for finished products, in front of the drink and coffee machines: two
+    /// rows of six, enough for the largest order (twelve products).
+    /// </summary>
     public static Vector3[] ServingSpots()
     {
-        var spots = new Vector3[8];
+        var spots = new Vector3[12];
         for (var i = 0; i < spots.Length; i++)
-            spots[i] = new Vector3(13.9f + 0.85f * (i % 4), FrontCounterTop, i < 4 ? -5.15f : -4.5f);
+            spots[i] = new Vector3(13.05f + 0.85f * (i % 6), FrontCounterTop, i < 6 ? -5.15f : -4.5f);
         return spots;
     }
 }

@@ -47,6 +47,7 @@ public static class GameSceneBuilder
         MainMenuBuilder.Build(world, gm);
         CustomerSceneBuilder.Build(world, gm);
         OrderingSceneBuilder.Build(world, gm);
+        BurgerStationBuilder.Build(world, gm, gm.mechanics);
         gmObject.AddComponent(gm);
     }
 }
