@@ -135,7 +135,7 @@ public sealed class GridElement : Component
         kitchen.objectToSpawn = objectToSpawn;
         kitchen.burgerTrigger?.SetActive(true);
 
-        var turn = EulerMath.FromEuler(-90f, W.Random.Range(0f, 180f), 0f);
+        var turn = kitchen.PieceTurn();
         GameObject piece;
         if (button)
         {
@@ -208,7 +208,7 @@ public sealed class GridElement : Component
         }
         var from = gm.otherGridObjects?.localPosition ?? Vector3.Zero;
         Instantiate(recipe.ingredients[^1], new Vector3(from.X, 3f, from.Z),
-            EulerMath.FromEuler(-90f, W.Random.Range(0f, 180f), 0f), kitchen.latestSpawnedBurger);
+            kitchen.PieceTurn(), kitchen.latestSpawnedBurger);
         // TODO(lead): start the burger's completion here once the burger line is on main:
         // StartCoroutine(gm.CompleteBurger());
         W.Log.Warning("top bun dropped from the grid; completing the burger arrives with the burger line");

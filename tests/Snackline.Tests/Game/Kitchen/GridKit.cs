@@ -88,10 +88,10 @@ internal static class GridKit
     public static void Near(Quaternion expected, Quaternion actual) =>
         Assert.True(MathF.Abs(Quaternion.Dot(expected, actual)) > 0.9999f, $"expected {expected}, got {actual}");
 
-    /// <summary>The rotation is (−90, r, 0) degrees for some r from 0 to 180.</summary>
+    /// <summary>The rotation is (0, r, 0) degrees for some r from 0 to 180: the layer models stand upright already.</summary>
     public static void TurnedFlatWithYawUpTo180(Quaternion q)
     {
-        var best = Enumerable.Range(0, 361).Max(i => MathF.Abs(Quaternion.Dot(EulerMath.FromEuler(-90f, i * 0.5f, 0f), q)));
-        Assert.True(best > 0.9999f, $"{q} is not (-90, r, 0) with r in [0, 180]");
+        var best = Enumerable.Range(0, 361).Max(i => MathF.Abs(Quaternion.Dot(EulerMath.FromEuler(0f, i * 0.5f, 0f), q)));
+        Assert.True(best > 0.9999f, $"{q} is not (0, r, 0) with r in [0, 180]");
     }
 }
