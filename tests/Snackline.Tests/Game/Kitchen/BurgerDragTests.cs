@@ -159,18 +159,20 @@ public class BurgerDragTests
         Assert.Equal(Vector3.One, piece.transform.localScale);
     }
 
-    /// <summary>Classic burger, nothing placed yet: Patty is needed. A 3D bottle being poured keeps a dropped filling out of the count.</summary>
+    /// <summary>
+    /// Classic burger, nothing placed yet: Patty is needed. Each filling ticks its own line, right or not; a 3D bottle
+    /// being poured keeps a dropped filling out of the count and off the TV.
+    /// </summary>
     [Theory]
     [InlineData("Patty", false, true, false)]
-    [InlineData("Cheese", false, false, true)]
+    [InlineData("Lettuce", false, false, true)]
     [InlineData("Patty", true, false, false)]
     public void A_right_piece_ticks_its_line_and_cheers_a_wrong_one_frowns_and_stays(string layer, bool pouring, bool right, bool wrong)
     {
         var k = Classic(out var burger);
         var m = k.kitchen;
         m.pouringSauce = pouring;
-        var patty = k.Layer("Patty");
-        var pattyLine = k.gm.burgerTvNodes.Single(n => n.objectToSpawn == patty);
+        var line = k.gm.burgerTvNodes.Single(n => n.objectToSpawn == k.Layer(layer));
 
         var piece = k.DragOntoBurger(layer);
         Assert.Equal(right, BurgerKit.Playing(m.satisfiedEmoji));
@@ -179,9 +181,10 @@ public class BurgerDragTests
         Assert.Equal(right ? 1 : 0, m.progressionMultiplier);
         Assert.Equal(right ? "Lettuce" : "Patty", m.targetProduct!.name);
         Assert.Equal(right, piece.correctProduct);
-        Assert.Equal(right, pattyLine.activated);
-        Assert.Equal(right, pattyLine.tick!.activeSelf);
-        Assert.Equal(right ? pattyLine : null, piece.connectedNode);
+        Assert.Equal(!pouring, line.activated);
+        Assert.Equal(!pouring, line.tick!.activeSelf);
+        Assert.Equal(pouring ? null : line, piece.connectedNode);
+        Assert.Equal(pouring ? 0 : 1, k.gm.burgerTvNodes.Count(n => n.activated));
         Assert.Equal(!pouring, m.ingredientColliders.Contains(piece.gameObject.GetComponent<Collider>()));
         Assert.True(piece.removable);
         Assert.Equal(2, m.spawnCount);
@@ -276,7 +279,7 @@ public class BurgerDragTests
         m.spawnLimit = 3;
         k.DragOntoBurger("Patty");
         k.Step(40);
-        k.DragOntoBurger("Cheese");
+        k.DragOntoBurger("Tomato");
         Assert.False(m.controllable);
         k.Seconds(0.2f);
         Assert.Empty(k.gm.productSuccessRates);
@@ -286,7 +289,7 @@ public class BurgerDragTests
         Assert.False(bread.GetComponent<Rigidbody>()!.isKinematic);
         Assert.Equal(0, m.spawnCount);
         Assert.False(m.removable);
-        Assert.Equal(new[] { "Patty", "Cheese" }, m.addedIngredients.Select(g => g.name));
+        Assert.Equal(new[] { "Patty", "Tomato" }, m.addedIngredients.Select(g => g.name));
         // Bottom bun and patty right: 2 × 25.
         Assert.Equal(50f, Assert.Single(k.gm.productSuccessRates));
         var report = k.analytics.events.Last();
@@ -302,9 +305,8 @@ public class BurgerDragTests
     {
         var k = Classic(out _);
         var m = k.kitchen;
-        var cell = k.gm.gridElements[0]!;
-        cell.gameObject.GetComponent<Button>()!.onClick.Add(() => k.Take("Patty"));
-        k.gm.burgerCanvas!.SetActive(true);
+        var cell = k.gm.gridElements.Single(c => c!.objectToSpawn == k.Layer("Patty"))!;
+        cell.gameObject.GetComponent<Button>()!.onClick.Add(cell.SelectGrid);
         Assert.True(k.world.Ui.TryGetScreenRect(cell.name, out var rect));
 
         k.Touch(rect.center, true);

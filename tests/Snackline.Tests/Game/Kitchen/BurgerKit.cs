@@ -30,28 +30,17 @@ internal static class BurgerKit
         Assert.True(k.kitchen.controllable, "the burger takes touches once laid out");
     }
 
-    /// <summary>A piece of that kind in hand, as a tap on its grid cell leaves the kitchen.</summary>
-    public static Ingredient Take(this KitchenFixture k, GameObject kind) => Take(k.world, k.kitchen, kind);
+    /// <summary>A piece of that kind in hand: its grid cell's button operation, as a tap on the cell runs it.</summary>
+    public static Ingredient Take(this KitchenFixture k, GameObject kind) => Take(k.gm, kind);
 
-    public static Ingredient Take(World world, Mechanics m, GameObject kind)
+    public static Ingredient Take(GameManager gm, GameObject kind)
     {
-        m.objectToSpawn = kind;
-        m.burgerTrigger!.SetActive(true);
-        var piece = world.Instantiate(kind, m.latestSpawnedBurger);
-        piece.transform.localPosition = new Vector3(0.125f, 0.25f, 0f);
-        piece.transform.localRotation = m.PieceTurn();
-        piece.layer = 9;
-        var ingredient = piece.GetComponent<Ingredient>()!;
-        ingredient.currentPrefab = kind;
-        m.latestSpawnedBurgerIngredient = piece.transform;
-        m.spawnedIngredient = ingredient;
-        m.hiddenBurgerCollider!.SetActive(true);
-        m.ingredientSpawnPosition = piece.transform.position;
-        m.ingredientToSpawn = kind;
-        m.newIndicator!.gameObject.SetActive(true);
-        m.addedIngredients.Add(kind);
-        m.spawnCount++;
-        return ingredient;
+        var cell = gm.gridElements.FirstOrDefault(c => c != null && c.gameObject.activeSelf && c.objectToSpawn == kind);
+        Assert.True(cell != null, $"no cell offers {kind.name}");
+        cell.SelectGrid();
+        var piece = gm.mechanics!.spawnedIngredient;
+        Assert.True(piece != null && piece.currentPrefab == kind, $"the cell of {kind.name} gave no piece");
+        return piece;
     }
 
     public static Ingredient Take(this KitchenFixture k, string layer) => k.Take(k.Layer(layer));

@@ -46,7 +46,7 @@ public class BurgerStationLineTests
 
         foreach (var part in recipe.ingredients)
         {
-            var piece = BurgerKit.Take(game.world, m, part);
+            var piece = BurgerKit.Take(gm, part);
             // Held so that the raised ray meets the middle of the stack's top.
             var finger = FingerOver(game, m, top);
             game.world.Input.SetPointer(finger, true);
@@ -74,7 +74,7 @@ public class BurgerStationLineTests
         m.spawnLimit = 2;
         gm.StartCoroutine(gm.SpawnBurger(0f));
         game.Step(40);
-        var patty = BurgerKit.Take(game.world, m, recipe.ingredients[0]);
+        var patty = BurgerKit.Take(gm, recipe.ingredients[0]);
         var finger = FingerOver(game, m, m.bottomBread!);
         game.world.Input.SetPointer(finger, true);
         game.Step(40);
