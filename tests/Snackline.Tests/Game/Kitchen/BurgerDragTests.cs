@@ -64,7 +64,7 @@ public class BurgerDragTests
         var k = Classic(out _);
         var m = k.kitchen;
         var piece = k.Take("Patty");
-        k.Hold(k.Below(BurgerKit.BesideBurger(k)), BurgerKit.GrabFrames(k) + 30);
+        k.HoldFor(k.Below(BurgerKit.BesideBurger(k)), BurgerKit.GrabFrames(k) + 30);
         var left = piece.transform.position;
 
         // The volume over the burger went with the release; the raised ray now meets the bottom bun.
@@ -131,7 +131,7 @@ public class BurgerDragTests
         Assert.Same(lettuce.currentPrefab, m.objectToSpawn);
         Assert.Equal(lettuce.transform.position, m.ingredientSpawnPosition);
 
-        k.Hold(k.Below(BurgerKit.OverBurger(k)), BurgerKit.GrabFrames(k) + 30);
+        k.HoldFor(k.Below(BurgerKit.OverBurger(k)), BurgerKit.GrabFrames(k) + 30);
         Assert.Null(m.latestSpawnedBurgerIngredient);
         Assert.True(lettuce.correctProduct);
         Assert.Equal(3, m.correctProductCount);
@@ -193,7 +193,7 @@ public class BurgerDragTests
         k.Step(40);
         m.satisfiedEmoji!.Stop();
         m.angryEmoji!.Stop();
-        k.Hold(k.Below(BurgerKit.OverBurger(k)), 3);
+        k.HoldFor(k.Below(BurgerKit.OverBurger(k)), 3);
         Assert.False(BurgerKit.Playing(m.satisfiedEmoji) || BurgerKit.Playing(m.angryEmoji));
         Assert.Equal(right ? 2 : 1, m.correctProductCount);
         Assert.Contains(piece, k.Stack());
@@ -316,7 +316,7 @@ public class BurgerDragTests
         Assert.True(m.burgerTrigger!.activeSelf);
 
         var piece = m.spawnedIngredient!;
-        k.Hold(k.Below(BurgerKit.OverBurger(k)), BurgerKit.GrabFrames(k) + 30);
+        k.HoldFor(k.Below(BurgerKit.OverBurger(k)), BurgerKit.GrabFrames(k) + 30);
         Assert.Null(m.latestSpawnedBurgerIngredient);
         Assert.Equal(Mechanics.PlacedPieceLayer, piece.gameObject.layer);
     }

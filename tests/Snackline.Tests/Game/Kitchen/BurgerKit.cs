@@ -56,7 +56,7 @@ internal static class BurgerKit
     public static Vector3 BesideBurger(KitchenFixture k) => KitchenFixture.Board + new Vector3(0.6f, 0.03f, 0f);
 
     /// <summary>Finger down, held for the frames given, then lifted: one whole touch.</summary>
-    public static void Hold(this KitchenFixture k, Vector2 screen, int frames)
+    public static void HoldFor(this KitchenFixture k, Vector2 screen, int frames)
     {
         k.Touch(screen, true);
         for (var i = 1; i < frames; i++) k.Touch(screen, true);
@@ -67,7 +67,7 @@ internal static class BurgerKit
     public static Ingredient DragOntoBurger(this KitchenFixture k, string layer)
     {
         var piece = k.Take(layer);
-        k.Hold(k.Below(OverBurger(k)), GrabFrames(k) + 30);
+        k.HoldFor(k.Below(OverBurger(k)), GrabFrames(k) + 30);
         return piece;
     }
 
