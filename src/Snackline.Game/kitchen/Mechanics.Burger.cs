@@ -31,7 +31,12 @@ public sealed partial class Mechanics
 
     partial void BurgerBranch()
     {
-        if (!movable || sauceMenuActive) return;
+        if (!movable || sauceMenuActive)
+        {
+            // A touch that starts on a counter bottle is the bottle's; its release is not this drag's.
+            if (!movable && W.Input.TouchDown) draggable = false;
+            return;
+        }
         // Taken at every touch-down, piece or none: a cell tap that makes the piece must not count as letting it go.
         GuardTouchDown();
         var piece = spawnedIngredient;

@@ -322,6 +322,26 @@ public class BurgerDragTests
     }
 
     [Fact]
+    public void A_counter_bottle_held_and_let_go_leaves_the_piece_in_hand_as_it_was()
+    {
+        var k = Classic(out _);
+        var m = k.kitchen;
+        var over = k.Below(BurgerKit.OverBurger(k));
+        k.HoldFor(over, 2);
+        var piece = k.Take("Patty");
+
+        // The bottle takes the touch as it goes down and gives the kitchen back its drag before the release.
+        m.movable = false;
+        k.Touch(over, true);
+        k.Touch(over, true);
+        m.movable = true;
+        k.Touch(over, false);
+        Assert.Same(piece.transform, m.latestSpawnedBurgerIngredient);
+        Assert.True(m.hiddenBurgerCollider!.activeSelf);
+        Assert.True(m.burgerTrigger!.activeSelf);
+    }
+
+    [Fact]
     public void A_touch_that_starts_on_the_panel_moves_nothing()
     {
         var k = Classic(out _);
