@@ -4,15 +4,15 @@ using Snackline.Engine;
 namespace Snackline.Game;
 
 /// <summary>
-/// Keeps the sauce poured on one product cheap however long the player pours. Drops in the air are capped
-/// (past <see cref="flyingLimit"/> the oldest goes, and one still falling after <see cref="flyingLifetime"/>
-/// missed everything and goes too). A drop at rest is kinematic with its collider off, so physics skips it;
+/// Keeps the sauce poured on one product cheap however long the player pours. Drops not yet at rest are capped:
+/// past <see cref="flyingLimit"/> the oldest that has landed and lies still sticks at once, or else the oldest
+/// goes; and one still falling after <see cref="flyingLifetime"/> missed everything and goes too. A drop at rest is kinematic with its collider off, so physics skips it;
 /// past <see cref="looseLimit"/> resting drops the oldest are baked into one mesh under the product, one draw
 /// call, which keeps the newest <see cref="bakedLimit"/> drops.
 /// </summary>
 public sealed class SauceDrops : Component
 {
-    public int flyingLimit = 160;
+    public int flyingLimit = 60;
     public int looseLimit = 32;
     public int bakedLimit = 300;
     public float flyingLifetime = 5f;
@@ -23,7 +23,8 @@ public sealed class SauceDrops : Component
     private int _bakedCount, _bakedNext;
     private MeshRenderer? _bakedRenderer;
 
-    private readonly record struct BakedDrop(Mesh mesh, Matrix4x4 pose, Color tint);
+    /// <summary>One drop as it lies, already in the product's space: baking copies arrays, it does not transform again.</summary>
+    private sealed record BakedDrop(Vector3[] vertices, Vector3[] normals, Color[] colors, int[] triangles);
 
     /// <summary>Drops poured and not yet at rest.</summary>
     public int flyingCount => _flying.Count;
@@ -55,7 +56,13 @@ public sealed class SauceDrops : Component
         particle.bound = this;
         particle.pouredAt = W.Time.timeAsDouble;
         _flying.Add(particle);
-        while (_flying.Count > flyingLimit) Remove(_flying, 0);
+        while (_flying.Count > flyingLimit)
+        {
+            // A drop that has landed and lies still would stick anyway: under load it sticks now. Else the oldest goes.
+            var landed = _flying.FindIndex(d => d.landedStill);
+            if (landed >= 0) _flying[landed].SettleNow();
+            else Remove(_flying, 0);
+        }
         return drop;
     }
 
@@ -107,9 +114,8 @@ public sealed class SauceDrops : Component
             if (look?.mesh != null)
             {
                 EnsureRenderer(look.sharedMaterial);
-                var tint = look.sharedMaterial?.color ?? Color.White;
                 // Once full, the newest drop takes the oldest one's place.
-                _baked[_bakedNext] = new BakedDrop(look.mesh, drop.transform.localToWorldMatrix * toLocal, tint);
+                _baked[_bakedNext] = Lying(look.mesh, drop.transform.localToWorldMatrix * toLocal, look.sharedMaterial?.color ?? Color.White);
                 _bakedNext = (_bakedNext + 1) % bakedLimit;
                 _bakedCount = Math.Min(_bakedCount + 1, bakedLimit);
             }
@@ -134,23 +140,54 @@ public sealed class SauceDrops : Component
         _bakedRenderer.sharedMaterial = material;
     }
 
+    private static BakedDrop Lying(Mesh mesh, Matrix4x4 pose, Color tint)
+    {
+        var n = mesh.vertices.Length;
+        var normalPose = Matrix4x4.Invert(pose, out var inverse) ? Matrix4x4.Transpose(inverse) : pose;
+        var vertices = new Vector3[n];
+        var normals = new Vector3[n];
+        var colors = new Color[n];
+        for (var i = 0; i < n; i++)
+        {
+            vertices[i] = Vector3.Transform(mesh.vertices[i], pose);
+            var normal = Vector3.TransformNormal(i < mesh.normals.Length ? mesh.normals[i] : Vector3.UnitY, normalPose);
+            normals[i] = normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : Vector3.UnitY;
+            colors[i] = (mesh.colors != null && i < mesh.colors.Length ? mesh.colors[i] : Color.White) * tint;
+        }
+        return new BakedDrop(vertices, normals, colors, mesh.triangles);
+    }
+
     private void Rebuild()
     {
         var mesh = _bakedRenderer?.mesh;
         if (mesh == null) return;
-        var builder = new MeshBuilder();
         var first = _bakedCount < bakedLimit ? 0 : _bakedNext;
+        int vertexTotal = 0, indexTotal = 0;
         for (var k = 0; k < _bakedCount; k++)
         {
             var d = _baked[(first + k) % bakedLimit];
-            builder.Add(d.mesh, d.pose, d.tint);
+            vertexTotal += d.vertices.Length;
+            indexTotal += d.triangles.Length;
         }
-        var built = builder.Build(mesh.name);
-        mesh.vertices = built.vertices;
-        mesh.normals = built.normals;
-        mesh.colors = built.colors;
-        mesh.triangles = built.triangles;
-        mesh.bounds = built.bounds;
-        mesh.MarkChanged();
+        // Once the ring is full the sizes stay the same, so the arrays are reused.
+        if (mesh.vertices.Length != vertexTotal)
+        {
+            mesh.vertices = new Vector3[vertexTotal];
+            mesh.normals = new Vector3[vertexTotal];
+            mesh.colors = new Color[vertexTotal];
+        }
+        if (mesh.triangles.Length != indexTotal) mesh.triangles = new int[indexTotal];
+        int v = 0, t = 0;
+        for (var k = 0; k < _bakedCount; k++)
+        {
+            var d = _baked[(first + k) % bakedLimit];
+            d.vertices.CopyTo(mesh.vertices, v);
+            d.normals.CopyTo(mesh.normals, v);
+            d.colors.CopyTo(mesh.colors!, v);
+            for (var i = 0; i < d.triangles.Length; i++) mesh.triangles[t + i] = v + d.triangles[i];
+            v += d.vertices.Length;
+            t += d.triangles.Length;
+        }
+        mesh.RecalculateBounds();
     }
 }

@@ -42,5 +42,16 @@ public sealed class SauceParticle : Component
         bound?.Rested(this);
     }
 
+    /// <summary>Has touched something other than sauce, and lies still: it is going to stick.</summary>
+    internal bool landedStill =>
+        !resting && IsInvoking(nameof(Deactivate)) && (rb == null || !rb.isActiveAndEnabled || rb.velocity.Length() <= StickSpeed);
+
+    /// <summary>Sticks now rather than a second after landing (the pour's bound is full).</summary>
+    internal void SettleNow()
+    {
+        CancelInvoke(nameof(Deactivate));
+        Deactivate();
+    }
+
     protected override void OnDestroy() => bound?.Gone(this);
 }
