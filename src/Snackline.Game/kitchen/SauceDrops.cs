@@ -6,9 +6,9 @@ namespace Snackline.Game;
 /// <summary>
 /// Keeps the sauce poured on one product cheap however long the player pours. Drops not yet at rest are capped:
 /// past <see cref="flyingLimit"/> the oldest that has landed and lies still sticks at once, or else the oldest
-/// goes; and one still falling after <see cref="flyingLifetime"/> missed everything and goes too. A drop at rest is kinematic with its collider off, so physics skips it;
-/// past <see cref="looseLimit"/> resting drops the oldest are baked into one mesh under the product, one draw
-/// call, which keeps the newest <see cref="bakedLimit"/> drops.
+/// goes; one still falling after <see cref="flyingLifetime"/> missed everything and goes too. A drop at rest is
+/// kinematic with its collider off, so physics skips it; past <see cref="looseLimit"/> resting drops the oldest
+/// are baked into one mesh under the product (one draw call), which keeps the newest <see cref="bakedLimit"/>.
 /// </summary>
 public sealed class SauceDrops : Component
 {
@@ -38,7 +38,8 @@ public sealed class SauceDrops : Component
     /// <summary>The bound of the drops poured under <paramref name="parent"/>; drops poured under nothing share one of the world's.</summary>
     public static SauceDrops For(World world, Transform? parent)
     {
-        if (parent != null) return parent.gameObject.GetComponent<SauceDrops>() ?? parent.gameObject.AddComponent<SauceDrops>();
+        if (parent != null && !parent.gameObject.destroyed)
+            return parent.gameObject.GetComponent<SauceDrops>() ?? parent.gameObject.AddComponent<SauceDrops>();
         var loose = world.GetService<SauceDrops>();
         if (loose != null && !loose.gameObject.destroyed) return loose;
         loose = world.CreateObject("LooseSauce").AddComponent<SauceDrops>();
@@ -49,6 +50,7 @@ public sealed class SauceDrops : Component
     /// <summary>Makes one drop from <paramref name="template"/> at <paramref name="position"/>, unturned, under <paramref name="parent"/>.</summary>
     public GameObject Pour(GameObject template, Vector3 position, Transform? parent)
     {
+        if (parent != null && parent.gameObject.destroyed) parent = null;
         var drop = W.Instantiate(template, position, Quaternion.Identity, parent);
         var particle = drop.GetComponent<SauceParticle>() ?? drop.AddComponent<SauceParticle>();
         particle.rb ??= drop.GetComponent<Rigidbody>();
