@@ -25,7 +25,11 @@ public static class WindowBench
             case "window":
                 FrameTimes("game menu", GameWorld, true, true, WindowRunSettings.GpuLikely);
                 FrameTimes("demo kitchen", RepresentativeWorld, true, true, true);
+                FrameTimes("burger station", BurgerWorld, true, true, WindowRunSettings.GpuLikely);
                 return Startup();
+            case "window-burger":
+                FrameTimes("burger station", BurgerWorld, true, true, WindowRunSettings.GpuLikely);
+                return 0;
             case "window-variants":
                 FrameTimes("game menu, no MSAA", GameWorld, true, true, false);
                 FrameTimes("demo, no UI", RepresentativeWorld, true, false, true);
@@ -55,6 +59,13 @@ public static class WindowBench
         Snackline.Game.SnacklineGame.Install(world, new Snackline.Game.GameServices());
         ui = null;
         return world;
+    }
+
+    /// <summary>The burger station mid-burger with 300 resting drops of sauce and a piece in hand.</summary>
+    private static World BurgerWorld(out Action<List<UiDrawCommand>>? ui)
+    {
+        ui = null;
+        return BurgerBench.MakeWorld();
     }
 
     /// <summary>The demo kitchen with 144 loose items, 100 baked jars, particles and a full UI.</summary>
