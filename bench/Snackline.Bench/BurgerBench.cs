@@ -24,6 +24,7 @@ internal static class BurgerBench
         SnacklineGame.Install(world, new GameServices { prefs = prefs });
         for (var i = 0; i < 3 && GameManager.Instance == null; i++) world.Step(1f / 60f);
         var gm = GameManager.Instance ?? throw new InvalidOperationException("the game scene did not open");
+        Run(world, 0.5f); // the scene's own start first
         var kitchen = Mechanics.Instance!;
         var holder = GameDataHolder.Instance!;
 
@@ -32,6 +33,9 @@ internal static class BurgerBench
         kitchen.productTypesInOrder = [ProductType.Burger];
         gm.mainMenu?.SetActive(false);
         gm.gameState = GameState.Ordering;
+        // As a level opens: the menu's idle camera stops.
+        gm.cameraController?.StopIdleAnimation();
+        if (gm.cameraController?.animator != null) world.Destroy(gm.cameraController.animator);
         gm.cameraController?.SetCameraPositionAndRotation(gm.cameraController.FindCamera(ProductType.Burger));
         gm.StartCoroutine(gm.SpawnBurger(0f));
         Run(world, 1f);
@@ -52,9 +56,10 @@ internal static class BurgerBench
         var rnd = new Random(5);
         for (var i = 0; i < Drops; i++)
         {
-            var d = world.Instantiate(drop, parent);
-            d.transform.localPosition = new Vector3((float)(rnd.NextDouble() - 0.5) * 0.3f, 0.6f + i * 0.002f, (float)(rnd.NextDouble() - 0.5) * 0.3f);
-            if (i % 20 == 19) world.Step(1f / 60f);
+            // Poured the way the bottles pour, so the drops' bound applies.
+            var at = parent.position + new Vector3((float)(rnd.NextDouble() - 0.5) * 0.3f, 0.6f, (float)(rnd.NextDouble() - 0.5) * 0.3f);
+            SauceDrops.For(world, parent).Pour(drop, at, parent);
+            if (i % 2 == 1) world.Step(1f / 60f); // two drops a frame, as a bottle pours
         }
         Run(world, 4f);
 
@@ -81,6 +86,8 @@ internal static class BurgerBench
     {
         var world = MakeWorld();
         var live = world.Physics.awakeBodyCount;
+        var drops = SauceDrops.For(world, Mechanics.Instance!.latestSpawnedBurger);
+        Console.WriteLine($"  stack: {Mechanics.Instance.latestSpawnedBurger!.childCount} pieces and meshes; drops {drops.flyingCount} falling, {drops.looseCount} loose, {drops.bakedCount} baked; piece in hand: {Mechanics.Instance.latestSpawnedBurgerIngredient != null}");
         for (var i = 0; i < 300; i++) { Finger(world, i); world.Step(1f / 60f); } // warm-up for the tiered JIT
         var samples = new double[2000];
         var sw = new Stopwatch();

@@ -27,7 +27,14 @@ public static class WindowBench
                 FrameTimes("demo kitchen", RepresentativeWorld, true, true, true);
                 FrameTimes("burger station", BurgerWorld, true, true, WindowRunSettings.GpuLikely);
                 return Startup();
+            case "window-burger-variants":
+                FrameTimes("burger station, no UI", BurgerWorld, true, false, false);
+                FrameTimes("burger station, UI only", BurgerWorld, false, true, false);
+                FrameTimes("burger station, 270x480", BurgerWorld, true, true, false, 270, 480);
+                return 0;
             case "window-burger":
+                if (args.Length > 1)
+                    return WindowHost.Run(BurgerBench.MakeWorld(), new HostOptions { fixedStep = true, maxSeconds = 0.1f, screenshotPath = args[1] }, null, null, new WindowRunSettings());
                 FrameTimes("burger station", BurgerWorld, true, true, WindowRunSettings.GpuLikely);
                 return 0;
             case "window-variants":
