@@ -22,8 +22,9 @@ internal static class BurgerBench
         var prefs = new MemoryPreferenceStore();
         prefs.SetString(SaveManager.DefaultSavePath, """{"level":6,"vibration":0}""");
         SnacklineGame.Install(world, new GameServices { prefs = prefs });
-        for (var i = 0; i < 3 && GameManager.Instance == null; i++) world.Step(1f / 60f);
-        var gm = GameManager.Instance ?? throw new InvalidOperationException("the game scene did not open");
+        // A second world in the same process finds the first one's controllers until its own scene opens.
+        for (var i = 0; i < 10 && GameManager.Instance?.World != world; i++) world.Step(1f / 60f);
+        var gm = GameManager.Instance?.World == world ? GameManager.Instance : throw new InvalidOperationException("the game scene did not open");
         Run(world, 0.5f); // the scene's own start first
         var kitchen = Mechanics.Instance!;
         var holder = GameDataHolder.Instance!;
@@ -99,5 +100,17 @@ internal static class BurgerBench
             samples[i] = sw.Elapsed.TotalMilliseconds;
         }
         Report.Line($"burger station frame (half-built burger, {Drops} resting drops, a piece in hand; {live} awake bodies)", samples, "ms", 2.0);
+    }
+}
+
+internal static class BurgerUiDump
+{
+    public static void Run()
+    {
+        var world = BurgerBench.MakeWorld();
+        var list = new List<UiDrawCommand>();
+        world.Ui.BuildDrawList(list);
+        foreach (var c in list)
+            Console.WriteLine($"{c.kind} {c.sprite?.name ?? c.text ?? ""} shape={c.sprite?.shape} rect={c.rect.width:F0}x{c.rect.height:F0} at {c.rect.x:F0},{c.rect.y:F0} a={c.color.a:F2} shadow={c.shadow} fill={c.imageType}/{c.fillMethod}");
     }
 }

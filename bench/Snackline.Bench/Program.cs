@@ -7,4 +7,5 @@ if (what.StartsWith("window", StringComparison.Ordinal) || what == "bare-window"
 if (what is "engine" or "all") EngineBench.Run();
 if (what is "save" or "all") SaveBench.Run();
 if (what is "burger" or "all") BurgerBench.Run();
+if (what == "burger-ui") BurgerUiDump.Run();
 return 0;

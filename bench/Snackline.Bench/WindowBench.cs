@@ -30,6 +30,9 @@ public static class WindowBench
             case "window-burger-variants":
                 FrameTimes("burger station, no UI", BurgerWorld, true, false, false);
                 FrameTimes("burger station, UI only", BurgerWorld, false, true, false);
+                FrameTimes("burger station, UI without text", (out Action<List<UiDrawCommand>>? ui) => FilteredBurger(out ui, c => c.kind != UiDrawKind.Text), true, true, false);
+                FrameTimes("burger station, UI text only", (out Action<List<UiDrawCommand>>? ui) => FilteredBurger(out ui, c => c.kind == UiDrawKind.Text), true, true, false);
+                FrameTimes("burger station, UI no shadows", (out Action<List<UiDrawCommand>>? ui) => FilteredBurger(out ui, c => c.kind == UiDrawKind.Text || c.shadow == 0), true, true, false);
                 FrameTimes("burger station, 270x480", BurgerWorld, true, true, false, 270, 480);
                 return 0;
             case "window-burger":
@@ -73,6 +76,14 @@ public static class WindowBench
     {
         ui = null;
         return BurgerBench.MakeWorld();
+    }
+
+    private static World FilteredBurger(out Action<List<UiDrawCommand>>? ui, Func<UiDrawCommand, bool> keep)
+    {
+        var world = BurgerBench.MakeWorld();
+        var all = new List<UiDrawCommand>();
+        ui = list => { all.Clear(); world.Ui.BuildDrawList(all); foreach (var c in all) if (keep(c)) list.Add(c); };
+        return world;
     }
 
     /// <summary>The demo kitchen with 144 loose items, 100 baked jars, particles and a full UI.</summary>
