@@ -79,8 +79,8 @@ public static class BurgerStationBuilder
 
     /// <summary>
     /// Held pieces (kinematic, moved by the finger) and the catch-all plane touch nothing; placed pieces stack on
-    /// each other and on the board; sauce lands on the board and the pieces, which fall through it; the
-    /// bottles and the sauce zone only meet each other.
+    /// each other and on the board; sauce lands on the board and the pieces (a drop's collider goes once it
+    /// has settled, so the next piece is not held up by it); the bottles and the sauce zone only meet each other.
     /// </summary>
     public static void SetUpLayers(World world)
     {
@@ -95,7 +95,6 @@ public static class BurgerStationBuilder
         }
         physics.IgnoreLayerCollision(PlacedLayer, PlacedLayer, false);
         physics.IgnoreLayerCollision(PlacedLayer, 0, false);
-        physics.IgnoreLayerCollision(PlacedLayer, SauceDropLayer);
         physics.IgnoreLayerCollision(ZoneLayer, PlacedLayer);
     }
 
@@ -252,12 +251,12 @@ public static class BurgerStationBuilder
         var ink = Color.FromBytes(80, 40, 30);
         foreach (var x in new[] { -30f, 30f })
             UiFactory.CreateImage(face.transform, x < 0 ? "EyeL" : "EyeR", Sprites.Circle, ink, new Vector2(x, 18), new Vector2(20, happy ? 24 : 18)).raycastTarget = false;
-        var mouth = UiFactory.CreateImage(face.transform, "Mouth", Sprites.Ring, ink, new Vector2(0, happy ? -4 : -44), new Vector2(84, 84));
+        var mouth = UiFactory.CreateImage(face.transform, "Mouth", Sprites.Ring, ink, new Vector2(0, happy ? -2 : -48), new Vector2(72, 72));
         mouth.type = ImageType.Filled;
         mouth.fillMethod = FillMethod.Radial360;
-        mouth.fillAmount = 0.32f;
-        // The arc's middle at the bottom smiles; at the top it frowns.
-        mouth.fillOrigin = happy ? 0 : 2;
+        // Half a ring: from the right through the bottom smiles, from the left over the top frowns.
+        mouth.fillAmount = 0.5f;
+        mouth.fillOrigin = happy ? 1 : 3;
         mouth.fillClockwise = true;
         mouth.raycastTarget = false;
         if (!happy)
@@ -378,7 +377,10 @@ public static class BurgerStationBuilder
         face.shadow = 12f;
         face.outlineWidth = 5f;
         face.outlineColor = Edge;
-        var icon = UiFactory.CreateImage(content.transform, "Icon", null, Color.White, new Vector2(0, 28), new Vector2(200, 200));
+        // A warm plate under the picture, so pale food (egg, onion, bun crumb) stands out from the white card.
+        var plate = UiFactory.CreateImage(content.transform, "Plate", Sprites.Circle, Color.FromBytes(255, 232, 196), new Vector2(0, 28), new Vector2(206, 206));
+        plate.raycastTarget = false;
+        var icon = UiFactory.CreateImage(content.transform, "Icon", null, Color.White, new Vector2(0, 28), new Vector2(196, 196));
         icon.preserveAspect = true;
         icon.raycastTarget = false;
         var label = UiFactory.CreateText(content.transform, "Name", "", 40, Ink, new Vector2(0, -112), new Vector2(266, 58));
