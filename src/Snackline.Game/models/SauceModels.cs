@@ -56,6 +56,8 @@ public static class SauceModels
         box.size = new Vector3(0.16f, BottleHeight + 0.04f, 0.16f);
         box.center = new Vector3(0f, BottleHeight * 0.5f, 0f);
         box.isTrigger = true;
+        // Trigger reports need a body on one side; the bottle is moved by hand, so a kinematic one.
+        root.AddComponent<Rigidbody>().isKinematic = true;
 
         var animator = root.AddComponent<Animator>();
         // Upside down about z, raised by its height: the tip ends a hair above the carried point.
