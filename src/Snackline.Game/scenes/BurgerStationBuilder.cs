@@ -130,6 +130,8 @@ public static class BurgerStationBuilder
         m.sauceZone = zone;
 
         var ring = Marker(world, line, "NewIndicator", b);
+        // The grid may show it before the grab delay sizes it: start at an ingredient's size.
+        ring.localScale = new Vector3(Mechanics.IngredientIndicatorScale);
         ring.gameObject.SetActive(false);
         m.newIndicator = ring;
         m.burgerIndicator = AimMarker(world, line, b);
@@ -454,10 +456,13 @@ public static class BurgerStationBuilder
         panel.gameObject.SetActive(false);
     }
 
-    /// <summary>The pill above the panel's right end that switches between the layers and the sauces.</summary>
+    /// <summary>Where the switch between the layers and the sauces sits: under the TV on the right, across from "Next".</summary>
+    public static readonly Vector2 SwitchButtonPosition = new(-190, -660);
+
+    /// <summary>The pill that switches between the layers and the sauces.</summary>
     private static Button SwitchButton(Transform parent, string name, string label, Color color, Sprite? icon)
     {
-        var button = UiFactory.CreateButton(parent, name, label, null, new Vector2(-190, 540), new Vector2(320, 124), color, UiAnchors.BottomRight, 52);
+        var button = UiFactory.CreateButton(parent, name, label, null, SwitchButtonPosition, new Vector2(320, 124), color, UiAnchors.TopRight, 52);
         var img = button.gameObject.GetComponent<Image>()!;
         img.sprite = Sprites.Pill;
         img.shadow = 14f;
@@ -483,7 +488,7 @@ public static class BurgerStationBuilder
 
     private static void BuildProgression(Transform canvasRoot, GameManager gm, Mechanics m)
     {
-        var bar = UiFactory.CreateRect(canvasRoot, "BurgerProgression", new Vector2(60, -560), new Vector2(620, 96), UiAnchors.Top);
+        var bar = UiFactory.CreateRect(canvasRoot, "BurgerProgression", new Vector2(40, -548), new Vector2(600, 84), UiAnchors.Top);
         var back = UiFactory.CreatePanel(bar.transform, "Back", Color.FromBytes(60, 48, 70, 210), Sprites.Pill);
         back.outlineWidth = 6f;
         back.outlineColor = Color.White;
@@ -500,7 +505,7 @@ public static class BurgerStationBuilder
         m.stripes = stripes;
         for (var i = 0; i < 3; i++)
         {
-            var x = -310f + 620f * (i + 1) / 3f - (i == 2 ? 30f : 0f);
+            var x = -300f + 600f * (i + 1) / 3f - (i == 2 ? 34f : 0f);
             var star = UiFactory.CreateImage(bar.transform, "Star" + i, Sprites.Star, StarGrey, new Vector2(x, 6), new Vector2(96, 96));
             star.outlineWidth = 5f;
             star.outlineColor = Color.White;
@@ -537,7 +542,7 @@ public static class BurgerStationBuilder
 
         // Second step: hold the piece and let go over the burger.
         var hold = UiFactory.CreateStretch(tutorials.transform, "BurgersTutorial2");
-        Bubble(hold.transform, "Hold, then drop it on the burger!", new Vector2(0, 700));
+        Bubble(hold.transform, "Hold, then drop it on the burger!", HintPosition);
         var onBoard = UiFactory.CreateRect(hold.transform, "DropPointer", Vector2.Zero, new Vector2(120, 120));
         var mark = Marker(world, line, "TutorialDropPoint", RestaurantLayout.BurgerBoard + new Vector3(0f, 0.35f, 0f));
         hold.gameObject.AddComponent(new WorldAnchoredUi { target = mark, element = onBoard, screenOffset = new Vector2(0, 90), followActive = false });
@@ -548,10 +553,10 @@ public static class BurgerStationBuilder
 
         // The sauce step: the switch button.
         var sauce = UiFactory.CreateStretch(tutorials.transform, "SauceTutorial");
-        Bubble(sauce.transform, "Now add the sauce!", new Vector2(0, 700));
-        var overButton = UiFactory.CreateRect(sauce.transform, "SaucePointer", new Vector2(-190, 690), new Vector2(120, 120), UiAnchors.BottomRight);
-        var sauceArrow = Pointer(overButton.transform, "Arrow", Vector2.Zero);
-        sauceArrow.AddComponent(new HintBob { direction = new Vector2(0f, -1f), amplitude = 20f, speed = 6f });
+        Bubble(sauce.transform, "Now add the sauce!", HintPosition);
+        var underButton = UiFactory.CreateRect(sauce.transform, "SaucePointer", SwitchButtonPosition - new Vector2(0, 130), new Vector2(120, 120), UiAnchors.TopRight);
+        var sauceArrow = Pointer(underButton.transform, "Arrow", Vector2.Zero, up: true);
+        sauceArrow.AddComponent(new HintBob { direction = new Vector2(0f, 1f), amplitude = 20f, speed = 6f });
         sauce.gameObject.SetActive(false);
         gm.sauceTutorial = sauce.gameObject;
     }
@@ -568,15 +573,18 @@ public static class BurgerStationBuilder
         hint.gameObject.AddComponent(new HintBob { direction = new Vector2(0f, 1f), amplitude = 8f });
     }
 
-    /// <summary>A round white badge with a fat arrow pointing down.</summary>
-    private static GameObject Pointer(Transform parent, string name, Vector2 position)
+    /// <summary>The hints' bubbles stand between the board's front edge and the cells, where the counter's hint stands.</summary>
+    public static readonly Vector2 HintPosition = new(0, 620);
+
+    /// <summary>A round white badge with a fat arrow pointing down (or up).</summary>
+    private static GameObject Pointer(Transform parent, string name, Vector2 position, bool up = false)
     {
         var disc = UiFactory.CreateImage(parent, name, Sprites.Circle, Color.White, position, new Vector2(104, 104));
         disc.outlineWidth = 6f;
         disc.outlineColor = Ribbon;
         disc.shadow = 10f;
         disc.raycastTarget = false;
-        UiFactory.CreateImage(disc.transform, "Tip", Sprites.TriangleDown, Ribbon, new Vector2(0, -4), new Vector2(58, 50)).raycastTarget = false;
+        UiFactory.CreateImage(disc.transform, "Tip", up ? Sprites.TriangleUp : Sprites.TriangleDown, Ribbon, new Vector2(0, up ? 4 : -4), new Vector2(58, 50)).raycastTarget = false;
         return disc.gameObject;
     }
 
