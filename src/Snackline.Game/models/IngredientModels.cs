@@ -137,6 +137,8 @@ public static class IngredientModels
         // The puff that plays when the piece lands on the stack (shown by the landing).
         var puff = new GameObject("LandingPuff");
         puff.transform.SetParent(go.transform, false);
+        // From the piece's top, so every bit is seen flying out and tumbling off the sides.
+        puff.transform.localPosition = new Vector3(0f, h, 0f);
         puff.AddComponent<ParticleSystem>().settings = LandingPuff(Layers[key]);
         puff.SetActive(false);
         var ingredient = go.AddComponent<Ingredient>();
@@ -152,20 +154,20 @@ public static class IngredientModels
     /// </summary>
     private static ParticleSettings LandingPuff(Layer layer) => new()
     {
-        burstCount = layer.steams ? 12 : 9,
+        burstCount = layer.steams ? 14 : 11,
         emissionRate = 0f,
         duration = 0.1f,
-        lifetime = new(0.22f, 0.38f),
-        startSpeed = new(0.45f, 0.9f),
-        startSize = new(0.014f, 0.026f),
-        endSizeMultiplier = layer.steams ? 1.6f : 0.6f,
-        startColors = layer.steams ? [layer.crumb, layer.crumb, new Color(1f, 1f, 1f, 0.7f)] : [layer.crumb, Color.Lerp(layer.crumb, Color.White, 0.35f)],
+        lifetime = new(0.28f, 0.42f),
+        startSpeed = new(0.6f, 1.1f),
+        startSize = new(0.022f, 0.04f),
+        endSizeMultiplier = layer.steams ? 1.5f : 0.5f,
+        startColors = layer.steams ? [layer.crumb, layer.crumb, new Color(1f, 1f, 1f, 0.75f)] : [layer.crumb, Color.Lerp(layer.crumb, Color.White, 0.35f)],
         endAlpha = 0f,
-        gravityModifier = 0.5f,
+        gravityModifier = 0.6f,
         drag = 3f,
         emitterShape = EmitterShape.Cone,
-        coneAngle = 82f,
-        radius = 0.16f,
+        coneAngle = 80f,
+        radius = IngredientMeshes.BunRadius * 0.9f,
         startRotation = new(0f, 360f),
         spin = new(-360f, 360f),
         particleShape = ParticleShape.Cube,
