@@ -4,9 +4,19 @@ namespace Snackline.Engine;
 
 public enum BlendMode { Opaque, Transparent }
 
-/// <summary>Surface look. Shared between renderers unless copied; the colour property is "_Color".</summary>
+/// <summary>
+/// Surface look. Shared between renderers unless copied; the colour property is "_Color".
+/// Game code may switch it by the usual shader settings ("_Mode", "_SrcBlend", "_DstBlend", "_ZWrite", the
+/// "_ALPHABLEND_ON" keyword, the render queue); each setting that decides opaque or see-through sets
+/// <see cref="blendMode"/>, the last one set wins, and names the renderer has no use for are ignored.
+/// </summary>
 public sealed class Material
 {
+    /// <summary>Blend factors as the settings number them.</summary>
+    public const int BlendZero = 0, BlendOne = 1, BlendSrcAlpha = 5, BlendOneMinusSrcAlpha = 10;
+    /// <summary>Render queues: from <see cref="QueueTransparentFrom"/> on a material is drawn see-through.</summary>
+    public const int QueueGeometry = 2000, QueueTransparentFrom = 2500, QueueTransparent = 3000;
+
     public string name = "Material";
     public Color color = Color.White;
     public BlendMode blendMode = BlendMode.Opaque;
@@ -15,12 +25,72 @@ public sealed class Material
     /// <summary>Ignore lighting (screens, glows, icons).</summary>
     public bool unlit;
 
+    private int _renderQueue = -1;
+    private HashSet<string>? _keywords;
+
     public Material() { }
     public Material(string name, Color color) { this.name = name; this.color = color; }
-    public Material Copy() => (Material)MemberwiseClone();
+
+    public Material Copy()
+    {
+        var copy = (Material)MemberwiseClone();
+        if (_keywords != null) copy._keywords = new HashSet<string>(_keywords, StringComparer.Ordinal);
+        return copy;
+    }
+
+    public int srcBlend { get; private set; } = BlendOne;
+    public int dstBlend { get; private set; } = BlendZero;
+    /// <summary>Writes depth; see-through surfaces usually do not.</summary>
+    public bool zWrite { get; private set; } = true;
+
+    /// <summary>Draw order; -1 (the default) follows the blend mode. Setting a queue sets the blend mode by it.</summary>
+    public int renderQueue
+    {
+        get => _renderQueue >= 0 ? _renderQueue : blendMode == BlendMode.Transparent ? QueueTransparent : QueueGeometry;
+        set
+        {
+            _renderQueue = value < 0 ? -1 : value;
+            if (value >= 0) blendMode = value >= QueueTransparentFrom ? BlendMode.Transparent : BlendMode.Opaque;
+        }
+    }
 
     public void SetColor(string property, Color c) { if (property == "_Color") color = c; }
     public Color GetColor(string property) => property == "_Color" ? color : Color.White;
+
+    public void SetInt(string property, int value) => SetFloat(property, value);
+
+    public void SetFloat(string property, float value)
+    {
+        var v = (int)MathF.Round(value);
+        switch (property)
+        {
+            // 0 opaque, 1 cut-out (still opaque); 2 and up fade or blend.
+            case "_Mode": blendMode = v >= 2 ? BlendMode.Transparent : BlendMode.Opaque; break;
+            case "_SrcBlend": srcBlend = v; break;
+            case "_DstBlend":
+                dstBlend = v;
+                if (v == BlendOneMinusSrcAlpha) blendMode = BlendMode.Transparent;
+                else if (v == BlendZero) blendMode = BlendMode.Opaque;
+                break;
+            case "_ZWrite": zWrite = v != 0; break;
+        }
+    }
+
+    public void EnableKeyword(string keyword)
+    {
+        (_keywords ??= new HashSet<string>(StringComparer.Ordinal)).Add(keyword);
+        if (IsBlendKeyword(keyword)) blendMode = BlendMode.Transparent;
+    }
+
+    public void DisableKeyword(string keyword)
+    {
+        if (_keywords == null || !_keywords.Remove(keyword) || !IsBlendKeyword(keyword)) return;
+        if (!_keywords.Contains("_ALPHABLEND_ON") && !_keywords.Contains("_ALPHAPREMULTIPLY_ON")) blendMode = BlendMode.Opaque;
+    }
+
+    public bool IsKeywordEnabled(string keyword) => _keywords?.Contains(keyword) == true;
+
+    private static bool IsBlendKeyword(string keyword) => keyword is "_ALPHABLEND_ON" or "_ALPHAPREMULTIPLY_ON";
 }
 
 /// <summary>

@@ -34,6 +34,7 @@ public static class CatalogueLoader
         if (GameDataHolder.Of(world) is { } existing) return existing;
         var holder = world.CreateObject("GameDataHolder").AddComponent<GameDataHolder>();
         LoadFile(holder, path ?? DefaultPath, world.Log, FoodMaterials.For(world));
+        DesignedLevelLoader.LoadFile(holder, null, world.Log);
         return holder;
     }
 

@@ -487,7 +487,7 @@ public sealed partial class GameManager
         _ => 0,
     };
 
-    private void StartBurgerSpawn(float delay) => Invoke("SpawnBurger", () => mechanics?.StationNotBuilt(ProductType.Burger), delay);
+    private void StartBurgerSpawn(float delay) => StartCoroutine(SpawnBurger(delay));
 
     private void StartPizzaSpawn(float delay) => Invoke("SpawnPizza", () => mechanics?.StationNotBuilt(ProductType.Pizza), delay);
 

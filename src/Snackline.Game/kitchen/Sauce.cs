@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Snackline.Engine;
 
@@ -6,6 +7,17 @@ namespace Snackline.Game;
 /// <summary>A sauce bottle standing at the burger station: touch it, drag it over the burger, pour.</summary>
 public sealed class Sauce : Component
 {
+    /// <summary>With the remote "updated_sauce" off every bottle pours from this close.</summary>
+    public const float ClassicPouringDistance = 0.25f;
+    /// <summary>How quickly a held bottle follows the finger.</summary>
+    public const float FollowSpeed = 5f;
+    /// <summary>The carried bottle stays between these distances in front of the restaurant's origin.</summary>
+    public const float NearZ = 2.5f, FarZ = 1.4f;
+    /// <summary>The aim marker sits this far towards the player from the hit point.</summary>
+    public static readonly Vector3 IndicatorOffset = new(0f, 0f, 0.08f);
+    /// <summary>The release clip's event that ends the pour.</summary>
+    public const string StopPouringEvent = "StopPouring";
+
     public Vector3 startingPosition;
     public SauceData? sauceData;
     /// <summary>States "Hold" and "Release".</summary>
@@ -26,4 +38,160 @@ public sealed class Sauce : Component
     public int targetNode = -1;
     public TVNode? nodeToActivate;
     public Vector3 restaurantPosition;
+
+    private bool _listening;
+
+    private Mechanics? Kitchen => Mechanics.Instance is { } m && m.World == World ? m : null;
+
+    protected override void Start()
+    {
+        if (!Tuning.Bool(W, RemoteKeys.UpdatedSauce, TuningDefaults.UpdatedSauce)) pouringDistance = ClassicPouringDistance;
+        if (animator != null && !_listening)
+        {
+            animator.onEvent += OnAnimationEvent;
+            _listening = true;
+        }
+    }
+
+    protected override void OnEnable() => startingPosition = transform.position;
+
+    protected override void OnMouseDown()
+    {
+        var m = Kitchen;
+        if (m == null) return;
+        m.movable = false;
+        m.pouringSauce = true;
+        spawnHeight = m.spawnHeight;
+
+        animator?.CrossFade("Hold", 0.1f);
+        m.hiddenBurgerCollider?.SetActive(true);
+        m.burgerIndicator?.gameObject.SetActive(true);
+        // A return still under way ends where it is.
+        StopAllCoroutines();
+
+        var burger = m.latestSpawnedBurger;
+        // No burger: an aim point nothing comes near, so nothing pours.
+        targetPoint = burger != null ? new Vector3(burger.position.X, spawnHeight, burger.position.Z) : new Vector3(float.PositiveInfinity);
+        var gm = m.gameManager;
+        if (gm != null) restaurantPosition = gm.restaurantPosition;
+        startingPosition = transform.position;
+
+        nodes = gm?.burgerTvNodes ?? new List<TVNode>();
+        nodeToActivate = null;
+        targetNode = -1;
+        var kind = sauceData?.sauceType;
+        for (var i = nodes.Count - 1; i >= 0 && kind != null; i--)
+        {
+            var node = nodes[i];
+            if (node == null || !node.saucy || node.sauceType != kind) continue;
+            nodeToActivate = node;
+            targetNode = i;
+            break;
+        }
+
+        m.sauceZone?.SetActive(true);
+    }
+
+    protected override void OnMouseDrag()
+    {
+        var m = Kitchen;
+        if (m == null || !m.controllable) return;
+
+        var hit = m.RaisedPointerRay(Mechanics.SauceRayLift, out var h, selectionLayerMask);
+        if (hit)
+        {
+            var target = new Vector3(h.point.X, spawnHeight,
+                Math.Clamp(h.point.Z, restaurantPosition.Z - NearZ, restaurantPosition.Z - FarZ));
+            m.SmoothFollow(transform, target, FollowSpeed);
+        }
+
+        if (spawnPoint == null) return;
+        distance = Vector3.Distance(spawnPoint.position, targetPoint);
+        if (!(distance < aimDistance)) return;
+        if (hit && m.burgerIndicator != null) m.burgerIndicator.position = h.point - IndicatorOffset;
+        if (!(distance < pouringDistance)) return;
+
+        Pour();
+        TickLine(m);
+    }
+
+    protected override void OnMouseUp()
+    {
+        var m = Kitchen;
+        if (m == null || !m.controllable) return;
+        animator?.CrossFade("Release", 0.1f);
+        m.hiddenBurgerCollider?.SetActive(false);
+        StartCoroutine(ReturnToPosition());
+        m.movable = true;
+        m.burgerIndicator?.gameObject.SetActive(false);
+        m.sauceZone?.SetActive(false);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.gameObject.CompareTag("SauceZone")) return;
+        pourable = true;
+        targetProduct = Kitchen?.latestSpawnedBurger;
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.gameObject.CompareTag("SauceZone")) pourable = false;
+    }
+
+    /// <summary>The pour is over: the burger line counts dropped pieces again.</summary>
+    public void StopPouring()
+    {
+        var m = Kitchen;
+        if (m != null) m.pouringSauce = false;
+    }
+
+    /// <summary>Slides the bottle back to where it stood, in a third of a second.</summary>
+    public IEnumerator ReturnToPosition()
+    {
+        var start = transform.position;
+        var t = 0f;
+        while (true)
+        {
+            t += 3f * W.Time.deltaTime;
+            transform.position = start + (startingPosition - start) * MathF.Min(1f, t);
+            if (t >= 1f) break;
+            yield return null;
+        }
+        // A bottle whose release clip does not end the pour ends it once it is back, or the burger line would stay paused.
+        if (!ReleaseEndsPour()) StopPouring();
+    }
+
+    private bool ReleaseEndsPour() =>
+        animator != null && animator.states.TryGetValue("Release", out var clip) && clip.events.Any(e => e.name == StopPouringEvent);
+
+    private void OnAnimationEvent(string name)
+    {
+        if (name == StopPouringEvent) StopPouring();
+    }
+
+    private void Pour()
+    {
+        var drop = sauceData?.saucePrefab;
+        if (drop == null) return;
+        var bound = SauceDrops.For(W, targetProduct);
+        if (spawnPoint != null) bound.Pour(drop, spawnPoint.position, targetProduct);
+        if (spawnPoint2 != null) bound.Pour(drop, spawnPoint2.position, targetProduct);
+    }
+
+    /// <summary>This sauce's line on the TV ticks once per burger, and the bar fills with it.</summary>
+    private void TickLine(Mechanics m)
+    {
+        var product = m.choosenProduct;
+        if (product == null || sauceData == null || product.addedSauces.Contains(sauceData.sauceType)) return;
+        if (!Tuning.Bool(W, RemoteKeys.UpdatedNodes, TuningDefaults.UpdatedNodes)) return;
+        if (nodeToActivate == null || nodeToActivate.gameObject.destroyed || nodeToActivate.activated) return;
+        if (targetNode < 0 || targetNode >= nodes.Count || nodes[targetNode].objectToSpawn != null) return;
+
+        product.addedSauces.Add(sauceData.sauceType);
+        nodeToActivate.activated = true;
+        nodeToActivate.tick?.SetActive(true);
+        m.progressionMultiplier++;
+        if (Tuning.Bool(W, RemoteKeys.BurgerProgression, TuningDefaults.BurgerProgression)) StartCoroutine(m.FillProgression());
+    }
 }

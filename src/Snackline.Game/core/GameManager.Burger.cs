@@ -1,0 +1,275 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Snackline.Engine;
+
+namespace Snackline.Game;
+
+/// <summary>The burger line's sequences: laying out each ordered burger, and judging, serving and moving on when it is done.</summary>
+public sealed partial class GameManager
+{
+    /// <summary>Where the hidden working copy of a recipe is kept, under the restaurant, out of sight.</summary>
+    public static readonly Vector3 RecipeCopyPlace = new(-12f, 3f, -12f);
+    /// <summary>Local height of the burger's parent: just on the board.</summary>
+    public const float BurgerBaseHeight = 2.251f;
+    /// <summary>The bottom bun starts this far above the board and drops onto it.</summary>
+    public static readonly Vector3 BottomBunDrop = new(0f, 0.5f, 0f);
+    /// <summary>A served burger sits this much lower than its serving place's mark.</summary>
+    public const float ServingDrop = 0.025f;
+    /// <summary>itemQuantity at or above this is a full burger: the sum of the shares is 15 up to float error.</summary>
+    public const float FullBurgerQuantity = 14.9f;
+
+    /// <summary>Lays out the next ordered burger: its recipe, the grid, the TV's lines, then the bottom bun on the board.</summary>
+    public IEnumerator SpawnBurger(float delay)
+    {
+        var k = mechanics;
+        if (k == null)
+        {
+            W.Log.Error("burger line: no kitchen controller in the scene");
+            yield break;
+        }
+        if (Tuning.Bool(W, RemoteKeys.BurgerProgression, TuningDefaults.BurgerProgression)) burgerProgression?.gameObject.SetActive(true);
+        if (preparedBurgerCount > 0) k.StartCoroutine(k.ResetProgression(0f));
+        k.spawnedIngredient = null;
+        k.removable = true;
+        k.correctProductCount = 1;
+        k.progressionMultiplier = 0;
+        k.ingredientColliders = new List<Collider?>();
+        // The last burger's top bun lands after that burger was scored and raises the height; start from the board.
+        k.spawnHeight = Mechanics.StartSpawnHeight;
+
+        var burgers = ProductUtility.GenerateProductDataListWithProductType(productsInOrder, ProductType.Burger);
+        if (preparedBurgerCount >= burgers.Count || burgers[preparedBurgerCount] is not BurgerData entry || entry.product == null)
+        {
+            W.Log.Error($"burger line: no burger {preparedBurgerCount + 1} in the order ({burgers.Count} ordered)");
+            yield break;
+        }
+        var model = entry.product.GetComponent<Product>();
+        if (model == null)
+        {
+            W.Log.Error($"burger line: '{entry.name}' has no recipe on its model");
+            yield break;
+        }
+
+        // The working copy: this burger may change its lists (the sauces it asks for are drawn as it appears).
+        var copy = Instantiate(entry.product, restaurant?.transform);
+        copy.transform.localPosition = RecipeCopyPlace;
+        copy.transform.localRotation = Quaternion.Identity;
+        copy.SetActive(false);
+        var recipe = copy.GetComponent<Product>()!;
+        k.choosenProduct = recipe;
+        k.addedIngredients = new List<GameObject>();
+        k.accuracy = 0f;
+        SetBurgerGrid(recipe, entry);
+        k.choosenBurgerData = entry;
+        k.SetTargetProduct();
+
+        SetText(tvLabel, entry.name);
+        ClearNodes();
+        UIManager.Of(W)?.SetIcon(ProductType.Burger);
+        if (tvTarget != null && burgerCamData != null) tvTarget.SetPositionAndRotation(burgerCamData.position, burgerCamData.rotation);
+
+        var updatedNodes = Tuning.Bool(W, RemoteKeys.UpdatedNodes, TuningDefaults.UpdatedNodes);
+        if (updatedNodes) burgerTvNodes = new List<TVNode>();
+        for (var i = 0; i < entry.burgerParts.Length; i++)
+        {
+            var name = i < entry.partName.Length ? entry.partName[i] : "";
+            var node = AddTvLine(name, entry.burgerParts[i]);
+            if (!updatedNodes || node == null) continue;
+            var part = model.product.Length - 1 - i;
+            node.objectToSpawn = part >= 0 && part < model.product.Length ? model.product[part] : null;
+            burgerTvNodes.Add(node);
+        }
+        var sauceData = GameDataHolder.Of(W)?.sauceTypes ?? [];
+        for (var i = recipe.requiredSauces.Count - 1; i >= 0; i--)
+        {
+            var kind = recipe.requiredSauces[i];
+            var data = (int)kind >= 0 && (int)kind < sauceData.Length ? sauceData[(int)kind] : null;
+            var node = AddTvLine(data?.name ?? kind.ToString(), data?.sauceUiImage);
+            if (!updatedNodes || node == null) continue;
+            node.saucy = true;
+            node.sauceType = kind;
+            burgerTvNodes.Add(node);
+        }
+        yield return new WaitForSeconds(delay);
+
+        var burger = W.CreateObject("Burger", restaurant?.transform).transform;
+        burger.position = burgerSpawnPoint?.position ?? restaurantPosition;
+        burger.rotation = Quaternion.Identity;
+        var local = burger.localPosition;
+        burger.localPosition = new Vector3(local.X, BurgerBaseHeight, local.Z);
+        k.latestSpawnedBurger = burger;
+        if (recipe.product.Length > 0 && recipe.product[0] is { } bottomKind)
+        {
+            var bottom = Instantiate(bottomKind, burger);
+            bottom.transform.localPosition = BottomBunDrop;
+            // It lies on the board like every placed piece; the held layer would fall through it.
+            bottom.layer = Mechanics.PlacedPieceLayer;
+            if (bottom.GetComponent<Rigidbody>() is { } body) body.isKinematic = false;
+            k.bottomBread = bottom.transform;
+            k.ingredientColliders.Add(bottom.GetComponent<Collider>());
+        }
+        else
+        {
+            W.Log.Error($"burger line: '{entry.name}' has no bottom bun");
+        }
+        k.spawnable = true;
+        k.spawnCount = 1;
+        yield return new WaitForSeconds(0.25f);
+
+        k.controllable = true;
+        yield return new WaitForSeconds(0.25f);
+
+        if (recipe.requiredSauces.Count > 0) saucesButton?.SetActive(true);
+    }
+
+    /// <summary>One line of the TV's checklist: a name and a picture, under the TV's node parent.</summary>
+    private TVNode? AddTvLine(string text, Sprite? picture)
+    {
+        var template = GameDataHolder.Of(W)?.orderImageOnTvPrefabRecipe;
+        if (template == null || tvNodeParent == null) return null;
+        var line = Instantiate(template, tvNodeParent);
+        var t = line.transform;
+        if (t.childCount > 0 && t.GetChild(0).gameObject.GetComponent<Text>() is { } label) label.text = text;
+        if (t.childCount > 1 && t.GetChild(1).gameObject.GetComponent<Image>() is { } icon) icon.sprite = picture;
+        return line.GetComponent<TVNode>();
+    }
+
+    /// <summary>
+    /// The burger is done: it is judged and scored, reported, frozen and slid to a serving place; then the next burger,
+    /// the next category or the payment follows. Runs on the kitchen controller; its first step runs inside the start.
+    /// </summary>
+    public IEnumerator CompleteBurger()
+    {
+        var k = mechanics;
+        if (k == null) yield break;
+        burgerCanvas?.SetActive(false);
+        k.sauceActive = false;
+        var itemQuantity = k.CheckBurgerMatched();
+        var typeMatch = k.CheckTypeMatched();
+        k.spawnHeight = Mechanics.StartSpawnHeight;
+        k.sauceZone?.SetActive(false);
+
+        var recipe = k.choosenProduct;
+        var count = recipe?.ingredients.Length ?? 0;
+        var per = count == 0 ? 0 : 100 / count;
+        k.accuracy += k.correctProductCount * per;
+        if (recipe != null && recipe.requiredSauces.Count > 0) k.accuracy -= recipe.requiredSauces.Count * per;
+        k.accuracy = Math.Clamp(k.accuracy, 0f, 100f);
+        SendBurgerCompleteStatrixEvent(itemQuantity, typeMatch, recipe?.gameObject.name.Replace("(Clone)", "") ?? "");
+        productSuccessRates.Add(k.accuracy);
+        preparedBurgerCount++;
+        preparedProductCount++;
+        AdManager.Instance?.ShowHideBanner(true, true);
+        yield return new WaitForSeconds(1f);
+
+        var burger = k.latestSpawnedBurger;
+        var place = -1;
+        if (burger != null)
+        {
+            // The stack freezes as it lies.
+            foreach (var child in burger.children.ToArray())
+            {
+                if (child.gameObject.GetComponent<Rigidbody>() is { } body) Destroy(body);
+                if (child.gameObject.GetComponent<BoxCollider>() is { } box) Destroy(box);
+            }
+            if (targetPositions.Count == 0)
+            {
+                W.Log.Error("burger line: no free serving place left; the burger stays on the board");
+            }
+            else
+            {
+                place = W.Random.Range(0, targetPositions.Count - 1);
+                var start = burger.localPosition;
+                var target = targetPositions[place] - new Vector3(0f, ServingDrop, 0f);
+                var t = 0f;
+                while (t < 1f)
+                {
+                    t += 4f * W.Time.deltaTime;
+                    burger.localPosition = start + (target - start) * MathF.Min(1f, t);
+                    yield return null;
+                }
+            }
+        }
+
+        if (isEventScene)
+        {
+            DeactivateBurgerProgression();
+            GoToProduct(true);
+            yield break;
+        }
+
+        if (place >= 0) targetPositions.RemoveAt(place);
+        var ordered = ProductUtility.GenerateProductDataListWithProductType(productsInOrder, ProductType.Burger).Count;
+        if (preparedBurgerCount < ordered)
+        {
+            StartCoroutine(SpawnBurger(0.2f));
+        }
+        else
+        {
+            k.currentStep++;
+            burgersTutorial?.SetActive(false);
+            burgersTutorial2?.SetActive(false);
+            tv?.SetActive(false);
+            Invoke(nameof(DeactivateBurgerProgression), DeactivateBurgerProgression, 0.3f);
+            if (k.currentStep < k.productTypesInOrder.Count) NextProductType();
+            else StartCoroutine(preparation_only ? CompleteWithoutPayment(-1f) : PaymentScreen());
+        }
+
+        var data = DataManager.Of(W)?.data;
+        if (data != null && data.playCount >= Tuning.Int(W, RemoteKeys.InterStartLevel, TuningDefaults.InterStartLevel)
+            && Tuning.Bool(W, RemoteKeys.ShowIntBetweenPhases, TuningDefaults.ShowIntBetweenPhases))
+            AdManager.Instance?.ShowInterstitial();
+    }
+
+    /// <summary>Reports how the burger came out: right, or what was wrong with it.</summary>
+    public void SendBurgerCompleteStatrixEvent(float itemQuantity, bool typeMatch, string burgerName)
+    {
+        var item = new AnalyticsParam(AnalyticsParams.ItemName, burgerName);
+        var full = itemQuantity >= FullBurgerQuantity;
+        if (full && typeMatch)
+        {
+            Analytics.SendEvent(W, AnalyticsEvents.BurgerPreparedCorrectly, item);
+            return;
+        }
+        var reason = (full, typeMatch) switch
+        {
+            (false, true) => AnalyticsValues.ItemCountMismatched,
+            (true, false) => AnalyticsValues.MissingIngredient,
+            _ => AnalyticsValues.MissingAndMismatchedItems,
+        };
+        Analytics.SendEvent(W, AnalyticsEvents.BurgerPreparedIncorrectly, item, new AnalyticsParam(AnalyticsParams.Reason, reason));
+    }
+
+    public void DeactivateBurgerProgression() => burgerProgression?.gameObject.SetActive(false);
+
+    /// <summary>The burger screen's two panels: ingredients or sauces.</summary>
+    public void ActivateBurgerPanel(GameObject panel)
+    {
+        burgersPanel?.SetActive(false);
+        saucesPanel?.SetActive(false);
+        panel.SetActive(true);
+        if (panel == burgersPanel)
+        {
+            saucesButton?.SetActive(true);
+            burgersButton?.SetActive(false);
+            Analytics.SendEvent(W, AnalyticsEvents.BurgerPanelActivated);
+        }
+        else if (panel == saucesPanel)
+        {
+            saucesButton?.SetActive(false);
+            burgersButton?.SetActive(true);
+            if (mechanics != null) mechanics.sauceMenuActive = true;
+            Analytics.SendEvent(W, AnalyticsEvents.SaucePanelActivated);
+        }
+        if (manuelLevel is { tutorialActive: true, onboardingType: ProductType.Sauce }) sauceTutorial?.SetActive(false);
+    }
+
+    /// <summary>The extras box's two panels.</summary>
+    public void ActivateExtrasPanel(GameObject panel)
+    {
+        extrasPanel?.SetActive(false);
+        extrasSaucesPanel?.SetActive(false);
+        panel.SetActive(true);
+    }
+}

@@ -1,0 +1,180 @@
+using System.Globalization;
+using System.Numerics;
+using Snackline.Engine;
+
+namespace Snackline.Game;
+
+/// <summary>The burger grid: which cell gives which ingredient, the locked cells, and the mini-games behind them.</summary>
+public sealed partial class GameManager
+{
+    /// <summary>Where a mini-game's scene stands, relative to the restaurant: in front of the burger station.</summary>
+    public static readonly Vector3 MiniGamePlace = new(5.614f, 2.204f, -6.614f);
+
+    /// <summary>The pizza hint after a topping is chosen.</summary>
+    public GameObject? pizzasTutorial2;
+    /// <summary>The category picture of the scene's unlock bar and its backdrop (set by the level editor).</summary>
+    public Image? unlockImage;
+    public Image? unlockImageBG;
+
+    /// <summary>The lock label a burger cell shows for a mini-game; null where burger cells show none.</summary>
+    public static string? MiniGameLabel(MiniGameType type) => type switch
+    {
+        MiniGameType.BreadCutting => "Make Bread",
+        MiniGameType.MeatShaping => "Prepare Meat",
+        MiniGameType.MeatCooking => "Cook Meat",
+        MiniGameType.CheeseCutting => "Slice Cheese",
+        MiniGameType.TomatoCutting => "Slice Tomato",
+        MiniGameType.LettucePicking => "Pick Lettuces",
+        MiniGameType.OnionCutting => "Slice Onion",
+        _ => null,
+    };
+
+    /// <summary>
+    /// Lays the recipe's ingredients on the six cells (in order on level 1 and on levels that ask for it,
+    /// otherwise scattered), locks the cells of this level's mini-games and shows the burger screen.
+    /// </summary>
+    public void SetBurgerGrid(Product p, BurgerData productData)
+    {
+        var level = DataManager.Of(W)?.data.level ?? 0;
+        var n = p.ingredients.Length;
+
+        // A new burger starts from hidden, unlocked cells; the locks below are laid again for it.
+        foreach (var cell in gridElements)
+        {
+            if (cell == null || cell.transform.childCount == 0) continue;
+            cell.objectToSpawn = null;
+            cell.gameObject.SetActive(false);
+            cell.requiresMiniGame = false;
+            cell.miniGameLabel?.SetActive(false);
+            cell.rewardedIcon?.gameObject.SetActive(false);
+            cell.miniGameBorder?.SetActive(false);
+        }
+        burgerCanvasSlider?.SetActive(false);
+
+        int filled;
+        if (level == 1 || manuelLevel is { fittingGrid: true })
+        {
+            filled = Math.Min(n, gridElements.Length);
+            if (filled < n) W.Log.Warning($"burger '{productData.name}' has {n} ingredients; the grid shows the first {filled}");
+            for (var j = 0; j < filled; j++) SetCell(j, p, productData, j);
+        }
+        else
+        {
+            var free = Enumerable.Range(0, gridElements.Length).ToList();
+            for (var l = 0; l < gridElements.Length; l++)
+            {
+                var c = free[W.Random.Range(0, free.Count - 1)];
+                free.Remove(c);
+                if (l < n) SetCell(c, p, productData, l);
+            }
+            filled = Math.Min(n, gridElements.Length);
+        }
+        if (filled > 3) burgerCanvasSlider?.SetActive(true);
+
+        if (mechanics?.ingredient_preparation == true) LockCells(level);
+
+        burgerCanvas?.SetActive(true);
+        burgerCanvasContent?.GetComponent<ImageChecker>()?.CheckImage();
+        if (manuelLevel is { tutorialActive: true, onboardingType: ProductType.Burger }) burgersTutorial?.SetActive(true);
+    }
+
+    /// <summary>Cell c gives ingredient j; the pictures and names run top first, so they are read from the end.</summary>
+    private void SetCell(int c, Product p, BurgerData data, int j)
+    {
+        var cell = gridElements[c];
+        if (cell == null)
+        {
+            W.Log.Warning($"grid cell {c} is missing; '{p.ingredients[j].name}' has no cell");
+            return;
+        }
+        cell.gameObject.SetActive(true);
+        cell.objectToSpawn = p.ingredients[j];
+        var picture = data.burgerParts.Length - 1 - j;
+        if (cell.gridImage != null) cell.gridImage.sprite = picture >= 0 && picture < data.burgerParts.Length ? data.burgerParts[picture] : null;
+        var label = data.partName.Length - 1 - j;
+        if (cell.gridName != null) cell.gridName.text = label >= 0 && label < data.partName.Length ? data.partName[label] : "";
+    }
+
+    /// <summary>Every setting of this level locks its cells, even when a later one is the level's own.</summary>
+    private void LockCells(int level)
+    {
+        var bonus = "+" + Tuning.Int(W, RemoteKeys.IngredientBonus, TuningDefaults.IngredientBonus).ToString(CultureInfo.InvariantCulture) + "$";
+        foreach (var setting in gridSettings)
+        {
+            if (setting == null || setting.level != level) continue;
+            for (var l = 0; l < setting.miniGames.Length; l++)
+            {
+                var m = setting.miniGames[l];
+                var cell = FindGrid(m.gridObject);
+                if (cell == null) continue;
+                cell.requiresMiniGame = true;
+                cell.miniGameType = m.type;
+                cell.miniGameId = l;
+                if (MiniGameLabel(m.type) is { } text && cell.miniGameLabelText != null) cell.miniGameLabelText.text = text;
+                cell.miniGameLabel?.SetActive(true);
+                if (m.rewarded)
+                {
+                    cell.rewardedIcon?.gameObject.SetActive(true);
+                    if (cell.miniGameCostText != null) cell.miniGameCostText.text = bonus;
+                }
+                cell.miniGameBorder?.SetActive(true);
+            }
+        }
+    }
+
+    /// <summary>The last cell that gives this ingredient kind; none for no kind (hidden cells give nothing).</summary>
+    public GridElement? FindGrid(GameObject? objectToSpawn)
+    {
+        if (objectToSpawn == null) return null;
+        GridElement? found = null;
+        foreach (var cell in gridElements)
+            if (cell != null && cell.objectToSpawn == objectToSpawn) found = cell;
+        return found;
+    }
+
+    /// <summary>Opens the mini-game that unlocks <paramref name="grid"/>, in front of the burger station.</summary>
+    public void LoadMiniGame(MiniGameType game, GridElement grid)
+    {
+        var index = (int)game;
+        var template = index >= 0 && index < miniGames.Length ? miniGames[index] : null;
+        if (template == null)
+        {
+            // The kitchen stays as it is, so the player can go on with the other cells.
+            W.Log.Warning($"mini-game {game} has no scene in this build; the '{grid.name}' cell stays locked");
+            return;
+        }
+
+        if (mechanics != null) mechanics.controllable = false;
+        burgerCanvas?.SetActive(false);
+
+        var copy = Instantiate(template, restaurant?.transform);
+        copy.transform.localPosition = MiniGamePlace;
+        copy.transform.localRotation = Quaternion.Identity;
+        var miniGame = copy.GetComponent<MiniGame>();
+        if (miniGame == null) W.Log.Error($"mini-game scene '{template.name}' has no MiniGame; it cannot open the cell");
+        else
+        {
+            miniGame.gridToActivate = grid;
+            if (miniGame.gameCamera != null)
+                cameraController?.MoveAndRotateCamera(miniGame.gameCamera.position, miniGame.gameCamera.localRotation, 0.5f, 0f);
+            else W.Log.Warning($"mini-game scene '{template.name}' has no camera marker; the camera stays");
+        }
+
+        tv?.SetActive(false);
+        tutorialCanvas?.SetActive(false);
+        grid.miniGameLabel?.SetActive(false);
+    }
+
+    /// <summary>A locked pizza cell after its rewarded video: open, and its topping chosen at once.</summary>
+    public void UnlockGrid(GridElement grid)
+    {
+        if (grid.transform.childCount > 0) grid.transform.GetChild(0).gameObject.SetActive(true);
+        grid.miniGameLabel?.SetActive(false);
+        grid.requiresMiniGame = false;
+        if (mechanics == null) return;
+        mechanics.selectedObject = grid.objectToSpawn;
+        mechanics.ClearPizzaGridArrows();
+        grid.arrow?.SetActive(true);
+        mechanics.controllable = true;
+    }
+}

@@ -1,0 +1,300 @@
+using System.Collections;
+using System.Numerics;
+using Snackline.Engine;
+
+namespace Snackline.Game;
+
+/// <summary>The burger line: the held piece's drag and drop, the next needed part, the automatic top bun and the judging.</summary>
+public sealed partial class Mechanics
+{
+    /// <summary>Physics layer of a piece once it is dropped on the burger.</summary>
+    public const int PlacedPieceLayer = 8;
+    /// <summary>A piece let go closer than this to the drop point falls onto the burger.</summary>
+    public const float DropRadius = 0.15f;
+    /// <summary>How far the held piece may stray from the burger: x either side, z towards and away from the player.</summary>
+    public const float BurgerClampX = 0.25f, BurgerClampNearZ = 0.235f, BurgerClampFarZ = 0.275f;
+    /// <summary>Where a burger's held pieces float at its start: a quarter above the board.</summary>
+    public const float StartSpawnHeight = 2.5f;
+    /// <summary>Height the automatic top bun drops from.</summary>
+    public const float BreadDropHeight = 3f;
+
+    /// <summary>Pieces of these names end a burger.</summary>
+    public static readonly string[] TopPieceNames = ["Bread", "Apple Topper", "Lettuce Topper"];
+
+    public static bool IsTopPiece(Ingredient piece) => Array.IndexOf(TopPieceNames, piece.ingredientName) >= 0;
+
+    /// <summary>
+    /// How a loose burger piece is turned: a random yaw. The layer models stand upright already (y up), so no tilt
+    /// goes with it.
+    /// </summary>
+    public Quaternion PieceTurn() => EulerMath.FromEuler(0f, W.Random.Range(0f, 180f), 0f);
+
+    partial void BurgerBranch()
+    {
+        if (!movable || sauceMenuActive)
+        {
+            // A touch that starts on a counter bottle is the bottle's; its release is not this drag's.
+            if (!movable && W.Input.TouchDown) draggable = false;
+            return;
+        }
+        // Taken at every touch-down, piece or none: a cell tap that makes the piece must not count as letting it go.
+        GuardTouchDown();
+        var piece = spawnedIngredient;
+        if (piece == null || piece.gameObject.destroyed) return;
+
+        var input = W.Input;
+        var d = Vector3.Distance(DropPoint(), piece.transform.position);
+        var held = latestSpawnedBurgerIngredient;
+        if (held != null && held.gameObject.destroyed) held = latestSpawnedBurgerIngredient = null;
+
+        if (input.Touching && objectToSpawn != null && draggable)
+        {
+            if (held != null) RunDropIndicator(held, d);
+            if (readyToMove)
+            {
+                // Everything but the held layer: a ray that met the piece it carries would pin it where it is.
+                if (held != null && RaisedPointerRay(IngredientRayLift, out var hit, ~(1 << IngredientModels.PieceLayer)))
+                    SmoothFollow(held, ClampToBurger(hit.point), ingredientSpeed);
+                piece.inTrigger = d < DropRadius;
+            }
+            else
+            {
+                RunGrabDelay(IngredientIndicatorScale);
+            }
+        }
+
+        if (input.TouchUp && draggable) ReleasePiece(piece, held);
+    }
+
+    /// <summary>Over the burger at the height pieces float at now.</summary>
+    public Vector3 DropPoint()
+    {
+        var p = spawnPoint?.position ?? Vector3.Zero;
+        return new Vector3(p.X, spawnHeight, p.Z);
+    }
+
+    /// <summary>The follow target for a ray hit: kept over the burger, at the floating height.</summary>
+    public Vector3 ClampToBurger(Vector3 hit)
+    {
+        var b = gameManager?.burgerSpawnPoint?.position ?? DropPoint();
+        return new Vector3(
+            Math.Clamp(hit.X, b.X - BurgerClampX, b.X + BurgerClampX),
+            spawnHeight,
+            Math.Clamp(hit.Z, b.Z - BurgerClampNearZ, b.Z + BurgerClampFarZ));
+    }
+
+    private void ReleasePiece(Ingredient piece, Transform? held)
+    {
+        ReleaseReset(hiddenBurgerCollider, burgerIndicator?.gameObject, newIndicator?.gameObject);
+        // A piece already dropped is not in hand any more; a later touch must not drop it again.
+        if (!piece.inTrigger || held == null)
+        {
+            burgerTrigger?.SetActive(false);
+            return;
+        }
+
+        held.gameObject.layer = PlacedPieceLayer;
+        if (IsTopPiece(piece)) PlaceTopPiece();
+        else PlaceFilling(piece);
+
+        var body = held.gameObject.GetComponent<Rigidbody>();
+        if (body != null) body.isKinematic = false;
+        latestSpawnedBurgerIngredient = null;
+        burgerTrigger?.SetActive(false);
+    }
+
+    private void PlaceTopPiece()
+    {
+        removable = false;
+        spawnCount = 0;
+        controllable = false;
+        var gm = gameManager;
+        if (Tuning.Bool(W, RemoteKeys.UpdatedNodes, TuningDefaults.UpdatedNodes) && gm != null && gm.burgerTvNodes.Count > 0)
+            Tick(gm.burgerTvNodes[0]);
+        if (DataManager.Of(W)?.data.level == 1) gm?.burgersTutorial2?.SetActive(false);
+        // Its first step takes the score, before the top bun's own increment below.
+        if (gm != null) StartCoroutine(gm.CompleteBurger());
+        correctProductCount++;
+        if (satisfiedEmoji != null) ShowEmoji(satisfiedEmoji);
+        progressionMultiplier++;
+        if (hologram != null)
+        {
+            Destroy(hologram);
+            hologram = null;
+        }
+    }
+
+    private void PlaceFilling(Ingredient piece)
+    {
+        piece.removable = true;
+        var gm = gameManager;
+        var setting = gm?.manuelLevel;
+        if (setting is { tutorialActive: true, onboardingType: ProductType.Burger } && burgerTutorialStep == 1)
+        {
+            gm!.burgersTutorial2?.SetActive(false);
+            burgerTutorialStep++;
+        }
+        if (spawnCount == spawnLimit)
+        {
+            controllable = false;
+            Invoke(nameof(SpawnBread), SpawnBread, 0.25f);
+        }
+        if (pouringSauce) return;
+
+        if (objectToSpawn != null) TickFillingLine(piece);
+        if (objectToSpawn != null && objectToSpawn == targetProduct)
+        {
+            correctProductCount++;
+            progressionMultiplier++;
+            piece.correctProduct = true;
+            SetTargetProduct();
+            if (satisfiedEmoji != null) ShowEmoji(satisfiedEmoji);
+            if (setting is { tutorialActive: true, onboardingType: ProductType.Sauce } && correctProductCount == 3)
+                gm!.sauceTutorial?.SetActive(true);
+        }
+        else if (angryEmoji != null)
+        {
+            ShowEmoji(angryEmoji);
+        }
+        if (objectToSpawn != null) ingredientColliders.Add(piece.gameObject.GetComponent<Collider>());
+    }
+
+    /// <summary>The first unticked filling line of the kind just dropped, from the bottom filling up; the top bun and sauce lines are not fillings.</summary>
+    private void TickFillingLine(Ingredient piece)
+    {
+        var nodes = gameManager?.burgerTvNodes;
+        if (nodes == null) return;
+        var sauces = choosenProduct?.requiredSauces.Count ?? 0;
+        for (var i = nodes.Count - 1 - sauces; i >= 1; i--)
+        {
+            var node = nodes[i];
+            if (node == null || node.gameObject.destroyed || node.activated) continue;
+            if (node.objectToSpawn != ingredientToSpawn) continue;
+            Tick(node);
+            piece.connectedNode = node;
+            return;
+        }
+    }
+
+    private static void Tick(TVNode node)
+    {
+        if (node.gameObject.destroyed) return;
+        node.activated = true;
+        node.tick?.SetActive(true);
+    }
+
+    /// <summary>
+    /// What the burger needs next: the recipe part by part from the first filling up; once only the top bun is left,
+    /// the required sauces come first.
+    /// </summary>
+    public void SetTargetProduct()
+    {
+        var recipe = choosenProduct;
+        if (recipe == null)
+        {
+            W.Log.Warning("next burger part asked for with no recipe in work");
+            return;
+        }
+        var c = correctProductCount;
+        var parts = recipe.product;
+        if (c >= parts.Length - 1 && recipe.requiredSauces.Count > 0)
+        {
+            targetSauce = recipe.requiredSauces[0];
+            var sauces = GameDataHolder.Of(W)?.sauceTypes;
+            var index = (int)targetSauce;
+            if (targetProductImage != null && sauces != null && index >= 0 && index < sauces.Length)
+                targetProductImage.sprite = sauces[index].sauceUiImage;
+            saucingPhase = true;
+            return;
+        }
+        if (c < 0 || c >= parts.Length)
+        {
+            // Only a skipped top bun gets here: there is nothing above it, so the top bun stays asked for.
+            W.Log.Warning($"burger part {c} asked for, the recipe has {parts.Length}; the target stays {targetProduct?.name ?? "empty"}");
+            ShowPartPicture(parts.Length - 1);
+            return;
+        }
+        targetProduct = parts[c];
+
+        var gm = gameManager;
+        if (gm is { designedLevel: true, manuelLevel: { } level } && level.miniGames.Length > 0 && ingredient_preparation && c == level.rewardedItemId)
+        {
+            // That part comes from a rewarded mini-game cell and is not asked for.
+            correctProductCount = c + 1;
+            SetTargetProduct();
+            return;
+        }
+
+        ShowPartPicture(c);
+    }
+
+    /// <summary>The pictures are listed top first: part p of the stack is picture (count − p).</summary>
+    private void ShowPartPicture(int part)
+    {
+        var pictures = choosenBurgerData?.burgerParts;
+        var picture = pictures == null ? -1 : pictures.Length - part;
+        if (targetProductImage != null && pictures != null && picture >= 0 && picture < pictures.Length)
+            targetProductImage.sprite = pictures[picture];
+    }
+
+    /// <summary>The spawn limit was reached: the top bun drops by itself and the burger completes.</summary>
+    public void SpawnBread()
+    {
+        removable = false;
+        spawnCount = 0;
+        var bread = choosenProduct?.ingredients is { Length: > 0 } kinds ? kinds[^1] : null;
+        if (bread == null || latestSpawnedBurger == null)
+        {
+            W.Log.Error("automatic top bun: no recipe or burger in work");
+            return;
+        }
+        var over = gameManager?.otherGridObjects?.localPosition ?? latestSpawnedBurger.position;
+        var copy = Instantiate(bread, new Vector3(over.X, BreadDropHeight, over.Z), PieceTurn(), latestSpawnedBurger);
+        copy.layer = PlacedPieceLayer;
+        var body = copy.GetComponent<Rigidbody>();
+        if (body != null) body.isKinematic = false;
+        if (gameManager != null) StartCoroutine(gameManager.CompleteBurger());
+    }
+
+    /// <summary>Score share: each recipe ingredient taken as often as the recipe has it is worth 15 / count; extras add nothing.</summary>
+    public float CheckBurgerMatched()
+    {
+        var recipe = choosenProduct?.ingredients ?? [];
+        if (recipe.Length == 0) return 0f;
+        var pool = recipe.ToList();
+        var sum = 0f;
+        foreach (var kind in addedIngredients)
+            if (pool.Remove(kind)) sum += 15f / recipe.Length;
+        return sum;
+    }
+
+    /// <summary>Every kind of the recipe was taken at least once.</summary>
+    public bool CheckTypeMatched()
+    {
+        var recipe = choosenProduct?.ingredients ?? [];
+        return recipe.All(addedIngredients.Contains);
+    }
+
+    /// <summary>Takes the piece back to the cell it came from; nothing in the game calls it yet.</summary>
+    public IEnumerator ReturnToGrid(Transform ingredient)
+    {
+        var collider = ingredient.gameObject.GetComponent<Collider>();
+        if (collider != null) collider.enabled = false;
+        var start = ingredient.position;
+        var target = ingredient.gameObject.GetComponent<Ingredient>()?.spawnPoint ?? start;
+        spawnable = true;
+        if (addedIngredients.Count > 0) addedIngredients.RemoveAt(addedIngredients.Count - 1);
+        objectToSpawn = null;
+        spawnHeight = StartSpawnHeight;
+        ingredientSpawnPosition = Vector3.Zero;
+        spawnCount--;
+        var t = 0f;
+        while (t < 1f)
+        {
+            t += W.Time.deltaTime * 3f;
+            ingredient.position = start + (target - start) * MathF.Min(1f, t);
+            yield return null;
+        }
+        Destroy(ingredient.gameObject);
+    }
+}

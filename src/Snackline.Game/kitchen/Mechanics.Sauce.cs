@@ -1,0 +1,193 @@
+using System.Numerics;
+using Snackline.Engine;
+
+namespace Snackline.Game;
+
+/// <summary>The sauce menu: a tapped sauce puts a bottle in the hand, which pours over the burger or the extras box.</summary>
+public sealed partial class Mechanics
+{
+    /// <summary>The menu bottle hangs upside down, nozzle first.</summary>
+    public static readonly Vector3 MenuBottleEuler = new(0f, -180f, -180f);
+    /// <summary>The bottle starts this far over the extras pour point's base.</summary>
+    public static readonly Vector3 ExtrasPourRise = new(0f, 0.5f, 0f);
+    /// <summary>A burger pour needs the bottle this close to the burger spawn point, in three dimensions.</summary>
+    public const float BurgerPourRadius = 0.15f;
+    /// <summary>How quickly a menu bottle follows the finger.</summary>
+    public const float SauceFollowSpeed = 2f;
+    /// <summary>How far the menu bottle may stray from the pour point: x either side, z towards and away from the player.</summary>
+    public const float SauceClampX = 0.25f, SauceClampNearZ = 0.235f, SauceClampFarZ = 0.275f;
+
+    /// <summary>
+    /// What the extras station's box offers the sauce pour: the sauces it still needs, first one next. The
+    /// extras box implements it; the pour only reads and shortens the list.
+    /// </summary>
+    public interface ISaucedBox
+    {
+        List<SauceType> requiredSauces { get; }
+    }
+
+    private bool _noBoxLogged;
+
+    /// <summary>A sauce button: the bottle of sauce <paramref name="sauceId"/> goes in the hand.</summary>
+    public void SelectSauce(int sauceId)
+    {
+        var kinds = GameDataHolder.Of(W)?.sauceTypes ?? [];
+        if (sauceId < 0 || sauceId >= sauces.Length || sauceId >= kinds.Length || sauces[sauceId] == null)
+        {
+            W.Log.Warning($"sauce {sauceId} selected, but the kitchen has {sauces.Length} bottles and {kinds.Length} sauces; nothing taken");
+            return;
+        }
+        var burger = currentProductType == ProductType.Burger;
+        var point = burger ? gameManager?.burgerSpawnPoint : gameManager?.extrasSpawnPoint;
+        if (point == null)
+        {
+            W.Log.Warning($"sauce {sauceId} selected with no {(burger ? "burger" : "extras")} spawn point; nothing taken");
+            return;
+        }
+
+        if (latestSpawnedBurgerIngredient != null)
+        {
+            Destroy(latestSpawnedBurgerIngredient.gameObject);
+            latestSpawnedBurgerIngredient = null;
+        }
+        var place = burger ? point.position : point.position + ExtrasPourRise;
+        var bottle = Instantiate(sauces[sauceId]!, place, EulerMath.FromEuler(MenuBottleEuler), latestSpawnedBurger);
+        latestSpawnedBurgerIngredient = bottle.transform;
+        Analytics.SendEvent(W, burger ? AnalyticsEvents.BurgerSauceSelected : AnalyticsEvents.FriesSauceSelected);
+
+        selectedSauce = kinds[sauceId];
+        if (bottle.transform.childCount == 0) W.Log.Warning($"sauce bottle '{bottle.name}' has no nozzle; it pours from its middle");
+        sauceSpawnPoint = bottle.transform.childCount > 0 ? bottle.transform.GetChild(0) : bottle.transform;
+        sauceActive = true;
+    }
+
+    partial void BurgerSaucePour()
+    {
+        var bottle = HeldBottle();
+        var b = gameManager?.burgerSpawnPoint;
+        if (bottle == null || b == null) return;
+        var bp = b.position;
+        var d = Vector3.Distance(bp, bottle.position);
+
+        GuardTouchDown();
+        var input = W.Input;
+        if (input.Touching && draggable)
+        {
+            RunDropIndicator(bottle, d);
+            if (readyToMove)
+            {
+                if (RaisedPointerRay(SauceRayLift, out var hit, sauceLayerMask))
+                {
+                    SmoothFollow(bottle, ClampAround(hit.point, bp, spawnHeight), SauceFollowSpeed);
+                    if (d < BurgerPourRadius)
+                    {
+                        PourTwoDrops(latestSpawnedBurger);
+                        saucePoured = true;
+                    }
+                }
+            }
+            else
+            {
+                RunGrabDelay(SauceIndicatorScale);
+            }
+        }
+
+        if (!input.TouchUp || !saucePoured) return;
+        if (selectedSauce != null && selectedSauce.sauceType == targetSauce && saucingPhase)
+        {
+            choosenProduct?.requiredSauces.Remove(targetSauce);
+            saucingPhase = false;
+            SetTargetProduct();
+        }
+        // Poured means poured during this hold: a wrong sauce's pour must not count for the next bottle.
+        saucePoured = false;
+        ReleaseReset(burgerIndicator?.gameObject, newIndicator?.gameObject);
+    }
+
+    partial void ExtrasSaucePour()
+    {
+        var bottle = HeldBottle();
+        var e = gameManager?.extrasSpawnPoint;
+        if (bottle == null || e == null) return;
+        var pour = e.position + ExtrasPourRise;
+        var d = Vector3.Distance(pour, bottle.position);
+
+        GuardTouchDown();
+        var input = W.Input;
+        if (input.Touching && draggable)
+        {
+            RunDropIndicator(bottle, d);
+            if (readyToMove)
+            {
+                if (RaisedPointerRay(SauceRayLift, out var hit, sauceLayerMask))
+                {
+                    SmoothFollow(bottle, ClampAround(hit.point, e.position, pour.Y), SauceFollowSpeed);
+                    // The box is wide open: every frame over it pours, whatever the distance.
+                    PourTwoDrops(selectedBox);
+                    saucePoured = true;
+                }
+            }
+            else
+            {
+                RunGrabDelay(SauceIndicatorScale);
+            }
+        }
+
+        if (!input.TouchUp || !saucePoured) return;
+        if (selectedSauce != null && selectedSauce.sauceType == targetSauce && saucingPhase) ExtrasSauceDone();
+        saucePoured = false;
+        ReleaseReset(burgerIndicator?.gameObject, newIndicator?.gameObject);
+    }
+
+    /// <summary>The asked-for sauce went on the box: the next one is asked for, or the box is done 2 s later.</summary>
+    private void ExtrasSauceDone()
+    {
+        var box = selectedBox?.gameObject.GetComponent<ISaucedBox>();
+        if (box == null)
+        {
+            if (!_noBoxLogged) W.Log.Warning("extras sauce poured with no sauced box in hand; the box's list stays as it is");
+            _noBoxLogged = true;
+            return;
+        }
+        var left = box.requiredSauces;
+        left.Remove(targetSauce);
+        saucingPhase = false;
+        if (left.Count > 0)
+        {
+            targetSauce = left[0];
+            var kinds = GameDataHolder.Of(W)?.sauceTypes ?? [];
+            var index = (int)targetSauce;
+            if (targetExtrasImage != null && index >= 0 && index < kinds.Length) targetExtrasImage.sprite = kinds[index].sauceUiImage;
+            saucingPhase = true;
+            return;
+        }
+        sauceActive = false;
+        gameManager?.extrasCanvas?.SetActive(false);
+        Invoke(nameof(CompleteExtra), CompleteExtra, 2f);
+    }
+
+    /// <summary>The menu bottle in hand, or null once something else destroyed it.</summary>
+    private Transform? HeldBottle()
+    {
+        var bottle = latestSpawnedBurgerIngredient;
+        if (bottle != null && bottle.gameObject.destroyed) bottle = latestSpawnedBurgerIngredient = null;
+        return bottle;
+    }
+
+    /// <summary>The hit point kept over the product: x within 0.25 either side, z from 0.235 nearer to 0.275 farther.</summary>
+    private static Vector3 ClampAround(Vector3 hit, Vector3 centre, float height) => new(
+        Math.Clamp(hit.X, centre.X - SauceClampX, centre.X + SauceClampX),
+        height,
+        Math.Clamp(hit.Z, centre.Z - SauceClampNearZ, centre.Z + SauceClampFarZ));
+
+    /// <summary>One frame of a menu pour: a drop at the nozzle and one just above it.</summary>
+    private void PourTwoDrops(Transform? parent)
+    {
+        var drop = selectedSauce?.saucePrefab;
+        if (drop == null || sauceSpawnPoint == null) return;
+        var bound = SauceDrops.For(W, parent);
+        var at = sauceSpawnPoint.position;
+        bound.Pour(drop, at, parent);
+        bound.Pour(drop, at + new Vector3(0f, particleDistance, 0f), parent);
+    }
+}

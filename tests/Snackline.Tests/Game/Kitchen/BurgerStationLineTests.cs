@@ -1,0 +1,87 @@
+using System.Numerics;
+using Snackline.Engine;
+using Snackline.Game;
+
+namespace Snackline.Tests.Game.Kitchen;
+
+/// <summary>The burger line in the restaurant's own station, with its layers, colliders and camera.</summary>
+public class BurgerStationLineTests
+{
+    /// <summary>The restaurant at the burger station's view, a classic burger without sauces ordered.</summary>
+    private static (TestGame game, GameManager gm, Mechanics m, Product recipe) AtStation()
+    {
+        var game = TestGame.Launch();
+        game.Step(3);
+        var gm = GameManager.Instance!;
+        var m = Mechanics.Instance!;
+        var cams = gm.cameraController!;
+        cams.StopIdleAnimation();
+        cams.PlaceAt(cams.FindCamera(ProductType.Burger));
+        gm.mainMenu?.SetActive(false);
+        var classic = GameDataHolder.Instance!.productDatabase.OfType<BurgerData>().First(b => b.name == "Classic Burger");
+        var recipe = classic.product!.GetComponent<Product>()!;
+        recipe.notSaucy = true;
+        gm.productsInOrder = [classic.idKey];
+        m.productTypesInOrder = [ProductType.Burger];
+        m.currentProductType = ProductType.Burger;
+
+        return (game, gm, m, recipe);
+    }
+
+    private static Vector2 FingerOver(TestGame game, Mechanics m, Transform top)
+    {
+        var onTop = game.world.MainCamera!.WorldToScreenPoint(new Vector3(top.position.X, top.gameObject.GetComponent<BoxCollider>()!.bounds.max.Y, top.position.Z));
+        return new Vector2(onTop.X, onTop.Y) + new Vector2(0f, m.ReferencePixels(Mechanics.IngredientRayLift));
+    }
+
+    [Fact]
+    public void A_classic_burger_built_by_touch_stacks_up_on_the_board_and_is_served()
+    {
+        var (game, gm, m, recipe) = AtStation();
+        var places = gm.targetPositions.ToList();
+        gm.StartCoroutine(gm.SpawnBurger(0f));
+        game.Step(40);
+        var top = m.bottomBread!;
+        Assert.Equal(RestaurantLayout.BurgerBoard.Y, top.position.Y, 0.005f);
+
+        foreach (var part in recipe.ingredients)
+        {
+            var piece = BurgerKit.Take(gm, part);
+            // Held so that the raised ray meets the middle of the stack's top.
+            var finger = FingerOver(game, m, top);
+            game.world.Input.SetPointer(finger, true);
+            game.Step(40);
+            game.world.Input.SetPointer(finger, false);
+            game.Step(40);
+            Assert.True(piece.collided, $"{part.name} lands: at {piece.transform.position}, drop point {m.DropPoint()}, held {m.latestSpawnedBurgerIngredient}, layer {piece.gameObject.layer}");
+            Assert.Equal(top.gameObject.GetComponent<BoxCollider>()!.bounds.max.Y, piece.transform.position.Y, 0.005f);
+            top = piece.transform;
+        }
+
+        Assert.Equal(100f, Assert.Single(gm.productSuccessRates));
+        Assert.Equal(AnalyticsEvents.BurgerPreparedCorrectly, game.analytics.events.Last(e => e.Name.StartsWith("burger_", StringComparison.Ordinal)).Name);
+        game.Step(60);
+        Assert.Equal(places.Count - 1, gm.targetPositions.Count);
+        var place = places.Except(gm.targetPositions).Single();
+        Assert.Equal(place - new Vector3(0f, GameManager.ServingDrop, 0f), m.latestSpawnedBurger!.localPosition);
+        Assert.True(game.log.Contains("payment"));
+    }
+
+    [Fact]
+    public void The_automatic_top_bun_lands_on_the_stack()
+    {
+        var (game, gm, m, recipe) = AtStation();
+        m.spawnLimit = 2;
+        gm.StartCoroutine(gm.SpawnBurger(0f));
+        game.Step(40);
+        var patty = BurgerKit.Take(gm, recipe.ingredients[0]);
+        var finger = FingerOver(game, m, m.bottomBread!);
+        game.world.Input.SetPointer(finger, true);
+        game.Step(40);
+        game.world.Input.SetPointer(finger, false);
+        game.Step(50);
+        var bread = m.latestSpawnedBurger!.children.Single(c => c.name == "Bread(Clone)");
+        Assert.True(bread.gameObject.GetComponent<Ingredient>()!.collided);
+        Assert.Equal(patty.gameObject.GetComponent<BoxCollider>()!.bounds.max.Y, bread.position.Y, 0.005f);
+    }
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Snackline.Engine;
+using Snackline.Game;
+
+namespace Snackline.Tests.Game.Kitchen;
+
+public class GridMiniGameTests
+{
+    [Fact]
+    public void A_won_mini_game_opens_its_cell_brings_the_camera_back_and_goes()
+    {
+        var k = GridTapTests.Kitchen(f => [GridKit.Lock(f, "Patty", MiniGameType.BreadCutting)]);
+        var (cameras, burgerCam) = GridKit.Cameras(k);
+        var template = GridKit.MiniGameTemplate(k, MiniGameType.BreadCutting);
+        var cell = GridKit.CellOf(k, "Patty");
+        var content = cell.transform.GetChild(0).gameObject;
+        content.SetActive(false);
+        k.gm.tv!.SetActive(true);
+        k.gm.tutorialCanvas!.SetActive(true);
+
+        cell.SelectGrid();
+
+        var copy = Assert.Single(k.gm.restaurant!.transform.children, t => t.name == template.name + "(Clone)");
+        GridKit.Near(GameManager.MiniGamePlace, copy.localPosition);
+        var game = copy.gameObject.GetComponent<MiniGame>()!;
+        Assert.Same(cell, game.gridToActivate);
+        Assert.False(k.kitchen.controllable);
+        Assert.False(k.gm.burgerCanvas!.activeSelf);
+        Assert.False(k.gm.tv.activeSelf);
+        Assert.False(k.gm.tutorialCanvas.activeSelf);
+        Assert.False(cell.miniGameLabel!.activeSelf);
+        k.Seconds(0.55f);
+        var marker = copy.GetChild(0);
+        GridKit.Near(marker.position, cameras.transform.position);
+        GridKit.Near(marker.localRotation, cameras.transform.rotation);
+
+        game.StartCoroutine(game.WayBack());
+
+        // The kitchen takes touches at once while the burger screen is still away.
+        Assert.True(k.kitchen.controllable);
+        Assert.False(cell.requiresMiniGame);
+        Assert.True(content.activeSelf);
+        Assert.False(k.gm.burgerCanvas.activeSelf);
+        k.Seconds(1.4f);
+        Assert.False(k.gm.tv.activeSelf);
+        Assert.False(copy.gameObject.destroyed);
+
+        k.Seconds(0.2f);
+        Assert.True(copy.gameObject.destroyed);
+        Assert.True(k.gm.tv.activeSelf);
+        Assert.True(k.gm.burgerCanvas.activeSelf);
+        Assert.Equal(GridElement.WonBorder, cell.miniGameBorder!.GetComponent<Image>()!.color);
+        GridKit.Near(burgerCam.position, cameras.transform.position);
+        GridKit.Near(burgerCam.rotation, cameras.transform.rotation);
+
+        // Now an ordinary open cell.
+        cell.SelectGrid();
+        Assert.Equal(new[] { "Patty" }, k.kitchen.addedIngredients.Select(g => g.name));
+    }
+
+    [Fact]
+    public void FixButton_takes_the_lock_marks_away_and_turns_the_frame_green()
+    {
+        var k = new KitchenFixture();
+        var cell = k.gm.gridElements[0]!;
+        cell.miniGameLabel!.SetActive(true);
+        cell.rewardedIcon!.gameObject.SetActive(true);
+        cell.miniGameBorder!.SetActive(true);
+
+        cell.FixButton();
+
+        Assert.False(cell.miniGameLabel.activeSelf);
+        Assert.False(cell.rewardedIcon.gameObject.activeSelf);
+        Assert.Equal(new Color(0.23f, 0.49f, 0.32f, 1f), cell.miniGameBorder.GetComponent<Image>()!.color);
+    }
+
+    [Fact]
+    public void UnlockGrid_opens_a_pizza_cell_and_chooses_its_topping()
+    {
+        var k = new KitchenFixture();
+        var cells = k.gm.gridElements.Select(c => c!).ToArray();
+        k.kitchen.pizzaGridElements = cells;
+        var cell = cells[3];
+        cell.objectToSpawn = k.Layer("Bacon");
+        cell.requiresMiniGame = true;
+        cell.miniGameLabel!.SetActive(true);
+        var topping = cell.transform.GetChild(0).gameObject;
+        topping.SetActive(false);
+        cells[1].arrow!.SetActive(true);
+        k.kitchen.controllable = false;
+
+        k.gm.UnlockGrid(cell);
+
+        Assert.True(topping.activeSelf);
+        Assert.False(cell.miniGameLabel.activeSelf);
+        Assert.False(cell.requiresMiniGame);
+        Assert.Same(k.Layer("Bacon"), k.kitchen.selectedObject);
+        Assert.Equal(new[] { false, false, false, true, false, false }, cells.Select(c => c.arrow!.activeSelf));
+        Assert.True(k.kitchen.controllable);
+    }
+
+    [Fact]
+    public void The_cells_top_bun_button_drops_the_top_bun_over_the_burger()
+    {
+        var k = GridTapTests.Kitchen();
+        k.gm.otherGridObjects!.localPosition = new Vector3(3.1f, 0.4f, -2.2f);
+        k.kitchen.spawnCount = 4;
+
+        k.gm.gridElements[0]!.SpawnBread();
+
+        Assert.Equal(0, k.kitchen.spawnCount);
+        var bun = Assert.Single(k.kitchen.latestSpawnedBurger!.children);
+        Assert.Equal("Bread(Clone)", bun.name);
+        GridKit.Near(new Vector3(3.1f, 3f, -2.2f), bun.position);
+        GridKit.TurnedFlatWithYawUpTo180(bun.rotation);
+        Assert.True(bun.gameObject.GetComponent<Rigidbody>()!.isKinematic);
+        Assert.Empty(k.kitchen.addedIngredients);
+    }
+}
