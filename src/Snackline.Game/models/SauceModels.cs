@@ -37,7 +37,7 @@ public static class SauceModels
     /// <summary>
     /// A bottle standing on the counter, to touch and drag over the burger. Its "Hold" state lifts the body
     /// over and turns it nozzle down, so the nozzles end just above the point the bottle is carried at;
-    /// "Release" stands it up again. Its box is a trigger: the finger picks it and the sauce zone reports it.
+    /// "Release" stands it up again (the bottle ends its pour once it is back in place). Its box is a trigger: the finger picks it and the sauce zone reports it.
     /// </summary>
     public static Sauce StationBottle(World world, Transform parent, string name, SauceData data, Color sauce, Vector3 localPosition, int layer, FoodMaterials materials)
     {

@@ -150,7 +150,7 @@ public static class BurgerStationBuilder
         {
             var data = holder != null && (int)kind < holder.sauceTypes.Length ? holder.sauceTypes[(int)kind] : null;
             if (data == null) continue;
-            var bottle = SauceModels.StationBottle(world, bottles, kind + "Bottle", data, SauceColor(data), new Vector3(b.X + dx, b.Y, -1.62f), BottleLayer, materials);
+            var bottle = SauceModels.StationBottle(world, bottles, kind + "Bottle", data, data.color, new Vector3(b.X + dx, b.Y, -1.62f), BottleLayer, materials);
             bottle.selectionLayerMask = 1 << CatchAllLayer;
             bottle.objectLayerMask = m.objectLayerMask;
         }
@@ -196,19 +196,6 @@ public static class BurgerStationBuilder
         r.sharedMaterial = new Material("AimMarker", Color.FromBytes(255, 220, 60)) { unlit = true };
         go.SetActive(false);
         return go.transform;
-    }
-
-    /// <summary>The colour a sauce pours in: its drop's own colour.</summary>
-    public static Color SauceColor(SauceData data)
-    {
-        var colors = data.saucePrefab?.GetComponent<MeshRenderer>()?.mesh?.colors;
-        return colors is { Length: > 0 } ? colors[0] : data.sauceType switch
-        {
-            SauceType.Ketchup => Color.FromBytes(210, 40, 30),
-            SauceType.Mayonnaise => Color.FromBytes(250, 240, 205),
-            SauceType.Mustard => Color.FromBytes(240, 190, 30),
-            _ => Color.FromBytes(120, 180, 60),
-        };
     }
 
     // ------------------------------------------------------------------ over the scene
@@ -444,7 +431,7 @@ public static class BurgerStationBuilder
             var face = UiFactory.CreatePanel(rt.transform, "Face", Color.White, Sprites.RoundedRect);
             face.shadow = 12f;
             face.outlineWidth = 5f;
-            face.outlineColor = SauceColor(data);
+            face.outlineColor = data.color;
             var icon = UiFactory.CreateImage(rt.transform, "Icon", data.sauceUiImage, Color.White, new Vector2(0, 26), new Vector2(170, 200));
             icon.preserveAspect = true;
             icon.raycastTarget = false;
@@ -598,8 +585,8 @@ public static class BurgerStationBuilder
         m.sauces = new GameObject?[Enum.GetValues<SauceType>().Length];
         foreach (var data in sauces)
             if ((int)data.sauceType < m.sauces.Length)
-                m.sauces[(int)data.sauceType] = SauceModels.MenuBottle(data.sauceType + "Bottle", SauceColor(data), materials);
-        Color Of(SauceType t) => sauces.FirstOrDefault(s => s.sauceType == t) is { } d ? SauceColor(d) : Color.White;
+                m.sauces[(int)data.sauceType] = SauceModels.MenuBottle(data.sauceType + "Bottle", data.color, materials);
+        Color Of(SauceType t) => sauces.FirstOrDefault(s => s.sauceType == t) is { } d ? d.color : Color.White;
         m.ketchupHologram = SauceModels.Hologram("KetchupHologram", Of(SauceType.Ketchup));
         m.mayonaiseHologram = SauceModels.Hologram("MayonnaiseHologram", Of(SauceType.Mayonnaise));
 
@@ -611,26 +598,20 @@ public static class BurgerStationBuilder
     // ------------------------------------------------------------------ controls
 
     /// <summary>
-    /// The burger screen's taps: each cell takes its ingredient, each sauce button its bottle, and the switch
-    /// buttons swap the two panels.
+    /// The burger screen's taps: each cell takes its ingredient, each sauce button puts its bottle in the hand,
+    /// and the switch buttons swap the two panels.
     /// </summary>
     public static void BindControls(GameManager gm, Mechanics m)
     {
         foreach (var cell in gm.gridElements)
-        {
-            if (cell?.GetComponent<Button>() is not { } button) continue;
-            button.AddListener(() => PendingControl(gm, "cell " + cell.name));
-        }
+            if (cell != null) cell.GetComponent<Button>()?.AddListener(cell.SelectGrid);
         if (gm.saucesPanel != null)
             foreach (var sauce in gm.saucesPanel.GetComponentsInChildren<SauceButton>(includeInactive: true))
             {
                 var id = sauce.sauceId;
-                sauce.GetComponent<Button>()?.AddListener(() => PendingControl(gm, "sauce " + id));
+                sauce.GetComponent<Button>()?.AddListener(() => m.SelectSauce(id));
             }
-        gm.burgersButton?.GetComponent<Button>()?.AddListener(() => PendingControl(gm, "layers panel"));
-        gm.saucesButton?.GetComponent<Button>()?.AddListener(() => PendingControl(gm, "sauce panel"));
+        if (gm.burgersPanel is { } layers) gm.burgersButton?.GetComponent<Button>()?.AddListener(() => gm.ActivateBurgerPanel(layers));
+        if (gm.saucesPanel is { } sauces) gm.saucesButton?.GetComponent<Button>()?.AddListener(() => gm.ActivateBurgerPanel(sauces));
     }
-
-    private static void PendingControl(GameManager gm, string what) =>
-        gm.World?.Log.Warning($"burger station: the {what} control has no behaviour yet");
 }

@@ -177,4 +177,74 @@ public class StationScreenTests
             game.Step();
         }
     }
+
+    /// <summary>The kitchen on a burger with its grid shown, as the burger line leaves it once the bottom bun is down.</summary>
+    private static (TestGame, GameManager, Mechanics) BurgerUnderWay()
+    {
+        var game = AtTheBurger();
+        var gm = GameManager.Instance!;
+        var m = Mechanics.Instance!;
+        var burger = game.world.CreateObject("Burger", gm.restaurant!.transform).transform;
+        burger.position = gm.burgerSpawnPoint!.position;
+        m.latestSpawnedBurger = burger;
+        m.currentProductType = ProductType.Burger;
+        m.controllable = true;
+        m.spawnable = true;
+        m.spawnCount = 1;
+        var layers = GameDataHolder.Instance!.productDatabase.OfType<BurgerData>().First().product!.GetComponent<Product>()!.ingredients;
+        gm.burgerCanvas!.SetActive(true);
+        for (var i = 0; i < 3; i++)
+        {
+            gm.gridElements[i]!.objectToSpawn = layers[i];
+            gm.gridElements[i]!.gameObject.SetActive(true);
+        }
+        game.Step(2);
+        return (game, gm, m);
+    }
+
+    private static void TapOn(TestGame game, GameObject control)
+    {
+        var r = game.world.Ui.GetScreenRect(control.GetComponent<RectTransform>()!);
+        game.world.Input.SetPointer(Centre(r), true);
+        game.Step();
+        game.world.Input.SetPointer(Centre(r), false);
+        game.Step();
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void Tapping_a_cell_takes_its_ingredient_into_the_hand(int cell)
+    {
+        var (game, gm, m) = BurgerUnderWay();
+        TapOn(game, gm.gridElements[cell]!.gameObject);
+        Assert.Same(gm.gridElements[cell]!.objectToSpawn, m.objectToSpawn);
+        Assert.NotNull(m.latestSpawnedBurgerIngredient);
+        Assert.Equal(gm.gridElements[cell]!.objectToSpawn!.name + "(Clone)", m.latestSpawnedBurgerIngredient!.name);
+    }
+
+    [Theory]
+    [InlineData(SauceType.Ketchup)]
+    [InlineData(SauceType.Wasabi)]
+    public void The_switch_opens_the_sauces_and_each_sauce_button_hands_over_its_own_bottle(SauceType kind)
+    {
+        var (game, gm, m) = BurgerUnderWay();
+        gm.saucesButton!.SetActive(true);
+        game.Step();
+        TapOn(game, gm.saucesButton);
+        Assert.True(gm.saucesPanel!.activeSelf);
+        Assert.False(gm.burgersPanel!.activeSelf);
+        Assert.True(m.sauceMenuActive);
+
+        var button = gm.saucesPanel.GetComponentsInChildren<SauceButton>().Single(b => b.sauceId == (int)kind);
+        TapOn(game, button.gameObject);
+        Assert.Equal(kind, m.selectedSauce!.sauceType);
+        Assert.True(m.sauceActive);
+        Assert.Equal(m.sauces[(int)kind]!.name + "(Clone)", m.latestSpawnedBurgerIngredient!.name);
+
+        // And back to the layers.
+        TapOn(game, gm.burgersButton!);
+        Assert.True(gm.burgersPanel.activeSelf);
+        Assert.False(gm.saucesPanel.activeSelf);
+    }
 }
