@@ -137,8 +137,10 @@ public static class BurgerStationBuilder
         m.burgerIndicator = AimMarker(world, line, b);
 
         m.objectLayerMask = (1 << 0) | (1 << PlacedLayer);
-        m.sauceLayerMask = 1 << CatchAllLayer;
-        m.selectionLayerMask = 1 << CatchAllLayer;
+        // A bottle from the sauce buttons is carried without the catch-all plane, so its ray meets the board and
+        // the burger too; never the drops it pours, nor the bottles.
+        m.sauceLayerMask = (1 << 0) | (1 << PlacedLayer) | (1 << CatchAllLayer);
+        m.selectionLayerMask = m.sauceLayerMask;
         m.foodLayerMask = 1 << PlacedLayer;
         m.movementDelay = MovementDelay;
         m.particleDistance = ParticleDistance;
@@ -151,7 +153,7 @@ public static class BurgerStationBuilder
             var data = holder != null && (int)kind < holder.sauceTypes.Length ? holder.sauceTypes[(int)kind] : null;
             if (data == null) continue;
             var bottle = SauceModels.StationBottle(world, bottles, kind + "Bottle", data, data.color, new Vector3(b.X + dx, b.Y, -1.62f), BottleLayer, materials);
-            bottle.selectionLayerMask = 1 << CatchAllLayer;
+            bottle.selectionLayerMask = m.sauceLayerMask;
             bottle.objectLayerMask = m.objectLayerMask;
         }
     }

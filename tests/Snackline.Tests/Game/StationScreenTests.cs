@@ -247,4 +247,35 @@ public class StationScreenTests
         Assert.True(gm.burgersPanel.activeSelf);
         Assert.False(gm.saucesPanel.activeSelf);
     }
+
+    [Fact]
+    public void A_bottle_from_the_sauce_buttons_follows_the_raised_finger_over_the_burger_and_pours()
+    {
+        var (game, gm, m) = BurgerUnderWay();
+        m.spawnHeight = 2.5f + 0.2f;
+        gm.saucesButton!.SetActive(true);
+        game.Step();
+        TapOn(game, gm.saucesButton);
+        var button = gm.saucesPanel!.GetComponentsInChildren<SauceButton>().Single(b => b.sauceId == (int)SauceType.Ketchup);
+        TapOn(game, button.gameObject);
+        Assert.NotNull(m.latestSpawnedBurgerIngredient);
+
+        // Hold on the board in front of the burger through the grab delay, then bring the bottle over the burger:
+        // the bottle shows 150 reference pixels above the finger, over the point of the board the raised ray meets.
+        var burger = gm.burgerSpawnPoint!.position;
+        var lift = new Vector2(0f, 150f * game.world.ScreenSize.Y / 1920f);
+        var over = ScreenOf(burger with { Y = RestaurantLayout.BurgerBoard.Y }) + lift;
+        var start = over + new Vector2(40f, 60f);
+        game.world.Input.SetPointer(start, true);
+        game.Step(15);
+        for (var i = 1; i <= 60; i++)
+        {
+            game.world.Input.SetPointer(Vector2.Lerp(start, over, MathF.Min(1f, i / 20f)), true);
+            game.Step();
+        }
+        var bottle = m.latestSpawnedBurgerIngredient!.position;
+        Assert.True(Vector3.Distance(bottle, burger) < 0.15f, $"the bottle is at {bottle}, the burger's pour point at {burger}");
+        Assert.True(m.saucePoured);
+        Assert.Contains(game.world.AllObjects(), o => o.CompareTag("Sauce") && o.activeInHierarchy);
+    }
 }
