@@ -149,28 +149,30 @@ public static class IngredientModels
     }
 
     /// <summary>
-    /// A landing's puff: a quick ring of crumbs of the piece's colour thrown out flat and falling back, with a
-    /// wisp of steam from hot pieces. A third of a second, a dozen particles.
+    /// A landing's puff, a third of a second: a hot piece breathes out a ring of steam with a few bits of itself, a
+    /// cold one throws out flakes of its own colour that tumble off the sides.
     /// </summary>
     private static ParticleSettings LandingPuff(Layer layer) => new()
     {
-        burstCount = layer.steams ? 14 : 11,
+        burstCount = 12,
         emissionRate = 0f,
         duration = 0.1f,
-        lifetime = new(0.28f, 0.42f),
-        startSpeed = new(0.6f, 1.1f),
-        startSize = new(0.022f, 0.04f),
-        endSizeMultiplier = layer.steams ? 1.5f : 0.5f,
-        startColors = layer.steams ? [layer.crumb, layer.crumb, new Color(1f, 1f, 1f, 0.75f)] : [layer.crumb, Color.Lerp(layer.crumb, Color.White, 0.35f)],
+        lifetime = new(0.25f, 0.4f),
+        startSpeed = new(0.8f, 1.3f),
+        startSize = layer.steams ? new(0.028f, 0.045f) : new(0.018f, 0.03f),
+        endSizeMultiplier = layer.steams ? 1.8f : 0.6f,
+        startColors = layer.steams
+            ? [new Color(1f, 1f, 1f, 0.8f), new Color(1f, 1f, 1f, 0.6f), Color.Lerp(layer.crumb, Color.White, 0.3f)]
+            : [layer.crumb, Color.Lerp(layer.crumb, Color.White, 0.35f)],
         endAlpha = 0f,
-        gravityModifier = 0.6f,
-        drag = 3f,
+        gravityModifier = layer.steams ? -0.1f : 0.8f,
+        drag = 3.5f,
         emitterShape = EmitterShape.Cone,
-        coneAngle = 80f,
+        coneAngle = 84f,
         radius = IngredientMeshes.BunRadius * 0.9f,
         startRotation = new(0f, 360f),
         spin = new(-360f, 360f),
-        particleShape = ParticleShape.Cube,
+        particleShape = layer.steams ? ParticleShape.Sphere : ParticleShape.Quad,
         maxParticles = 16,
     };
 
