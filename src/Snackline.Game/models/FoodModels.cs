@@ -72,7 +72,7 @@ public static class FoodModels
     public static GameObject PizzaIcon(string name, IReadOnlyList<string> toppings, FoodMaterials? materials = null) =>
         FoodPizzas.Finished(name, toppings, materials ?? new FoodMaterials());
 
-    /// <summary>Physics layer of poured sauce: it lands on the board and the pieces, and the pieces fall through it.</summary>
+    /// <summary>Physics layer of poured sauce: it lands on the board and the pieces, and drops pass through each other.</summary>
     public const int SauceDropLayer = 11;
 
     /// <summary>

@@ -16,6 +16,11 @@ internal static class IngredientMeshes
 {
     public const float BunRadius = 0.25f;
 
+    // Shades of the layers that must stand out from what they lie on.
+    private static readonly Color JalapenoSkin = new(0.1f, 0.42f, 0.1f);
+    private static readonly Color JalapenoCore = new(0.93f, 0.95f, 0.78f);
+    private static readonly Color FishBreading = new(1f, 0.84f, 0.46f);
+
     public static FoodPiece? Burger(string key) => key switch
     {
         IngredientModels.BottomBun => BottomBun(),
@@ -173,14 +178,14 @@ internal static class IngredientMeshes
     private static FoodPiece Fish()
     {
         var s = new ShapeBuilder();
-        const float w = 0.54f, d = 0.3f, h = 0.065f;
-        s.RoundBox(new Vector3(0f, h * 0.5f, 0f), new Vector3(w, h, d), 0.028f, P.Breading);
-        // Toasted crumbs on top.
-        for (var i = 0; i < 5; i++)
+        const float w = 0.52f, d = 0.32f, h = 0.065f;
+        // A golden breaded fillet, lighter than the chicken's crust and the board's wood, with toasted crumbs.
+        s.RoundBox(new Vector3(0f, h * 0.5f, 0f), new Vector3(w, h, d), 0.03f, FishBreading);
+        for (var i = 0; i < 14; i++)
         {
-            var x = (FoodShapes.Hash(21, i) - 0.5f) * (w - 0.08f);
-            var z = (FoodShapes.Hash(22, i) - 0.5f) * (d - 0.08f);
-            s.Box(new Vector3(x, h + 0.001f, z), new Vector3(0.03f, 0.006f, 0.022f), P.Crust, new Vector3(0f, i * 37f, 0f));
+            var x = (FoodShapes.Hash(21, i) - 0.5f) * (w - 0.07f);
+            var z = (FoodShapes.Hash(22, i) - 0.5f) * (d - 0.07f);
+            s.Box(new Vector3(x, h + 0.001f, z), new Vector3(0.026f, 0.007f, 0.02f), i % 3 == 0 ? P.CrustDark : P.Crust, new Vector3(0f, i * 37f, 0f));
         }
         return new FoodPiece(s.Build("Fish"), false);
     }
@@ -309,12 +314,13 @@ internal static class IngredientMeshes
     private static FoodPiece Jalapenos()
     {
         var s = new ShapeBuilder();
-        const float h = 0.012f;
-        // Pale flesh with a ring of seeds, dark green skin.
-        var slice = FoodShapes.Lathe([new(0f, h), new(0.025f, h), new(0.042f, h), new(0.042f, h), new(0.042f, 0f), new(0f, 0f)], 7,
-            (k, _) => k switch { 0 => P.JalapenoFlesh, 1 => P.Corn, 2 => P.JalapenoFlesh, _ => P.Jalapeno }, null, "JalapenoSlice");
-        foreach (var (x, z) in new[] { (-0.13f, 0.02f), (-0.04f, -0.11f), (0.09f, -0.07f), (0.1f, 0.08f), (-0.03f, 0.09f) })
-            s.Add(slice, Matrix4x4.CreateTranslation(x, 0f, z), Color.White);
+        const float h = 0.012f, r = 0.052f;
+        // Seen from above: a creamy seeded core, pale green flesh, a dark green skin; five slices in 300 triangles.
+        var slice = FoodShapes.Lathe([new(0f, h), new(0.017f, h), new(0.031f, h), new(r, h), new(r, 0f), new(0f, 0f)], 7,
+            (k, _) => k switch { <= 1 => JalapenoCore, 2 => P.JalapenoFlesh, _ => JalapenoSkin }, null, "JalapenoSlice");
+        var spots = new[] { (-0.13f, 0.03f), (-0.04f, -0.12f), (0.09f, -0.09f), (0.12f, 0.07f), (-0.01f, 0.11f) };
+        for (var i = 0; i < spots.Length; i++)
+            s.Add(slice, MeshBuilder.Trs(new Vector3(spots[i].Item1, 0f, spots[i].Item2), new Vector3(0f, i * 40f, 0f), new Vector3(1f - 0.07f * (i % 3), 1f, 1f)), Color.White);
         return new FoodPiece(s.Build("Jalapenos"), false);
     }
 

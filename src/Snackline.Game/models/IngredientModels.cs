@@ -19,25 +19,27 @@ public static class IngredientModels
     /// <summary>Physics layer of burger pieces while they are handled.</summary>
     public const int PieceLayer = 9;
 
-    private sealed record Layer(string name, float thickness, float yaw);
+    /// <param name="crumb">Colour of the bits the piece throws off as it lands.</param>
+    /// <param name="steams">A hot piece also puffs a little steam.</param>
+    private sealed record Layer(string name, float thickness, float yaw, Color crumb, bool steams = false);
 
     // Stacking height of each layer: where the next layer's base rests. Yaw gives a stack some life.
     private static readonly Dictionary<string, Layer> Layers = new()
     {
-        [BottomBun] = new("Bottom Bun", 0.085f, 0f),
-        [TopBun] = new("Top Bun", 0.165f, 15f),
-        ["patty"] = new("Patty", 0.075f, 20f),
-        ["veggie_patty"] = new("Veggie Patty", 0.075f, 70f),
-        ["cheese"] = new("Cheese", 0.02f, 45f),
-        ["lettuce"] = new("Lettuce", 0.03f, 10f),
-        ["tomato"] = new("Tomato", 0.032f, 0f),
-        ["onion"] = new("Onion", 0.022f, 0f),
-        ["pickles"] = new("Pickles", 0.014f, 35f),
-        ["bacon"] = new("Bacon", 0.035f, -20f),
-        ["egg"] = new("Egg", 0.04f, 150f),
-        ["chicken"] = new("Chicken", 0.09f, 5f),
-        ["fish"] = new("Fish", 0.065f, -10f),
-        ["jalapenos"] = new("Jalapenos", 0.012f, 0f),
+        [BottomBun] = new("Bottom Bun", 0.085f, 0f, FoodPalette.Crumb),
+        [TopBun] = new("Top Bun", 0.165f, 15f, FoodPalette.Sesame),
+        ["patty"] = new("Patty", 0.075f, 20f, FoodPalette.PattyRim, steams: true),
+        ["veggie_patty"] = new("Veggie Patty", 0.075f, 70f, FoodPalette.Veggie, steams: true),
+        ["cheese"] = new("Cheese", 0.02f, 45f, FoodPalette.CheeseLight),
+        ["lettuce"] = new("Lettuce", 0.03f, 10f, FoodPalette.LettuceLight),
+        ["tomato"] = new("Tomato", 0.032f, 0f, FoodPalette.TomatoSeed),
+        ["onion"] = new("Onion", 0.022f, 0f, FoodPalette.Onion),
+        ["pickles"] = new("Pickles", 0.014f, 35f, FoodPalette.PickleSeed),
+        ["bacon"] = new("Bacon", 0.035f, -20f, FoodPalette.BaconFat, steams: true),
+        ["egg"] = new("Egg", 0.04f, 150f, FoodPalette.Yolk, steams: true),
+        ["chicken"] = new("Chicken", 0.09f, 5f, FoodPalette.Breading, steams: true),
+        ["fish"] = new("Fish", 0.065f, -10f, FoodPalette.Breading, steams: true),
+        ["jalapenos"] = new("Jalapenos", 0.012f, 0f, FoodPalette.JalapenoFlesh),
     };
 
     private static readonly Dictionary<string, string> Toppings = new()
@@ -132,10 +134,12 @@ public static class IngredientModels
         box.size = new Vector3(b.size.X, h, b.size.Z);
         box.center = new Vector3(b.center.X, h * 0.5f, b.center.Z);
         go.AddComponent<Rigidbody>().isKinematic = true;
-        // The puff that plays when the piece lands on the stack.
+        // The puff that plays when the piece lands on the stack (shown by the landing).
         var puff = new GameObject("LandingPuff");
         puff.transform.SetParent(go.transform, false);
-        puff.AddComponent<ParticleSystem>().settings = ParticlePresets.Puff;
+        // From the piece's top, so every bit is seen flying out and tumbling off the sides.
+        puff.transform.localPosition = new Vector3(0f, h, 0f);
+        puff.AddComponent<ParticleSystem>().settings = LandingPuff(Layers[key]);
         puff.SetActive(false);
         var ingredient = go.AddComponent<Ingredient>();
         ingredient.ingredientName = go.name;
@@ -143,6 +147,34 @@ public static class IngredientModels
         ingredient.particle = puff;
         return go;
     }
+
+    /// <summary>
+    /// A landing's puff, a third of a second: a hot piece breathes out a ring of steam with a few bits of itself, a
+    /// cold one throws out flakes of its own colour that tumble off the sides.
+    /// </summary>
+    private static ParticleSettings LandingPuff(Layer layer) => new()
+    {
+        burstCount = 12,
+        emissionRate = 0f,
+        duration = 0.1f,
+        lifetime = new(0.25f, 0.4f),
+        startSpeed = new(0.8f, 1.3f),
+        startSize = layer.steams ? new(0.028f, 0.045f) : new(0.018f, 0.03f),
+        endSizeMultiplier = layer.steams ? 1.8f : 0.6f,
+        startColors = layer.steams
+            ? [new Color(1f, 1f, 1f, 0.8f), new Color(1f, 1f, 1f, 0.6f), Color.Lerp(layer.crumb, Color.White, 0.3f)]
+            : [layer.crumb, Color.Lerp(layer.crumb, Color.White, 0.35f)],
+        endAlpha = 0f,
+        gravityModifier = layer.steams ? -0.1f : 0.8f,
+        drag = 3.5f,
+        emitterShape = EmitterShape.Cone,
+        coneAngle = 84f,
+        radius = IngredientMeshes.BunRadius * 0.9f,
+        startRotation = new(0f, 360f),
+        spin = new(-360f, 360f),
+        particleShape = layer.steams ? ParticleShape.Sphere : ParticleShape.Quad,
+        maxParticles = 16,
+    };
 
     private static GameObject CreatePiece(string key, FoodMaterials materials)
     {

@@ -37,7 +37,7 @@ public static class SauceModels
     /// <summary>
     /// A bottle standing on the counter, to touch and drag over the burger. Its "Hold" state lifts the body
     /// over and turns it nozzle down, so the nozzles end just above the point the bottle is carried at;
-    /// "Release" stands it up again. Its box is a trigger: the finger picks it and the sauce zone reports it.
+    /// "Release" stands it up again (the bottle ends its pour once it is back in place). Its box is a trigger: the finger picks it and the sauce zone reports it.
     /// </summary>
     public static Sauce StationBottle(World world, Transform parent, string name, SauceData data, Color sauce, Vector3 localPosition, int layer, FoodMaterials materials)
     {
@@ -56,6 +56,8 @@ public static class SauceModels
         box.size = new Vector3(0.16f, BottleHeight + 0.04f, 0.16f);
         box.center = new Vector3(0f, BottleHeight * 0.5f, 0f);
         box.isTrigger = true;
+        // Trigger reports need a body on one side; the bottle is moved by hand, so a kinematic one.
+        root.AddComponent<Rigidbody>().isKinematic = true;
 
         var animator = root.AddComponent<Animator>();
         // Upside down about z, raised by its height: the tip ends a hair above the carried point.

@@ -79,8 +79,8 @@ public static class BurgerStationBuilder
 
     /// <summary>
     /// Held pieces (kinematic, moved by the finger) and the catch-all plane touch nothing; placed pieces stack on
-    /// each other and on the board; sauce lands on the board and the pieces, which fall through it; the
-    /// bottles and the sauce zone only meet each other.
+    /// each other and on the board; sauce lands on the board and the pieces (a drop's collider goes once it
+    /// has settled, so the next piece is not held up by it); the bottles and the sauce zone only meet each other.
     /// </summary>
     public static void SetUpLayers(World world)
     {
@@ -95,7 +95,6 @@ public static class BurgerStationBuilder
         }
         physics.IgnoreLayerCollision(PlacedLayer, PlacedLayer, false);
         physics.IgnoreLayerCollision(PlacedLayer, 0, false);
-        physics.IgnoreLayerCollision(PlacedLayer, SauceDropLayer);
         physics.IgnoreLayerCollision(ZoneLayer, PlacedLayer);
     }
 
@@ -131,13 +130,17 @@ public static class BurgerStationBuilder
         m.sauceZone = zone;
 
         var ring = Marker(world, line, "NewIndicator", b);
+        // The grid may show it before the grab delay sizes it: start at an ingredient's size.
+        ring.localScale = new Vector3(Mechanics.IngredientIndicatorScale);
         ring.gameObject.SetActive(false);
         m.newIndicator = ring;
         m.burgerIndicator = AimMarker(world, line, b);
 
         m.objectLayerMask = (1 << 0) | (1 << PlacedLayer);
-        m.sauceLayerMask = 1 << CatchAllLayer;
-        m.selectionLayerMask = 1 << CatchAllLayer;
+        // A bottle from the sauce buttons is carried without the catch-all plane, so its ray meets the board and
+        // the burger too; never the drops it pours, nor the bottles.
+        m.sauceLayerMask = (1 << 0) | (1 << PlacedLayer) | (1 << CatchAllLayer);
+        m.selectionLayerMask = m.sauceLayerMask;
         m.foodLayerMask = 1 << PlacedLayer;
         m.movementDelay = MovementDelay;
         m.particleDistance = ParticleDistance;
@@ -149,8 +152,8 @@ public static class BurgerStationBuilder
         {
             var data = holder != null && (int)kind < holder.sauceTypes.Length ? holder.sauceTypes[(int)kind] : null;
             if (data == null) continue;
-            var bottle = SauceModels.StationBottle(world, bottles, kind + "Bottle", data, SauceColor(data), new Vector3(b.X + dx, b.Y, -1.62f), BottleLayer, materials);
-            bottle.selectionLayerMask = 1 << CatchAllLayer;
+            var bottle = SauceModels.StationBottle(world, bottles, kind + "Bottle", data, data.color, new Vector3(b.X + dx, b.Y, -1.62f), BottleLayer, materials);
+            bottle.selectionLayerMask = m.sauceLayerMask;
             bottle.objectLayerMask = m.objectLayerMask;
         }
     }
@@ -197,19 +200,6 @@ public static class BurgerStationBuilder
         return go.transform;
     }
 
-    /// <summary>The colour a sauce pours in: its drop's own colour.</summary>
-    public static Color SauceColor(SauceData data)
-    {
-        var colors = data.saucePrefab?.GetComponent<MeshRenderer>()?.mesh?.colors;
-        return colors is { Length: > 0 } ? colors[0] : data.sauceType switch
-        {
-            SauceType.Ketchup => Color.FromBytes(210, 40, 30),
-            SauceType.Mayonnaise => Color.FromBytes(250, 240, 205),
-            SauceType.Mustard => Color.FromBytes(240, 190, 30),
-            _ => Color.FromBytes(120, 180, 60),
-        };
-    }
-
     // ------------------------------------------------------------------ over the scene
 
     /// <summary>The drop ring and the customer's faces, standing on points of the scene.</summary>
@@ -252,12 +242,12 @@ public static class BurgerStationBuilder
         var ink = Color.FromBytes(80, 40, 30);
         foreach (var x in new[] { -30f, 30f })
             UiFactory.CreateImage(face.transform, x < 0 ? "EyeL" : "EyeR", Sprites.Circle, ink, new Vector2(x, 18), new Vector2(20, happy ? 24 : 18)).raycastTarget = false;
-        var mouth = UiFactory.CreateImage(face.transform, "Mouth", Sprites.Ring, ink, new Vector2(0, happy ? -4 : -44), new Vector2(84, 84));
+        var mouth = UiFactory.CreateImage(face.transform, "Mouth", Sprites.Ring, ink, new Vector2(0, happy ? -2 : -48), new Vector2(72, 72));
         mouth.type = ImageType.Filled;
         mouth.fillMethod = FillMethod.Radial360;
-        mouth.fillAmount = 0.32f;
-        // The arc's middle at the bottom smiles; at the top it frowns.
-        mouth.fillOrigin = happy ? 0 : 2;
+        // Half a ring: from the right through the bottom smiles, from the left over the top frowns.
+        mouth.fillAmount = 0.5f;
+        mouth.fillOrigin = happy ? 1 : 3;
         mouth.fillClockwise = true;
         mouth.raycastTarget = false;
         if (!happy)
@@ -378,7 +368,10 @@ public static class BurgerStationBuilder
         face.shadow = 12f;
         face.outlineWidth = 5f;
         face.outlineColor = Edge;
-        var icon = UiFactory.CreateImage(content.transform, "Icon", null, Color.White, new Vector2(0, 28), new Vector2(200, 200));
+        // A warm plate under the picture, so pale food (egg, onion, bun crumb) stands out from the white card.
+        var plate = UiFactory.CreateImage(content.transform, "Plate", Sprites.Circle, Color.FromBytes(255, 232, 196), new Vector2(0, 28), new Vector2(206, 206));
+        plate.raycastTarget = false;
+        var icon = UiFactory.CreateImage(content.transform, "Icon", null, Color.White, new Vector2(0, 28), new Vector2(196, 196));
         icon.preserveAspect = true;
         icon.raycastTarget = false;
         var label = UiFactory.CreateText(content.transform, "Name", "", 40, Ink, new Vector2(0, -112), new Vector2(266, 58));
@@ -440,7 +433,7 @@ public static class BurgerStationBuilder
             var face = UiFactory.CreatePanel(rt.transform, "Face", Color.White, Sprites.RoundedRect);
             face.shadow = 12f;
             face.outlineWidth = 5f;
-            face.outlineColor = SauceColor(data);
+            face.outlineColor = data.color;
             var icon = UiFactory.CreateImage(rt.transform, "Icon", data.sauceUiImage, Color.White, new Vector2(0, 26), new Vector2(170, 200));
             icon.preserveAspect = true;
             icon.raycastTarget = false;
@@ -452,10 +445,13 @@ public static class BurgerStationBuilder
         panel.gameObject.SetActive(false);
     }
 
-    /// <summary>The pill above the panel's right end that switches between the layers and the sauces.</summary>
+    /// <summary>Where the switch between the layers and the sauces sits: under the TV on the right, across from "Next".</summary>
+    public static readonly Vector2 SwitchButtonPosition = new(-190, -660);
+
+    /// <summary>The pill that switches between the layers and the sauces.</summary>
     private static Button SwitchButton(Transform parent, string name, string label, Color color, Sprite? icon)
     {
-        var button = UiFactory.CreateButton(parent, name, label, null, new Vector2(-190, 540), new Vector2(320, 124), color, UiAnchors.BottomRight, 52);
+        var button = UiFactory.CreateButton(parent, name, label, null, SwitchButtonPosition, new Vector2(320, 124), color, UiAnchors.TopRight, 52);
         var img = button.gameObject.GetComponent<Image>()!;
         img.sprite = Sprites.Pill;
         img.shadow = 14f;
@@ -481,7 +477,7 @@ public static class BurgerStationBuilder
 
     private static void BuildProgression(Transform canvasRoot, GameManager gm, Mechanics m)
     {
-        var bar = UiFactory.CreateRect(canvasRoot, "BurgerProgression", new Vector2(60, -560), new Vector2(620, 96), UiAnchors.Top);
+        var bar = UiFactory.CreateRect(canvasRoot, "BurgerProgression", new Vector2(40, -548), new Vector2(600, 84), UiAnchors.Top);
         var back = UiFactory.CreatePanel(bar.transform, "Back", Color.FromBytes(60, 48, 70, 210), Sprites.Pill);
         back.outlineWidth = 6f;
         back.outlineColor = Color.White;
@@ -498,7 +494,7 @@ public static class BurgerStationBuilder
         m.stripes = stripes;
         for (var i = 0; i < 3; i++)
         {
-            var x = -310f + 620f * (i + 1) / 3f - (i == 2 ? 30f : 0f);
+            var x = -300f + 600f * (i + 1) / 3f - (i == 2 ? 34f : 0f);
             var star = UiFactory.CreateImage(bar.transform, "Star" + i, Sprites.Star, StarGrey, new Vector2(x, 6), new Vector2(96, 96));
             star.outlineWidth = 5f;
             star.outlineColor = Color.White;
@@ -535,7 +531,7 @@ public static class BurgerStationBuilder
 
         // Second step: hold the piece and let go over the burger.
         var hold = UiFactory.CreateStretch(tutorials.transform, "BurgersTutorial2");
-        Bubble(hold.transform, "Hold, then drop it on the burger!", new Vector2(0, 700));
+        Bubble(hold.transform, "Hold, then drop it on the burger!", HintPosition);
         var onBoard = UiFactory.CreateRect(hold.transform, "DropPointer", Vector2.Zero, new Vector2(120, 120));
         var mark = Marker(world, line, "TutorialDropPoint", RestaurantLayout.BurgerBoard + new Vector3(0f, 0.35f, 0f));
         hold.gameObject.AddComponent(new WorldAnchoredUi { target = mark, element = onBoard, screenOffset = new Vector2(0, 90), followActive = false });
@@ -546,10 +542,10 @@ public static class BurgerStationBuilder
 
         // The sauce step: the switch button.
         var sauce = UiFactory.CreateStretch(tutorials.transform, "SauceTutorial");
-        Bubble(sauce.transform, "Now add the sauce!", new Vector2(0, 700));
-        var overButton = UiFactory.CreateRect(sauce.transform, "SaucePointer", new Vector2(-190, 690), new Vector2(120, 120), UiAnchors.BottomRight);
-        var sauceArrow = Pointer(overButton.transform, "Arrow", Vector2.Zero);
-        sauceArrow.AddComponent(new HintBob { direction = new Vector2(0f, -1f), amplitude = 20f, speed = 6f });
+        Bubble(sauce.transform, "Now add the sauce!", HintPosition);
+        var underButton = UiFactory.CreateRect(sauce.transform, "SaucePointer", SwitchButtonPosition - new Vector2(0, 130), new Vector2(120, 120), UiAnchors.TopRight);
+        var sauceArrow = Pointer(underButton.transform, "Arrow", Vector2.Zero, up: true);
+        sauceArrow.AddComponent(new HintBob { direction = new Vector2(0f, 1f), amplitude = 20f, speed = 6f });
         sauce.gameObject.SetActive(false);
         gm.sauceTutorial = sauce.gameObject;
     }
@@ -566,15 +562,18 @@ public static class BurgerStationBuilder
         hint.gameObject.AddComponent(new HintBob { direction = new Vector2(0f, 1f), amplitude = 8f });
     }
 
-    /// <summary>A round white badge with a fat arrow pointing down.</summary>
-    private static GameObject Pointer(Transform parent, string name, Vector2 position)
+    /// <summary>The hints' bubbles stand between the board's front edge and the cells, where the counter's hint stands.</summary>
+    public static readonly Vector2 HintPosition = new(0, 620);
+
+    /// <summary>A round white badge with a fat arrow pointing down (or up).</summary>
+    private static GameObject Pointer(Transform parent, string name, Vector2 position, bool up = false)
     {
         var disc = UiFactory.CreateImage(parent, name, Sprites.Circle, Color.White, position, new Vector2(104, 104));
         disc.outlineWidth = 6f;
         disc.outlineColor = Ribbon;
         disc.shadow = 10f;
         disc.raycastTarget = false;
-        UiFactory.CreateImage(disc.transform, "Tip", Sprites.TriangleDown, Ribbon, new Vector2(0, -4), new Vector2(58, 50)).raycastTarget = false;
+        UiFactory.CreateImage(disc.transform, "Tip", up ? Sprites.TriangleUp : Sprites.TriangleDown, Ribbon, new Vector2(0, up ? 4 : -4), new Vector2(58, 50)).raycastTarget = false;
         return disc.gameObject;
     }
 
@@ -588,8 +587,8 @@ public static class BurgerStationBuilder
         m.sauces = new GameObject?[Enum.GetValues<SauceType>().Length];
         foreach (var data in sauces)
             if ((int)data.sauceType < m.sauces.Length)
-                m.sauces[(int)data.sauceType] = SauceModels.MenuBottle(data.sauceType + "Bottle", SauceColor(data), materials);
-        Color Of(SauceType t) => sauces.FirstOrDefault(s => s.sauceType == t) is { } d ? SauceColor(d) : Color.White;
+                m.sauces[(int)data.sauceType] = SauceModels.MenuBottle(data.sauceType + "Bottle", data.color, materials);
+        Color Of(SauceType t) => sauces.FirstOrDefault(s => s.sauceType == t) is { } d ? d.color : Color.White;
         m.ketchupHologram = SauceModels.Hologram("KetchupHologram", Of(SauceType.Ketchup));
         m.mayonaiseHologram = SauceModels.Hologram("MayonnaiseHologram", Of(SauceType.Mayonnaise));
 
@@ -601,26 +600,20 @@ public static class BurgerStationBuilder
     // ------------------------------------------------------------------ controls
 
     /// <summary>
-    /// The burger screen's taps: each cell takes its ingredient, each sauce button its bottle, and the switch
-    /// buttons swap the two panels.
+    /// The burger screen's taps: each cell takes its ingredient, each sauce button puts its bottle in the hand,
+    /// and the switch buttons swap the two panels.
     /// </summary>
     public static void BindControls(GameManager gm, Mechanics m)
     {
         foreach (var cell in gm.gridElements)
-        {
-            if (cell?.GetComponent<Button>() is not { } button) continue;
-            button.AddListener(() => PendingControl(gm, "cell " + cell.name));
-        }
+            if (cell != null) cell.GetComponent<Button>()?.AddListener(cell.SelectGrid);
         if (gm.saucesPanel != null)
             foreach (var sauce in gm.saucesPanel.GetComponentsInChildren<SauceButton>(includeInactive: true))
             {
                 var id = sauce.sauceId;
-                sauce.GetComponent<Button>()?.AddListener(() => PendingControl(gm, "sauce " + id));
+                sauce.GetComponent<Button>()?.AddListener(() => m.SelectSauce(id));
             }
-        gm.burgersButton?.GetComponent<Button>()?.AddListener(() => PendingControl(gm, "layers panel"));
-        gm.saucesButton?.GetComponent<Button>()?.AddListener(() => PendingControl(gm, "sauce panel"));
+        if (gm.burgersPanel is { } layers) gm.burgersButton?.GetComponent<Button>()?.AddListener(() => gm.ActivateBurgerPanel(layers));
+        if (gm.saucesPanel is { } sauces) gm.saucesButton?.GetComponent<Button>()?.AddListener(() => gm.ActivateBurgerPanel(sauces));
     }
-
-    private static void PendingControl(GameManager gm, string what) =>
-        gm.World?.Log.Warning($"burger station: the {what} control has no behaviour yet");
 }
