@@ -25,7 +25,21 @@ public static class WindowBench
             case "window":
                 FrameTimes("game menu", GameWorld, true, true, WindowRunSettings.GpuLikely);
                 FrameTimes("demo kitchen", RepresentativeWorld, true, true, true);
+                FrameTimes("burger station", BurgerWorld, true, true, WindowRunSettings.GpuLikely);
                 return Startup();
+            case "window-burger-variants":
+                FrameTimes("burger station, no UI", BurgerWorld, true, false, false);
+                FrameTimes("burger station, UI only", BurgerWorld, false, true, false);
+                FrameTimes("burger station, UI without text", (out Action<List<UiDrawCommand>>? ui) => FilteredBurger(out ui, c => c.kind != UiDrawKind.Text), true, true, false);
+                FrameTimes("burger station, UI text only", (out Action<List<UiDrawCommand>>? ui) => FilteredBurger(out ui, c => c.kind == UiDrawKind.Text), true, true, false);
+                FrameTimes("burger station, UI no shadows", (out Action<List<UiDrawCommand>>? ui) => FilteredBurger(out ui, c => c.kind == UiDrawKind.Text || c.shadow == 0), true, true, false);
+                FrameTimes("burger station, 270x480", BurgerWorld, true, true, false, 270, 480);
+                return 0;
+            case "window-burger":
+                if (args.Length > 1)
+                    return WindowHost.Run(BurgerBench.MakeWorld(), new HostOptions { fixedStep = true, maxSeconds = 0.1f, screenshotPath = args[1] }, null, null, new WindowRunSettings());
+                FrameTimes("burger station", BurgerWorld, true, true, WindowRunSettings.GpuLikely);
+                return 0;
             case "window-variants":
                 FrameTimes("game menu, no MSAA", GameWorld, true, true, false);
                 FrameTimes("demo, no UI", RepresentativeWorld, true, false, true);
@@ -54,6 +68,21 @@ public static class WindowBench
         world.Log.MinimumLevel = LogLevel.Warning;
         Snackline.Game.SnacklineGame.Install(world, new Snackline.Game.GameServices());
         ui = null;
+        return world;
+    }
+
+    /// <summary>The burger station mid-burger with 300 resting drops of sauce and a piece in hand.</summary>
+    private static World BurgerWorld(out Action<List<UiDrawCommand>>? ui)
+    {
+        ui = null;
+        return BurgerBench.MakeWorld();
+    }
+
+    private static World FilteredBurger(out Action<List<UiDrawCommand>>? ui, Func<UiDrawCommand, bool> keep)
+    {
+        var world = BurgerBench.MakeWorld();
+        var all = new List<UiDrawCommand>();
+        ui = list => { all.Clear(); world.Ui.BuildDrawList(all); foreach (var c in all) if (keep(c)) list.Add(c); };
         return world;
     }
 

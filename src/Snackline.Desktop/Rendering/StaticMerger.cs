@@ -9,20 +9,40 @@ namespace Snackline.Desktop.Rendering;
 /// </summary>
 internal static class StaticMerger
 {
+    /// <summary>Side of the ground cells that baked meshes are grouped by, in metres: about one station wide.</summary>
+    public const float DefaultCellSize = 8f;
+
+    /// <summary>The ground cell (x, z) holding the middle of a part's world bounds, packed into one key.</summary>
+    internal static long CellOf(Mesh mesh, Matrix4x4 model, float cellSize)
+    {
+        if (cellSize <= 0f || mesh.vertices.Length == 0) return 0;
+        var c = Vector3.Transform(RenderMath.BoundsOf(mesh.vertices).center, model);
+        if (!float.IsFinite(c.X) || !float.IsFinite(c.Z)) return 0;
+        var x = (long)MathF.Floor(c.X / cellSize);
+        var z = (long)MathF.Floor(c.Z / cellSize);
+        return (x << 32) ^ (z & 0xFFFFFFFFL);
+    }
+
     /// <summary>Merges the parts (mesh, local-to-world matrix) into as few meshes as fit <paramref name="maxVertices"/>.</summary>
-    public static List<Mesh> Merge(IReadOnlyList<(Mesh mesh, Matrix4x4 model)> parts, string name, int maxVertices = MeshPreparer.MaxChunkVertices)
+    public static List<Mesh> Merge(IReadOnlyList<(Mesh mesh, Matrix4x4 model)> parts, string name, int maxVertices = MeshPreparer.MaxChunkVertices,
+        float cellSize = DefaultCellSize)
     {
         var result = new List<Mesh>();
         var anyColors = false;
         foreach (var (mesh, _) in parts)
             if (mesh.colors != null && mesh.colors.Length == mesh.vertices.Length) anyColors = true;
 
+        // Parts are grouped by the ground cell their middle stands in, so a baked mesh covers one patch of the
+        // scene and the camera can skip the patches it does not see.
+        var ordered = parts.Select(p => (p.mesh, p.model, cell: CellOf(p.mesh, p.model, cellSize))).OrderBy(p => p.cell).ToList();
+
         // Cut the parts into runs that fit one mesh; a part too big for any mesh is split on its own.
         var run = new List<(Mesh mesh, Matrix4x4 model)>();
         int runVertices = 0, runIndices = 0;
-        foreach (var part in parts)
+        var runCell = long.MinValue;
+        foreach (var (mesh, model, cell) in ordered)
         {
-            var mesh = part.mesh;
+            var part = (mesh, model);
             if (MeshPreparer.Problem(mesh) != null) continue;
             if (mesh.vertices.Length > maxVertices)
             {
@@ -30,13 +50,14 @@ internal static class StaticMerger
                     result.Add(Bake([part], plan, plan.vertexCount, plan.indices.Length, anyColors, name, result.Count));
                 continue;
             }
-            if (runVertices + mesh.vertices.Length > maxVertices)
+            if (run.Count > 0 && (runVertices + mesh.vertices.Length > maxVertices || cell != runCell))
             {
                 result.Add(Bake(run, null, runVertices, runIndices, anyColors, name, result.Count));
                 run.Clear();
                 runVertices = runIndices = 0;
             }
             run.Add(part);
+            runCell = cell;
             runVertices += mesh.vertices.Length;
             runIndices += mesh.triangles.Length;
         }

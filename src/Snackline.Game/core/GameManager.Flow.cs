@@ -335,7 +335,7 @@ public sealed partial class GameManager
         switch (kitchenPart)
         {
             case ProductType.Burger:
-                StartBurgerSpawn(1f);
+                OpenBurgerLine();
                 return;
             case ProductType.Fries:
                 PrepareScene(d);
@@ -370,7 +370,13 @@ public sealed partial class GameManager
         if (index >= list.Count) yield break;
         var d = list[index];
         preparingStep = kitchenPart;
-        if (kitchenPart == ProductType.Burger) yield break;
+        if (kitchenPart == ProductType.Burger)
+        {
+            // The burger line lays its own TV out; it only needs the kitchen back on burgers and the first burger laid out.
+            OpenBurgerLine();
+            tv?.SetActive(true);
+            yield break;
+        }
         if (kitchenPart != ProductType.Pizza) PrepareScene(d);
         yield return new WaitForSeconds(0.6f);
         switch (kitchenPart)
@@ -488,6 +494,18 @@ public sealed partial class GameManager
     };
 
     private void StartBurgerSpawn(float delay) => StartCoroutine(SpawnBurger(delay));
+
+    /// <summary>Burgers after another category: the previous station left the kitchen on its own type.</summary>
+    private void OpenBurgerLine()
+    {
+        if (mechanics != null)
+        {
+            mechanics.currentProductType = ProductType.Burger;
+            mechanics.controllable = false;
+            mechanics.spawnable = false;
+        }
+        StartBurgerSpawn(1f);
+    }
 
     private void StartPizzaSpawn(float delay) => Invoke("SpawnPizza", () => mechanics?.StationNotBuilt(ProductType.Pizza), delay);
 

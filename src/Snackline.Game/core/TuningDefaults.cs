@@ -47,7 +47,8 @@ public static class TuningDefaults
     public const int IngredientBonus = 50;
     public const int IndicatorType = 1;
     public const string IngredientSpeed = "15";
-    public const string IndicatorDistance = "0,1";
+    /// <summary>In hundredths: the ring turns green exactly where letting go drops the piece (0.15 from the drop point).</summary>
+    public const string IndicatorDistance = "15";
     public const float DrinkFillingSpeed = 1.2f;
     public const int HologramAlpha = 80;
     public const bool PreparingEmojis = true;

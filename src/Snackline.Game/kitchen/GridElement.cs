@@ -209,9 +209,7 @@ public sealed class GridElement : Component
         var from = gm.otherGridObjects?.localPosition ?? Vector3.Zero;
         Instantiate(recipe.ingredients[^1], new Vector3(from.X, 3f, from.Z),
             kitchen.PieceTurn(), kitchen.latestSpawnedBurger);
-        // TODO(lead): start the burger's completion here once the burger line is on main:
-        // StartCoroutine(gm.CompleteBurger());
-        W.Log.Warning("top bun dropped from the grid; completing the burger arrives with the burger line");
+        StartCoroutine(gm.CompleteBurger());
     }
 
     /// <summary>The cell's mini-game is won: the lock goes and the frame turns green.</summary>

@@ -59,7 +59,7 @@ public class WindowRegistryTests
         MeshRenderer mover = null!;
         world.Scenes.Register("Kitchen", 0, w =>
         {
-            for (var i = 0; i < 5; i++) statics.Add(AddBox(w, $"counter{i}", new Vector3(i * 2, 0, 0), wood, true));
+            for (var i = 0; i < 5; i++) statics.Add(AddBox(w, $"counter{i}", new Vector3(i * 1.5f, 0, 0), wood, true));
             AddBox(w, "window", Vector3.UnitY, glass, true);
             mover = AddBox(w, "tray", Vector3.UnitZ, wood, false);
         });
@@ -81,7 +81,7 @@ public class WindowRegistryTests
         Assert.Null(registry.Items.Single(i => i.renderer.name == "window").batch);
         var merged = Assert.Single(batch.meshes);
         Assert.Equal(5 * Box.vertices.Length, merged.vertices.Length);
-        Assert.Equal(8f + 0.5f, merged.vertices.Max(v => v.X), 3);
+        Assert.Equal(6f + 0.5f, merged.vertices.Max(v => v.X), 3);
         registry.Dispose();
     }
 
@@ -149,6 +149,24 @@ public class WindowRegistryTests
             var outward = centroid - owner;
             Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), outward) > 0f, "a merged face points inwards");
             Assert.True(Vector3.Dot(m.normals[m.triangles[i]], outward) > 0f, "a merged normal points inwards");
+        }
+    }
+
+    [Fact]
+    public void MergedMeshesStayWithinOnePatchOfGroundSoTheCameraCanSkipTheRest()
+    {
+        // Two counters here, two a street away, one across the road: the far ones must not share a mesh with these.
+        var at = new[] { new Vector3(1, 0, 1), new Vector3(3, 0, 2), new Vector3(41, 0, 1), new Vector3(43, 0, 2), new Vector3(2, 0, -30) };
+        var parts = at.Select(p => (Box, Matrix4x4.CreateTranslation(p))).ToList();
+
+        var merged = StaticMerger.Merge(parts, "test");
+
+        Assert.Equal(3, merged.Count);
+        Assert.Equal(at.Length * Box.triangles.Length, merged.Sum(m => m.triangles.Length));
+        foreach (var m in merged)
+        {
+            var b = m.bounds;
+            Assert.True(b.size.X < StaticMerger.DefaultCellSize && b.size.Z < StaticMerger.DefaultCellSize, $"a baked mesh spans {b.size}");
         }
     }
 }

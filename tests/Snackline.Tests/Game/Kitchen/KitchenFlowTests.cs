@@ -1,0 +1,49 @@
+using System.Numerics;
+using Snackline.Engine;
+using Snackline.Game;
+
+namespace Snackline.Tests.Game.Kitchen;
+
+/// <summary>How the level flow hands the kitchen over to the burger line, and what the drop ring tells the player.</summary>
+public class KitchenFlowTests
+{
+    [Fact]
+    public void Burgers_after_another_category_are_laid_out_on_the_burger_line()
+    {
+        var k = new KitchenFixture();
+        var burger = k.holder.productDatabase.OfType<BurgerData>().First();
+        var extra = k.holder.productDatabase.First(p => p.productType == ProductType.Fries);
+        k.OrderBurgers(extra.idKey, burger.idKey);
+        // The extras station is done and hid the TV; the kitchen is still on its type.
+        k.kitchen.currentProductType = ProductType.Fries;
+        k.kitchen.controllable = true;
+        k.kitchen.currentStep = 1;
+        k.gm.tv?.SetActive(false);
+
+        k.gm.NextProductType();
+        k.Seconds(2f);
+
+        Assert.Equal(ProductType.Burger, k.kitchen.currentProductType);
+        Assert.NotNull(k.kitchen.latestSpawnedBurger);
+        Assert.NotNull(k.kitchen.bottomBread);
+        Assert.True(k.kitchen.controllable);
+        Assert.True(k.gm.tv!.activeSelf);
+        Assert.Equal(burger.name, k.gm.tvLabel!.text);
+    }
+
+    [Theory]
+    [InlineData(0.05f, true)]
+    [InlineData(0.14f, true)]
+    [InlineData(0.2f, false)]
+    public void With_the_default_tuning_the_ring_is_green_exactly_where_letting_go_drops_the_piece(float offset, bool green)
+    {
+        var k = new KitchenFixture();
+        var held = k.world.CreateObject("Held").transform;
+        var drop = new Vector3(k.kitchen.spawnPoint!.position.X, k.kitchen.spawnHeight, k.kitchen.spawnPoint.position.Z);
+        held.position = drop + new Vector3(offset, 0f, 0f);
+
+        k.kitchen.RunDropIndicator(held, Vector3.Distance(held.position, drop));
+
+        Assert.Equal(green ? Mechanics.IndicatorNear : Mechanics.IndicatorFar, k.kitchen.indicatorImage!.color);
+    }
+}
