@@ -228,7 +228,8 @@ internal static class IngredientMeshes
 
     private static FoodPiece Lettuce()
     {
-        const float r = BunRadius + 0.045f, h = 0.022f;
+        // Just past the bun's edge: any wider and its frills hide the patty under it from the station's view.
+        const float r = BunRadius + 0.02f, h = 0.022f;
         // The rim is listed twice top and bottom so the thin edge keeps its own shading.
         var profile = new List<Vector2> { new(0f, h), new(0.17f, h + 0.003f), new(r, h * 0.6f), new(r, h * 0.6f), new(r - 0.01f, -0.002f), new(r - 0.01f, -0.002f), new(0f, 0f) };
         Vector3 Ruffle(Vector3 p, int k, float a)
@@ -237,7 +238,7 @@ internal static class IngredientMeshes
             // Five frills on twenty segments: every wave gets four vertices, so the ruffle survives the sampling.
             var wave = MathF.Sin(5f * a + 0.8f) * 0.75f + MathF.Sin(10f * a + 0.3f) * 0.25f;
             var grow = 1f + 0.07f * MathF.Sin(5f * a + 2.2f) * reach;
-            return new Vector3(p.X * grow, p.Y + 0.03f * wave * reach * reach, p.Z * grow);
+            return new Vector3(p.X * grow, p.Y + 0.024f * wave * reach * reach, p.Z * grow);
         }
         var mesh = FoodShapes.Lathe(profile, 20, (_, _) => P.Lettuce, Ruffle, "Lettuce");
         // Crests catch the light, troughs stay dark: shade by height so the frills read from any side.
