@@ -64,6 +64,8 @@ public sealed partial class GameManager
         k.choosenBurgerData = entry;
         k.SetTargetProduct();
 
+        // The station's TV starts hidden (it would cover the counter); the burger's lines need it up.
+        tv?.SetActive(true);
         SetText(tvLabel, entry.name);
         ClearNodes();
         UIManager.Of(W)?.SetIcon(ProductType.Burger);

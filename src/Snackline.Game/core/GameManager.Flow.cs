@@ -374,7 +374,6 @@ public sealed partial class GameManager
         {
             // The burger line lays its own TV out; it only needs the kitchen back on burgers and the first burger laid out.
             OpenBurgerLine();
-            tv?.SetActive(true);
             yield break;
         }
         if (kitchenPart != ProductType.Pizza) PrepareScene(d);

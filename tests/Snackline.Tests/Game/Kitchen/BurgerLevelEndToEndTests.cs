@@ -127,6 +127,8 @@ public class BurgerLevelEndToEndTests
             Assert.Equal(n, p.gm.preparedBurgerCount);
             var k = p.kitchen;
             Assert.True(k.controllable, $"burger {n + 1} is not ready to build");
+            Assert.True(p.gm.tv!.activeInHierarchy, "the TV shows the burger's lines");
+            Assert.Equal(p.gm.tvNodeParent!.childCount, k.choosenProduct!.ingredients.Length + k.choosenProduct.requiredSauces.Count);
             var stack = k.latestSpawnedBurger!;
             var recipe = k.choosenProduct!;
             saucesAsked += recipe.requiredSauces.Count;
