@@ -98,6 +98,11 @@ internal sealed class SceneRenderer : IDisposable
     /// Draws the 3D scene, sky included, into the current target (call between BeginDrawing and the UI).
     /// False when there is no camera to draw with (nothing is drawn, not even the sky).
     /// </summary>
+    private readonly record struct ChunkDraw(float distance, int batch, int mesh);
+
+    private readonly List<ChunkDraw> _chunks = new();
+    private static readonly Comparison<ChunkDraw> NearestFirst = (a, b) => a.distance.CompareTo(b.distance);
+
     public bool Render(int width, int height)
     {
         _registry.PrepareFrame();
@@ -151,16 +156,26 @@ internal sealed class SceneRenderer : IDisposable
 
         // Baked statics (floors, walls, counters) after the loose objects in front of them, so the depth test
         // can skip shading what those already cover. One draw per merged chunk.
+        // Nearest patches first, so the far ones lose most of their pixels to the depth test.
         var batches = _registry.Batches;
+        _chunks.Clear();
         for (var bi = 0; bi < batches.Count; bi++)
         {
             var batch = batches[bi];
             for (var i = 0; i < batch.meshes.Count; i++)
             {
                 if (!frustum.Intersects(batch.meshBounds[i])) { _drawer.stats.culled++; continue; }
-                var gpu = _cache.Get(batch.meshes[i]);
-                if (gpu != null) _drawer.Draw(gpu, Matrix4x4.Identity, batch.material, false, true);
+                var b = batch.meshBounds[i];
+                var nearest = Vector3.Clamp(camPos, b.min, b.max);
+                _chunks.Add(new ChunkDraw(Vector3.DistanceSquared(nearest, camPos), bi, i));
             }
+        }
+        _chunks.Sort(NearestFirst);
+        foreach (var c in _chunks)
+        {
+            var batch = batches[c.batch];
+            var gpu = _cache.Get(batch.meshes[c.mesh]);
+            if (gpu != null) _drawer.Draw(gpu, Matrix4x4.Identity, batch.material, false, true);
         }
 
         DrawSkyBehind(settings, view, projection);

@@ -146,6 +146,19 @@ internal static class ShapePainter
         Raylib.DrawRectangleRounded(r, radius * 2f / min, Math.Clamp((int)(radius * 0.5f), 4, 16), c);
     }
 
+    /// <summary>
+    /// The band between a rounded rectangle and the same one grown by <paramref name="grow"/> on every side
+    /// (corners grown with it): a shadow's rim without filling what the body covers anyway.
+    /// </summary>
+    public static void RoundedFrame(Rectangle inner, float radius, float grow, Color c)
+    {
+        if (inner.Width <= 0f || inner.Height <= 0f || !(grow > 0f)) return;
+        var min = MathF.Min(inner.Width, inner.Height);
+        radius = Math.Clamp(radius, 0f, min * 0.5f);
+        // Raylib draws the outline outside the rectangle it is given, its corners grown with it.
+        Raylib.DrawRectangleRoundedLinesEx(inner, radius * 2f / min, Math.Clamp((int)((radius + grow) * 0.5f), 4, 16), grow, c);
+    }
+
     private static void BeginTriangles(Color c)
     {
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());

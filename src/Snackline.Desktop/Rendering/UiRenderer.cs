@@ -144,6 +144,21 @@ internal sealed class UiRenderer : IDisposable
         var r = cmd.rect;
         var shifted = new ScreenRect(r.x, r.y + s * 0.5f, r.width, r.height);
         var c = ColorBytes.ToRaylib(new EngineColor(0.05f, 0.05f, 0.12f, 0.11f * alpha));
+        if (tex == null && shape is SpriteShape.RoundedRect or SpriteShape.Rect && alpha >= 0.999f)
+        {
+            // An opaque box hides the middle of its shadow: draw the three rims, and under the box only the strip
+            // the drop uncovers. Same picture, a fraction of the blended pixels.
+            var radius = shape == SpriteShape.RoundedRect ? cmd.cornerRadius : 0f;
+            var inner = new Rectangle(shifted.x, shifted.y, shifted.width, shifted.height);
+            for (var k = 3; k >= 1; k--) ShapePainter.RoundedFrame(inner, radius, s * k / 3f * 0.85f, c);
+            // The strip: the lower part of a box as tall as the drop plus both corners, whose upper part the body hides.
+            // Three layers of the same colour blend exactly like one of the combined alpha.
+            var top = r.y + r.height - 2f * radius - 1f;
+            var strip = new ScreenRect(shifted.x, top, shifted.width, shifted.y + shifted.height - top);
+            var a3 = 1f - MathF.Pow(1f - 0.11f * alpha, 3f);
+            ShapePainter.Draw(shape, strip, radius, ColorBytes.ToRaylib(new EngineColor(0.05f, 0.05f, 0.12f, a3)), 0f);
+            return;
+        }
         for (var k = 3; k >= 1; k--)
         {
             var grow = s * k / 3f * 0.85f;

@@ -85,7 +85,7 @@ public static class FoodModels
         const float r = 0.022f;
         var go = new GameObject(name) { tag = "Sauce", layer = SauceDropLayer };
         // A bead a little flattened, so drops lying on a bun read as a squiggle rather than marbles.
-        var mesh = new MeshBuilder().Add(Primitives.Sphere(r, 6, 4), Vector3.Zero, Vector3.Zero, new Vector3(1.15f, 0.8f, 1.15f), color).Build(name + "Drop");
+        var mesh = new MeshBuilder().Add(Primitives.Sphere(r, 5, 3), Vector3.Zero, Vector3.Zero, new Vector3(1.15f, 0.8f, 1.15f), color).Build(name + "Drop");
         IngredientModels.AddRenderer(go, mesh, (materials ?? new FoodMaterials()).glossy);
         var collider = go.AddComponent<SphereCollider>();
         collider.radius = r;
