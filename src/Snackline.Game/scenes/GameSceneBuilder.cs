@@ -42,6 +42,7 @@ public static class GameSceneBuilder
         gm.cameraController = camObject.AddComponent<CameraController>();
 
         gm.mechanics = world.CreateObject("Mechanics").AddComponent<Mechanics>();
+        world.CreateObject("AdManager").AddComponent<AdManager>();
         gm.gridSettings = GameDataHolder.Of(world)?.gridSettings ?? [];
 
         MainMenuBuilder.Build(world, gm);
@@ -49,5 +50,7 @@ public static class GameSceneBuilder
         OrderingSceneBuilder.Build(world, gm);
         BurgerStationBuilder.Build(world, gm, gm.mechanics);
         gmObject.AddComponent(gm);
+        // After the game controller, so it starts after it: it reads the category interval read there.
+        world.CreateObject("LevelEditor").AddComponent(new LevelEditor { gm = gm, categoryImages = gm.categoryIcons });
     }
 }

@@ -46,4 +46,22 @@ public class KitchenFlowTests
 
         Assert.Equal(green ? Mechanics.IndicatorNear : Mechanics.IndicatorFar, k.kitchen.indicatorImage!.color);
     }
+
+    [Fact]
+    public void The_restaurant_scene_starts_its_level_editor_after_the_game_controller_and_has_an_ad_manager()
+    {
+        var world = new World(2) { RethrowExceptions = true };
+        var log = new MemoryLogSink();
+        world.Log.AddSink(log);
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetString(SaveManager.DefaultSavePath, """{"level":3,"unlockedProductTypes":[0,1]}""");
+        SnacklineGame.Install(world, new GameServices { prefs = prefs });
+        for (var i = 0; i < 5; i++) world.Step(1f / 60f);
+
+        var editor = LevelEditor.Instance;
+        Assert.NotNull(editor);
+        Assert.Same(GameManager.Instance, editor.gm);
+        Assert.NotNull(AdManager.Instance);
+        Assert.DoesNotContain(log.Lines, l => l.Message.StartsWith("level editor:"));
+    }
 }
