@@ -6,7 +6,7 @@ namespace Snackline.Desktop.Cli;
 /// <summary>
 /// Reads an input script: a JSON array of steps, each an object with one step key —
 /// {"tap": "PlayButton"}, {"tapAt": [540, 1500]}, {"drag": [[x1, y1], [x2, y2], ...], "seconds": 0.8},
-/// {"hold": [x, y], "seconds": 1.2}, {"wait": 2.5}, {"screenshot": "file.png"}. Comments and trailing
+/// {"hold": [x, y], "seconds": 1.2} (a drag may add "keepDown": true to leave the finger down for the next step), {"wait": 2.5}, {"screenshot": "file.png"}. Comments and trailing
 /// commas are allowed. Everything is checked before the run starts, so a typo fails at once.
 /// </summary>
 public static class ScriptParser
@@ -62,23 +62,27 @@ public static class ScriptParser
         string? key = null;
         JsonElement value = default;
         JsonElement? seconds = null;
+        JsonElement? keepDown = null;
         foreach (var p in item.EnumerateObject())
         {
             if (p.Name == "seconds") { seconds = p.Value; continue; }
+            if (p.Name == "keepDown") { keepDown = p.Value; continue; }
             if (Array.IndexOf(StepKeys, p.Name) < 0)
-                throw Fail($"unknown step '{p.Name}' (known: {string.Join(", ", StepKeys)}, with \"seconds\" for drag and hold)");
+                throw Fail($"unknown step '{p.Name}' (known: {string.Join(", ", StepKeys)}, with \"seconds\" for drag and hold and \"keepDown\" for drag)");
             if (key != null) throw Fail($"one step per object, found both '{key}' and '{p.Name}'");
             key = p.Name;
             value = p.Value;
         }
         if (key == null) throw Fail("no step in it");
         if (seconds != null && key is not ("drag" or "hold")) throw Fail($"\"seconds\" belongs to drag and hold, not to '{key}'");
+        if (keepDown != null && key != "drag") throw Fail($"\"keepDown\" belongs to drag, not to '{key}'");
+        if (keepDown is { } k && k.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw Fail($"\"keepDown\" is true or false, found {Describe(k)}");
 
         ScriptStep step = key switch
         {
             "tap" => new TapStep(NonEmptyText(value, "tap", Fail)),
             "tapAt" => new TapAtStep(Point(value, "tapAt", Fail)),
-            "drag" => new DragStep(Points(value, Fail), Seconds(seconds, "drag", Fail)),
+            "drag" => new DragStep(Points(value, Fail), Seconds(seconds, "drag", Fail), keepDown?.ValueKind == JsonValueKind.True),
             "hold" => new HoldStep(Point(value, "hold", Fail), Seconds(seconds, "hold", Fail)),
             "wait" => new WaitStep(Duration(value, "wait", Fail)),
             "screenshot" => new ScreenshotStep(Path.GetFullPath(NonEmptyText(value, "screenshot", Fail))),

@@ -27,6 +27,8 @@ public sealed class ScriptRunner : IInputDriver
     private double? _stepStart;
     private int _phase;
     private Vector2 _pointer;
+    /// <summary>A drag left the finger down; it stays down until a step lifts it.</summary>
+    private bool _keptDown;
 
     public ScriptRunner(IReadOnlyList<ScriptStep> steps, string name)
     {
@@ -51,8 +53,8 @@ public sealed class ScriptRunner : IInputDriver
 
     public void BeforeFrame(World world)
     {
-        // Finger up unless a step says otherwise.
-        world.Input.SetPointer(_pointer, false);
+        // Finger up unless a step says otherwise (or a drag left it down).
+        world.Input.SetPointer(_pointer, _keptDown);
         while (!Finished && _index < _steps.Count)
         {
             var step = _steps[_index];
@@ -115,6 +117,12 @@ public sealed class ScriptRunner : IInputDriver
                         _phase = 2;
                         return Progress.Holding;
                     default:
+                        if (drag.keepDown)
+                        {
+                            _keptDown = true;
+                            Press(world, last);
+                            return Progress.DoneNoFrame;
+                        }
                         return Release(world, last);
                 }
 
@@ -140,6 +148,7 @@ public sealed class ScriptRunner : IInputDriver
     private Progress Release(World world, Vector2 screen)
     {
         _pointer = screen;
+        _keptDown = false;
         world.Input.SetPointer(screen, false);
         return Progress.DoneThisFrame;
     }
@@ -148,6 +157,7 @@ public sealed class ScriptRunner : IInputDriver
     {
         Failure = $"script '{_name}', step {step.number} {step.source}: {why}";
         world.Log.Error(Failure);
+        _keptDown = false;
         world.Input.SetPointer(_pointer, false);
         ExitCode = FailureExitCode;
         Finished = true;

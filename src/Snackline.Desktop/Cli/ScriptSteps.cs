@@ -18,7 +18,8 @@ public sealed record TapStep(string objectName) : ScriptStep;
 public sealed record TapAtStep(Vector2 point) : ScriptStep;
 
 /// <summary>Press at the first point, move along the others at an even speed over the time, release at the last.</summary>
-public sealed record DragStep(IReadOnlyList<Vector2> points, float seconds) : ScriptStep;
+/// <summary>With <paramref name="keepDown"/> the finger stays on the last point (a later step lifts it), so a screenshot can show the hold.</summary>
+public sealed record DragStep(IReadOnlyList<Vector2> points, float seconds, bool keepDown = false) : ScriptStep;
 
 /// <summary>Press on a point and keep the finger down for the time.</summary>
 public sealed record HoldStep(Vector2 point, float seconds) : ScriptStep;

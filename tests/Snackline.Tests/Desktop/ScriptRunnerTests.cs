@@ -46,6 +46,8 @@ public class ScriptRunnerTests
     [InlineData("[{\"wait\": \"2\"}]", "'wait' needs a number of seconds")]
     [InlineData("[{\"wait\": 1, \"seconds\": 2}]", "\"seconds\" belongs to drag and hold")]
     [InlineData("[{\"screenshot\": \"\"}]", "'screenshot' needs a non-empty text")]
+    [InlineData("[{\"hold\": [1, 2], \"seconds\": 1, \"keepDown\": true}]", "\"keepDown\" belongs to drag")]
+    [InlineData("[{\"drag\": [[0, 0], [5, 5]], \"seconds\": 1, \"keepDown\": 1}]", "\"keepDown\" is true or false, found 1")]
     public void Bad_scripts_are_refused_before_running_with_the_step_and_the_fault(string json, string expected)
     {
         var e = Assert.Throws<ScriptException>(() => ScriptParser.Parse(json, "test.json"));
@@ -115,6 +117,18 @@ public class ScriptRunnerTests
         Assert.InRange(corner, 11, 13);
         for (var i = 1; i < down.Count; i++)
             Assert.True(down[i].pos.X >= down[i - 1].pos.X && down[i].pos.Y >= down[i - 1].pos.Y, $"went back at frame {i}");
+    }
+
+    [Fact]
+    public void A_drag_that_keeps_the_finger_down_leaves_it_on_its_last_point_until_a_later_step_lifts_it()
+    {
+        var frames = Play(Runner("""
+            [{"drag": [[0, 0], [1080, 1920]], "seconds": 0.25, "keepDown": true}, {"wait": 0.5}, {"hold": [1080, 1920], "seconds": 0}]
+            """), SmallWorld());
+        var lifted = frames.FindIndex(f => !f.down);
+        Assert.Equal(frames.Count - 1, lifted);
+        Assert.True(lifted > 15 + 30, "the finger came up before the wait was over");
+        Assert.All(frames.Skip(16).Take(lifted - 16), f => Assert.Equal(new Vector2(540, 960), f.pos));
     }
 
     [Fact]
