@@ -24,8 +24,9 @@ public static class WindowBench
         {
             case "window":
                 FrameTimes("game menu", GameWorld, true, true, WindowRunSettings.GpuLikely);
-                FrameTimes("demo kitchen", RepresentativeWorld, true, true, true);
+                // Before the multisampled demo: raylib keeps the window flags of the last window it opened.
                 FrameTimes("burger station", BurgerWorld, true, true, WindowRunSettings.GpuLikely);
+                FrameTimes("demo kitchen", RepresentativeWorld, true, true, true);
                 return Startup();
             case "window-burger-variants":
                 FrameTimes("burger station, no UI", BurgerWorld, true, false, false);
@@ -35,6 +36,8 @@ public static class WindowBench
                 FrameTimes("burger station, UI no shadows", (out Action<List<UiDrawCommand>>? ui) => FilteredBurger(out ui, c => c.kind == UiDrawKind.Text || c.shadow == 0), true, true, false);
                 FrameTimes("burger station, 270x480", BurgerWorld, true, true, false, 270, 480);
                 return 0;
+            case "window-served":
+                return Served(args.Length > 1 ? args[1] : "/tmp/snackline-served.png");
             case "window-burger":
                 if (args.Length > 1)
                     return WindowHost.Run(BurgerBench.MakeWorld(), new HostOptions { fixedStep = true, maxSeconds = 0.1f, screenshotPath = args[1] }, null, null, new WindowRunSettings());
@@ -84,6 +87,36 @@ public static class WindowBench
         var all = new List<UiDrawCommand>();
         ui = list => { all.Clear(); world.Ui.BuildDrawList(all); foreach (var c in all) if (keep(c)) list.Add(c); };
         return world;
+    }
+
+    /// <summary>A two-burger level played by the finger, then the counter where the burgers were served.</summary>
+    private static int Served(string path)
+    {
+        var world = new World(5);
+        world.Log.AddSink(new ConsoleLogSink());
+        world.Log.MinimumLevel = LogLevel.Warning;
+        var prefs = new Snackline.Game.MemoryPreferenceStore();
+        prefs.SetString(Snackline.Game.SaveManager.DefaultSavePath, """{"level":2,"vibration":1}""");
+        Snackline.Game.SnacklineGame.Install(world, new Snackline.Game.GameServices { prefs = prefs });
+        if (!new BurgerPilot(world).PlayBurgerOrder()) { Console.Error.WriteLine("the pilot could not finish the order"); return 1; }
+        var g = Snackline.Game.GameManager.Instance!;
+        Console.WriteLine($"served {g.preparedBurgerCount} burgers, scores {string.Join(", ", g.productSuccessRates)}; places left {g.targetPositions.Count}; last at {Snackline.Game.Mechanics.Instance!.latestSpawnedBurger!.localPosition}");
+        // From the dining room, far enough back to take in the serving counter.
+        var cam = Snackline.Game.GameManager.Instance!.cameraController!;
+        var site = Snackline.Game.GameManager.Instance.restaurantPosition;
+        var eye = site + new System.Numerics.Vector3(15.2f, 4.4f, -10f);
+        var look = site + new System.Numerics.Vector3(15.2f, 2.3f, -4.8f);
+        cam.MoveCamera(eye, 0.01f, 0f);
+        cam.RotateCamera(LookRotation(look - eye), 0.01f, 0f);
+        return WindowHost.Run(world, new HostOptions { fixedStep = true, maxSeconds = 1.5f, screenshotPath = path }, null, null, new WindowRunSettings());
+    }
+
+    private static System.Numerics.Quaternion LookRotation(System.Numerics.Vector3 forward)
+    {
+        var f = System.Numerics.Vector3.Normalize(forward);
+        var yaw = MathF.Atan2(f.X, f.Z);
+        var pitch = -MathF.Asin(f.Y);
+        return System.Numerics.Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0f);
     }
 
     /// <summary>The demo kitchen with 144 loose items, 100 baked jars, particles and a full UI.</summary>
