@@ -98,7 +98,9 @@ public static class WindowBench
         var prefs = new Snackline.Game.MemoryPreferenceStore();
         prefs.SetString(Snackline.Game.SaveManager.DefaultSavePath, """{"level":2,"vibration":1}""");
         Snackline.Game.SnacklineGame.Install(world, new Snackline.Game.GameServices { prefs = prefs });
-        if (!new BurgerPilot(world).PlayBurgerOrder()) { Console.Error.WriteLine("the pilot could not finish the order"); return 1; }
+        var pilot = new Snackline.Desktop.Autoplay.BurgerPilot(world);
+        pilot.Seconds(0.5f);
+        if (!pilot.OrderAtTheCounter() || !pilot.BuildBurgers()) { Console.Error.WriteLine("the pilot could not finish the order"); return 1; }
         var g = Snackline.Game.GameManager.Instance!;
         Console.WriteLine($"served {g.preparedBurgerCount} burgers, scores {string.Join(", ", g.productSuccessRates)}; places left {g.targetPositions.Count}; last at {Snackline.Game.Mechanics.Instance!.latestSpawnedBurger!.localPosition}");
         // From the dining room, far enough back to take in the serving counter.
