@@ -69,28 +69,8 @@ public sealed partial class Mechanics
         var bp = b.position;
         var d = Vector3.Distance(bp, bottle.position);
 
-        GuardTouchDown();
         var input = W.Input;
-        if (input.Touching && draggable)
-        {
-            RunDropIndicator(bottle, d);
-            if (readyToMove)
-            {
-                if (RaisedPointerRay(SauceRayLift, out var hit, sauceLayerMask))
-                {
-                    SmoothFollow(bottle, ClampAround(hit.point, bp, spawnHeight), SauceFollowSpeed);
-                    if (d < BurgerPourRadius)
-                    {
-                        PourTwoDrops(latestSpawnedBurger);
-                        saucePoured = true;
-                    }
-                }
-            }
-            else
-            {
-                RunGrabDelay(SauceIndicatorScale);
-            }
-        }
+        HoldBottle(bottle, d, bp, spawnHeight, pourHere: d < BurgerPourRadius, latestSpawnedBurger);
 
         if (!input.TouchUp || !saucePoured) return;
         if (selectedSauce != null && selectedSauce.sauceType == targetSauce && saucingPhase)
@@ -112,31 +92,35 @@ public sealed partial class Mechanics
         var pour = e.position + ExtrasPourRise;
         var d = Vector3.Distance(pour, bottle.position);
 
-        GuardTouchDown();
         var input = W.Input;
-        if (input.Touching && draggable)
-        {
-            RunDropIndicator(bottle, d);
-            if (readyToMove)
-            {
-                if (RaisedPointerRay(SauceRayLift, out var hit, sauceLayerMask))
-                {
-                    SmoothFollow(bottle, ClampAround(hit.point, e.position, pour.Y), SauceFollowSpeed);
-                    // The box is wide open: every frame over it pours, whatever the distance.
-                    PourTwoDrops(selectedBox);
-                    saucePoured = true;
-                }
-            }
-            else
-            {
-                RunGrabDelay(SauceIndicatorScale);
-            }
-        }
+        // The box is wide open: every frame over it pours, whatever the distance.
+        HoldBottle(bottle, d, e.position, pour.Y, pourHere: true, selectedBox);
 
         if (!input.TouchUp || !saucePoured) return;
         if (selectedSauce != null && selectedSauce.sauceType == targetSauce && saucingPhase) ExtrasSauceDone();
         saucePoured = false;
         ReleaseReset(burgerIndicator?.gameObject, newIndicator?.gameObject);
+    }
+
+    /// <summary>
+    /// The held part of a menu pour: the ring under the bottle, the grab delay, then the bottle follows the lifted
+    /// finger over the product at <paramref name="height"/> and pours under <paramref name="parent"/> where allowed.
+    /// </summary>
+    private void HoldBottle(Transform bottle, float d, Vector3 centre, float height, bool pourHere, Transform? parent)
+    {
+        GuardTouchDown();
+        if (!W.Input.Touching || !draggable) return;
+        RunDropIndicator(bottle, d);
+        if (!readyToMove)
+        {
+            RunGrabDelay(SauceIndicatorScale);
+            return;
+        }
+        if (!RaisedPointerRay(SauceRayLift, out var hit, sauceLayerMask)) return;
+        SmoothFollow(bottle, ClampAround(hit.point, centre, height), SauceFollowSpeed);
+        if (!pourHere) return;
+        PourTwoDrops(parent);
+        saucePoured = true;
     }
 
     /// <summary>The asked-for sauce went on the box: the next one is asked for, or the box is done 2 s later.</summary>
