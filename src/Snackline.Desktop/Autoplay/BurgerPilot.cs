@@ -125,6 +125,44 @@ public sealed class BurgerPilot(World world)
         return true;
     }
 
+    /// <summary>Taps a 3D object where the camera shows it (its collider takes the touch).</summary>
+    public void TapObject(Transform target)
+    {
+        var at = target.gameObject.GetComponent<Collider>()?.bounds.center ?? target.position;
+        TapAt(ScreenOf(at));
+    }
+
+    /// <summary>Types the bill on the terminal's keys, digit by digit, then confirms. False when a digit has no key.</summary>
+    public bool PayByCard()
+    {
+        var bill = Gm.coinToAdd.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        foreach (var digit in bill)
+        {
+            var key = Gm.posButtons.FirstOrDefault(b => b != null && b.number == digit - '0');
+            if (key == null) return false;
+            TapObject(key.transform);
+            Seconds(0.2f);
+        }
+        var confirm = Kitchen.confirmButton;
+        if (confirm == null) return false;
+        TapObject(confirm.transform);
+        return true;
+    }
+
+    /// <summary>Counts the change out of the drawer, largest piece first. False when no compartment fits what is due.</summary>
+    public bool PayByCash(IReadOnlyList<CashSlot> slots)
+    {
+        for (var guard = 0; guard < 40 && Kitchen.paying && Kitchen.requiredChangeAmount > 0; guard++)
+        {
+            var due = Kitchen.requiredChangeAmount;
+            var slot = slots.Where(s => s.cashAmount <= due).OrderByDescending(s => s.cashAmount).FirstOrDefault();
+            if (slot == null) return false;
+            TapObject(slot.transform);
+            Seconds(0.4f);
+        }
+        return Kitchen.requiredChangeAmount == 0;
+    }
+
     /// <summary>Builds every ordered burger. False when it got stuck.</summary>
     public bool BuildBurgers()
     {
