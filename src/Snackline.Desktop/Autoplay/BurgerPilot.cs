@@ -113,10 +113,19 @@ public sealed class BurgerPilot(World world)
     }
 
     /// <summary>From the main menu: rebuilds the customer's order on the panel and goes to the kitchen.</summary>
-    public bool OrderAtTheCounter()
+    public bool OrderAtTheCounter() => Play() && RebuildOrder();
+
+    /// <summary>Taps play on the main menu; the customer walks in and orders.</summary>
+    public bool Play()
     {
         if (!Tap("PlayButton")) return false;
         Seconds(2f);
+        return true;
+    }
+
+    /// <summary>Rebuilds the customer's order on the panel and goes to the kitchen.</summary>
+    public bool RebuildOrder()
+    {
         var holder = GameDataHolder.Instance!;
         foreach (var id in Gm.customer!.order)
             if (!Tap(holder.GetProduct(id)!.name)) return false;
