@@ -7,7 +7,7 @@ namespace Snackline.Game;
 public sealed partial class GameManager
 {
     /// <summary>Denominations of the six change lights, in the lights' order.</summary>
-    public static readonly int[] ChangeDenominations = [100, 50, 20, 10, 5, 1];
+    public static readonly IReadOnlyList<int> ChangeDenominations = [100, 50, 20, 10, 5, 1];
 
     /// <summary>
     /// Starts the level's completion with a delay in seconds once the change is counted out. The completion
@@ -20,7 +20,7 @@ public sealed partial class GameManager
     {
         if (!changeLightsOn) return;
         var rest = Math.Max(0, change);
-        for (var i = 0; i < ChangeDenominations.Length; i++)
+        for (var i = 0; i < ChangeDenominations.Count; i++)
         {
             var count = rest / ChangeDenominations[i];
             rest -= count * ChangeDenominations[i];
