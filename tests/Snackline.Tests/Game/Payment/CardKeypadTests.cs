@@ -65,14 +65,17 @@ public class CardKeypadTests
         Assert.Equal(expected, t.kitchen.requiredNumber);
     }
 
+    private const HapticKind Medium = HapticKind.MediumImpact;
+
     [Theory]
-    [InlineData(1, new[] { HapticKind.MediumImpact, HapticKind.MediumImpact, HapticKind.Success })]
-    [InlineData(0, new HapticKind[0])]
-    public void Confirm_starts_the_completion_once_with_half_a_second(int vibration, HapticKind[] haptics)
+    [InlineData(1, 57, "5 1 7", new[] { Medium, Medium, HapticKind.Success })]
+    [InlineData(0, 57, "5 1 7", new HapticKind[0])]
+    [InlineData(1, 12345, "1 2 3 4", new[] { Medium, Medium, Medium, Medium, HapticKind.Success })]
+    public void Confirm_starts_the_completion_once_with_half_a_second(int vibration, int bill, string touches, HapticKind[] haptics)
     {
         var t = new CardTerminalKit(vibration);
-        t.Open(57, 5, 7, 1, 2);
-        t.Tap("5 1 7");
+        t.Open(bill, bill == 57 ? [5, 7, 1, 2] : [1, 2, 3, 4]);
+        t.Tap(touches);
 
         t.Tap("OK OK");
         t.Tap("OK");
