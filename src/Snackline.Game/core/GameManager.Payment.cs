@@ -49,6 +49,7 @@ public sealed partial class GameManager
             yield break;
         }
         var cams = cameraController?.cameraPositions ?? default;
+        W.Log.Info($"the payment opens at level {data.level}");
 
         AdManager.Instance?.ShowHideBanner(true, true);
         if (data.level == 1) buyingTutorial?.SetActive(true);
@@ -364,6 +365,7 @@ public sealed partial class GameManager
             yield break;
         }
         var data = dm.data;
+        W.Log.Info($"the level completes without a payment (average {customAverage.ToString(CultureInfo.InvariantCulture)})");
         levelCompleted = true;
         skipButton?.SetActive(false);
         if (data.level == 1) buyingTutorial?.SetActive(true);
