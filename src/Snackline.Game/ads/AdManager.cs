@@ -51,4 +51,7 @@ public sealed class AdManager : Component
     }
 
     public void ShowInterstitial() => W.Log.Info("ads: interstitial asked for; no ad network in this build");
+
+    /// <summary>An interstitial that skips the pacing interval (after the very first level).</summary>
+    public void ShowInterstitialNoInterval() => W.Log.Info("ads: interstitial without pacing asked for; no ad network in this build");
 }

@@ -1,22 +1,623 @@
 using System.Collections;
+using System.Globalization;
 using Snackline.Engine;
 
 namespace Snackline.Game;
 
-/// <summary>The end of the kitchen: the payment, or the level's completion without one.</summary>
+/// <summary>The end of the kitchen: the payment set-up, the level's completion with or without a payment.</summary>
 public sealed partial class GameManager
 {
-    /// <summary>The payment desk after the last category.</summary>
+    /// <summary>The card terminal has four number keys and takes at most four digits.</summary>
+    public const int KeypadKeys = 4;
+    /// <summary>The largest bill the terminal can be typed to.</summary>
+    public const int LargestCardBill = 9999;
+    /// <summary>Bills are held well below the integer limit so the customer's money (bill + 99) still fits.</summary>
+    public const int LargestBill = 1_000_000_000;
+
+    /// <summary>The thresholds of the earnings formula; fixed, not the remote success and happy rates.</summary>
+    public const float EarningsThreshold = 50f, FullEarningsThreshold = 75f;
+    public const int DailyObjectivesBonus = 100;
+
+    /// <summary>Above this the accuracy is shown and reported as a round 100.</summary>
+    public const float RoundUpAccuracy = 95.9f;
+
+    /// <summary>Names of the categories after Burger, in unlock order.</summary>
+    private static readonly string[] CategoryNames =
+        ["FRY MACHINE", "DRINK MACHINE", "DESERTS", "PIZZA BOARD", "COFFEE MACHINE", "OVEN"];
+    public const string NewCategoryName = "NEW CATEGORY";
+
+    /// <summary>The product an unlocked category brings, by category value.</summary>
+    private static readonly int[] CategoryFirstProduct = [1, 12, 8, 18, 26, 20, 22];
+
+    public enum ResultFace { Happy, Smile, Sad }
+
+    /// <summary>The result face and the three slots: true shows the slot's tick, false its cross.</summary>
+    public readonly record struct ResultView(ResultFace face, bool slot0, bool slot1, bool slot2);
+
+    // Lights the drawer's change compartments for the change still due.
+    partial void LightChangeCompartments(int change);
+
+    // ---------------------------------------------------------------- the payment
+
+    /// <summary>The products are handed over, the bill is made and the customer's payment device opens.</summary>
     public IEnumerator PaymentScreen()
     {
-        W.Log.Info("the payment opens with the payment desk; the level stops here");
-        yield break;
+        var data = DataManager.Of(W)?.data;
+        if (data == null)
+        {
+            W.Log.Error("the payment needs the loaded record; the level stops here");
+            yield break;
+        }
+        var cams = cameraController?.cameraPositions ?? default;
+        W.Log.Info($"the payment opens at level {data.level}");
+
+        AdManager.Instance?.ShowHideBanner(true, true);
+        if (data.level == 1) buyingTutorial?.SetActive(true);
+        if (HidesTutorialCanvas(data.level, categoryUnlockInterval)) tutorialCanvas?.SetActive(false);
+        tv?.SetActive(false);
+        customer?.animator?.Play(Customer.DeliveringState);
+        MoveCameraTo(cams.productsCam, "productsCam");
+
+        yield return new WaitForSeconds(1.5f);
+        MoveCameraTo(cams.deliveryCam, "deliveryCam");
+
+        yield return new WaitForSeconds(0.5f);
+        paperBagAnimator?.Play("Delivery");
+        paymentParent?.SetActive(true);
+
+        yield return new WaitForSeconds(1f);
+        if (customer == null) W.Log.Error("no customer at the payment; an empty order is paid by card");
+        // The bill is made in the same frame as the camera sets off, before it, so a bill the terminal
+        // cannot take sends the camera to the drawer straight away.
+        MatchAndScore(consume: true);
+        CalculateEarnings();
+        SetCashAmounts();
+        var method = customer?.paymentMethod ?? PaymentMethod.Card;
+        if (method == PaymentMethod.Card && coinToAdd > LargestCardBill)
+        {
+            // Four keys cannot type five digits: the customer pays this bill in cash instead, so the
+            // level keeps its full earnings and the drawer (which takes any amount) ends it.
+            W.Log.Info($"a bill of {coinToAdd} is too long for the card terminal; the customer pays cash");
+            method = PaymentMethod.Cash;
+            PayCashInstead();
+        }
+        MoveCameraTo(method == PaymentMethod.Card ? cams.cardCam : cams.cashCam, method == PaymentMethod.Card ? "cardCam" : "cashCam");
+        LightChangeCompartments(mechanics?.requiredChangeAmount ?? 0);
+
+        if (method == PaymentMethod.Card)
+        {
+            SetText(posRequiredAmount, Money(coinToAdd));
+            SetText(posCurrentAmount, "$ 0.00");
+        }
+        else
+        {
+            yield return new WaitForSeconds(0.5f);
+            cashRegister?.Play("Opening");
+        }
+
+        LabelKeypad();
     }
 
-    /// <summary>The level completes without a payment (preparation-only levels).</summary>
+    /// <summary>The customer's bill instead of the card, where the card lay.</summary>
+    private void PayCashInstead()
+    {
+        if (customer != null) customer.paymentMethod = PaymentMethod.Cash;
+        if (creditCard != null && paidCash != null)
+        {
+            paidCash.transform.SetParent(creditCard.transform.parent, false);
+            paidCash.transform.localPosition = creditCard.transform.localPosition;
+            paidCash.transform.localRotation = creditCard.transform.localRotation;
+        }
+        creditCard?.SetActive(false);
+        paidCash?.SetActive(true);
+    }
+
+    /// <summary>Level 1 and the first level after each of the six category unlocks hide the tutorial canvas.</summary>
+    public static bool HidesTutorialCanvas(int level, int interval)
+    {
+        if (level == 1) return true;
+        for (var k = 1; k <= 6; k++)
+            if (level == k * interval + 1) return true;
+        return false;
+    }
+
+    /// <summary>The four number keys get the bill's digits; then the devices accept input.</summary>
+    public void LabelKeypad()
+    {
+        var digits = KeypadDigits(coinToAdd, posButtons.Length, W.Random);
+        for (var k = 0; k < digits.Length; k++)
+        {
+            var key = posButtons[k];
+            if (key == null) W.Log.Warning($"terminal key {k} is missing; digit {digits[k]} has no key");
+            else WriteKeyDigit(key, digits[k]);
+        }
+        if (mechanics == null)
+        {
+            W.Log.Error("no kitchen controller: the payment cannot open");
+            return;
+        }
+        mechanics.createdNumber = 0;
+        mechanics.digitCount = 0;
+        mechanics.requiredNumber = Mechanics.GetDigit(coinToAdd, 1);
+        mechanics.paying = true;
+    }
+
+    // The key's own label setter replaces this once the terminal keys have it.
+    private static void WriteKeyDigit(PosButton key, int digit)
+    {
+        key.number = digit;
+        if (key.numberText != null) key.numberText.text = digit.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// The digit on each key position (index = position, at most four): every distinct digit among the bill's
+    /// first four on random keys, random other digits on the rest, no digit twice.
+    /// </summary>
+    public static int[] KeypadDigits(int bill, int keyCount, GameRandom random)
+    {
+        var keys = Math.Clamp(keyCount, 0, KeypadKeys);
+        var result = new int[keys];
+        var freeDigits = Enumerable.Range(0, 10).ToList();
+        var freeKeys = Enumerable.Range(0, keys).ToList();
+        var m = DigitCount(bill);
+        for (var i = 0; i < keys; i++)
+        {
+            var k = freeKeys[random.Range(0, freeKeys.Count - 1)];
+            freeKeys.Remove(k);
+            var d = i < m ? Mechanics.GetDigit(bill, i + 1) : -1;
+            if (d < 0 || !freeDigits.Contains(d)) d = freeDigits[random.Range(0, freeDigits.Count - 1)];
+            result[k] = d;
+            freeDigits.Remove(d);
+        }
+        return result;
+    }
+
+    public static int DigitCount(int n) => Math.Abs((long)n).ToString(CultureInfo.InvariantCulture).Length;
+
+    // ---------------------------------------------------------------- order match, accuracy, earnings, cash
+
+    /// <summary>
+    /// Ordered ids the player's order holds. With <paramref name="consume"/> each match takes one occurrence out
+    /// of <paramref name="playerOrder"/>, so two ordered and one made is one match. Matched ids go to <paramref name="prepared"/>.
+    /// </summary>
+    public static int MatchOrder(IReadOnlyList<int> order, List<int> playerOrder, bool consume, List<int>? prepared)
+    {
+        var correct = 0;
+        foreach (var id in order)
+        {
+            if (!playerOrder.Contains(id)) continue;
+            if (consume) playerOrder.Remove(id);
+            correct++;
+            prepared?.Add(id);
+        }
+        return correct;
+    }
+
+    /// <summary>The order match counts twice as much as the stations' mean score; 0–100.</summary>
+    public static float Accuracy(int correct, int orderCount, IReadOnlyList<float> rates)
+    {
+        var match = orderCount > 0 ? (float)correct / orderCount * 100f : 0f;
+        var mean = rates.Count > 0 ? rates.Average() : 0f;
+        var a = (2f * match + mean) / 3f;
+        return float.IsNaN(a) ? 0f : Math.Clamp(a, 0f, 100f);
+    }
+
+    /// <summary>The level's earnings from accuracy and level, before bonuses.</summary>
+    public static int BaseEarnings(float average, int correct, int level, GameRandom random)
+    {
+        if (average < EarningsThreshold || correct <= 0) return random.Range(5, 15);
+        var r = random.Range(90f, 110f) * (average / 100f) * (level / 25f + 1f);
+        return ClampBill(Math.Floor(average < FullEarningsThreshold ? r * 0.5 : r));
+    }
+
+    /// <summary>A round bill looks made up: 1 to 4 coins go on it.</summary>
+    public static int AvoidRoundBill(int coins, GameRandom random) => coins % 10 == 0 ? coins + random.Range(1, 4) : coins;
+
+    /// <summary>A celebrity pays for speed: the less time the event level took, the more.</summary>
+    public static int CelebrityEarnings(float average, float eventTime, int eventLength, GameRandom random)
+    {
+        double r;
+        if (eventTime < eventLength) r = random.Range(90f, 110f) * (average / 100f) * (10f - eventTime / 15f);
+        else if (eventTime < 2f * eventLength) r = random.Range(90f, 110f) * (average / 100f) * (20f - eventTime / 10f) / 5f;
+        else r = random.Range(5, 19);
+        return ClampBill(Math.Floor(r));
+    }
+
+    private static int ClampBill(double coins) => double.IsNaN(coins) ? 0 : (int)Math.Clamp(coins, 0, LargestBill);
+
+    /// <summary>What the customer hands over (bill + b rounded down to a multiple of 5) and the change due.</summary>
+    public static (int paid, int change) CashAmounts(int bill, int b)
+    {
+        var paid = (b + bill) / 5 * 5;
+        return (paid, paid - bill);
+    }
+
+    public static string Money(int amount) => "$ " + amount.ToString(CultureInfo.InvariantCulture) + ".00";
+
+    /// <summary>Order match and accuracy of the level; matched products count for the day's objectives.</summary>
+    public void MatchAndScore(bool consume)
+    {
+        var order = customer?.order ?? new List<int>();
+        if (order.Count == 0) W.Log.Warning("the customer's order is empty; nothing of it can match");
+        if (productSuccessRates.Count == 0) W.Log.Warning("no station scored a product; the preparation counts as 0");
+        var daily = DailyObjectiveRecord();
+        correctProduct = MatchOrder(order, productsInOrder, consume, daily?.preparedProducts);
+        average = Accuracy(correctProduct, order.Count, productSuccessRates);
+    }
+
+    /// <summary>The payment path's earnings: formula and daily bonus, ingredient bonus, level 1, round bills, celebrity.</summary>
+    public void CalculateEarnings()
+    {
+        var level = DataManager.Of(W)?.data.level ?? 1;
+        EarnFromFormula();
+        AddIngredientBonus();
+        if (level == 1) coinToAdd = W.Random.Range(95, 105);
+        coinToAdd = AvoidRoundBill(coinToAdd, W.Random);
+        if (celebrityEvent)
+            coinToAdd = CelebrityEarnings(average, eventTimer, Tuning.Int(W, RemoteKeys.EventLength, TuningDefaults.EventLength), W.Random);
+    }
+
+    private void EarnFromFormula()
+    {
+        var data = DataManager.Of(W)?.data;
+        coinToAdd = BaseEarnings(average, correctProduct, data?.level ?? 1, W.Random);
+        if (average >= EarningsThreshold && correctProduct > 0 && data?.dailyObjective?.completed == true)
+        {
+            coinToAdd += DailyObjectivesBonus;
+            employeeOfTheDay?.SetActive(true);
+        }
+    }
+
+    private void AddIngredientBonus()
+    {
+        if (ingredientBonus) coinToAdd += Tuning.Int(W, RemoteKeys.IngredientBonus, TuningDefaults.IngredientBonus);
+    }
+
+    /// <summary>The customer's money and the change, on the kitchen controller and the drawer's displays.</summary>
+    public void SetCashAmounts()
+    {
+        var (paid, change) = CashAmounts(coinToAdd, W.Random.Range(10, 99));
+        if (mechanics != null)
+        {
+            mechanics.paidAmount = paid;
+            mechanics.requiredChangeAmount = change;
+        }
+        else W.Log.Error("no kitchen controller: the change is shown but nothing can take it");
+        SetText(cashTotalAmount, Money(coinToAdd));
+        SetText(cashPaidAmount, Money(paid));
+        SetText(cashCurrentAmount, Money(change));
+    }
+
+    private DailyObjective? DailyObjectiveRecord()
+    {
+        var data = DataManager.Of(W)?.data;
+        if (data == null) return null;
+        return data.dailyObjective ??= new DailyObjective();
+    }
+
+    // ---------------------------------------------------------------- completion
+
+    /// <summary>After the payment: the result, the level and category progress, the save and the end menu.</summary>
+    public IEnumerator CompleteGame(float delay)
+    {
+        skipButton?.SetActive(false);
+        tutorialCanvas?.SetActive(false);
+        if (delay > 0f) yield return new WaitForSeconds(delay);
+
+        var dm = DataManager.Of(W);
+        if (dm == null)
+        {
+            W.Log.Error("the level cannot complete without the loaded record");
+            yield break;
+        }
+        var data = dm.data;
+        data.playCount++;
+        dayText?.gameObject.SetActive(false);
+        timerObject?.SetActive(false);
+        dm.justOpened = false;
+        Analytics.Progression(W, ProgressionStatus.Complete, data.level.ToString(CultureInfo.InvariantCulture), " Name " + DeviceNameForReports());
+        MoveCameraTo(cameraController?.cameraPositions.deliveryCam, "deliveryCam");
+
+        var unlockFill = AdvanceCategory(showProgress: true);
+        var passed = correctProduct > 0 && average >= levelSuccessRate;
+        if (passed) data.level++;
+        RecordDailyObjective();
+        SetText(gameOverCoin, coinToAdd.ToString(CultureInfo.InvariantCulture));
+        if (average > RoundUpAccuracy) average = 100f;
+        SetText(accuracyText, AccuracyText(average));
+        earnedMoney = coinToAdd;
+        Analytics.LevelCompleted(W, average, coinToAdd);
+        SaveSystem.SaveData();
+
+        yield return new WaitForSeconds(0.8f);
+        if (mainCanvas != null) mainCanvas.renderMode = CanvasRenderMode.ScreenSpaceOverlay;
+        var view = ResultSlots(average, levelHappyRate, levelSuccessRate, W.Random);
+        if (celebrityEvent) view = CelebrityResult(view, eventTimer, Tuning.Int(W, RemoteKeys.EventLength, TuningDefaults.EventLength));
+        ShowResult(view);
+        ShowCelebration();
+
+        yield return new WaitForSeconds(2f);
+        if (data.playCount >= interStartLevel) AdManager.Instance?.ShowInterstitial();
+        ShowEndMenu(data.unlockedProductTypes.Count > 6 || !passed ? "EndMenuUnlocked" : "EndMenu");
+        LayOutBuyOptions();
+
+        yield return new WaitForSeconds(0.2f);
+        if (average >= levelHappyRate) OpenTipOffer();
+
+        yield return new WaitForSeconds(0.3f);
+        MoveMenuCoinToEndMenu();
+        SetText(menuCoin, data.coin.ToString(CultureInfo.InvariantCulture));
+        yield return FillBar(unlockImage, unlockFill, 2f, tick: true);
+        yield return FillBar(accuracyFill, average / 100f, 1f, tick: false);
+
+        yield return new WaitForSeconds(1f);
+        ShowEndButtons();
+        RestoreDesignedProduct();
+    }
+
+    /// <summary>Preparation-only levels and skipped levels: everything of the completion, no payment.</summary>
     public IEnumerator CompleteWithoutPayment(float customAverage)
     {
-        W.Log.Info($"the level completes with the payment desk (average {customAverage}); the level stops here");
-        yield break;
+        var dm = DataManager.Of(W);
+        if (dm == null)
+        {
+            W.Log.Error("the level cannot complete without the loaded record");
+            yield break;
+        }
+        var data = dm.data;
+        W.Log.Info($"the level completes without a payment (average {customAverage.ToString(CultureInfo.InvariantCulture)})");
+        levelCompleted = true;
+        skipButton?.SetActive(false);
+        if (data.level == 1) buyingTutorial?.SetActive(true);
+        dayText?.gameObject.SetActive(false);
+        timerObject?.SetActive(false);
+        tutorialCanvas?.SetActive(false);
+        tv?.SetActive(false);
+        customer?.animator?.Play(Customer.DeliveringState);
+
+        yield return new WaitForSeconds(1f);
+        paperBagAnimator?.Play("Delivery");
+
+        if (customAverage is not (-1f or 100f))
+            W.Log.Warning($"completion asked with average {customAverage}; only -1 (measure) and 100 are known, measuring");
+        if (customAverage != 100f)
+        {
+            if (data.level == 1)
+            {
+                coinToAdd = 100;
+                average = 100f;
+            }
+            else
+            {
+                MatchAndScore(consume: false);
+                EarnFromFormula();
+                AddIngredientBonus();
+            }
+            // Every level gets the bonus here, level 1 too; the measured path has had it once already.
+            AddIngredientBonus();
+        }
+        else
+        {
+            coinToAdd = 100;
+            average = 100f;
+        }
+        SetCashAmounts();
+        var cams = cameraController?.cameraPositions ?? default;
+        MoveCameraTo(cams.cashCam, "cashCam");
+        AdvanceCategory(showProgress: false);
+        var playedLevel = data.level;
+        data.level++;
+        data.playCount++;
+        var onboarding = manuelLevel?.onboardingType ?? ProductType.Burger;
+        Analytics.Progression(W, ProgressionStatus.Complete,
+            (data.level - 1).ToString(CultureInfo.InvariantCulture) + " " + onboarding, " Name " + DeviceNameForReports());
+        // Started after the drawer's move in the same frame, so the camera ends on the customer.
+        MoveCameraTo(cams.deliveryCam, "deliveryCam");
+
+        RecordDailyObjective();
+        SetText(gameOverCoin, coinToAdd.ToString(CultureInfo.InvariantCulture));
+        SetText(accuracyText, AccuracyText(average));
+        earnedMoney = coinToAdd;
+        Analytics.LevelCompleted(W, average, coinToAdd);
+        SaveSystem.SaveData();
+
+        yield return new WaitForSeconds(0.8f);
+        if (mainCanvas != null) mainCanvas.renderMode = CanvasRenderMode.ScreenSpaceOverlay;
+        ShowResult(ResultSlots(average, levelHappyRate, levelSuccessRate, W.Random));
+        var happy = average >= levelHappyRate;
+        if (happy) OpenTipOffer();
+        ShowCelebration();
+
+        yield return new WaitForSeconds(2f);
+        if (data.playCount >= interStartLevel)
+        {
+            if (playedLevel == 1) AdManager.Instance?.ShowInterstitialNoInterval();
+            else AdManager.Instance?.ShowInterstitial();
+        }
+        ShowEndMenu("EndMenuUnlocked");
+        LayOutBuyOptions();
+
+        yield return new WaitForSeconds(0.2f);
+        if (happy) OpenTipOffer();
+        yield return new WaitForSeconds(0.3f);
+        MoveMenuCoinToEndMenu();
+
+        yield return FillBar(accuracyFill, average / 100f, 1f, tick: false);
+        yield return new WaitForSeconds(1f);
+        ShowEndButtons();
+        RestoreDesignedProduct();
+    }
+
+    public static string AccuracyText(float average) =>
+        "%" + MathF.Round(average, MidpointRounding.AwayFromZero).ToString("0", CultureInfo.InvariantCulture);
+
+    /// <summary>The day's objectives count every completed level and its accuracy as it was, before any rounding up.</summary>
+    private void RecordDailyObjective()
+    {
+        var daily = DailyObjectiveRecord();
+        if (daily == null) return;
+        daily.orderCount++;
+        daily.accuracies.Add(average);
+    }
+
+    // ---------------------------------------------------------------- categories
+
+    /// <summary>
+    /// One more completed play towards the next category, unlocking it once the interval is reached (and at
+    /// most seven are unlocked). With <paramref name="showProgress"/> the end menu's text and glow follow;
+    /// returns the category bar's target fill.
+    /// </summary>
+    public float AdvanceCategory(bool showProgress)
+    {
+        var data = DataManager.Of(W)?.data;
+        if (data == null) return 0f;
+        var interval = Tuning.Int(W, RemoteKeys.CategoryUnlockInterval, TuningDefaults.CategoryUnlockIntervalLevelFlow);
+        if (interval < 1)
+        {
+            W.Log.Warning($"category unlock interval {interval} is not positive; using {TuningDefaults.CategoryUnlockIntervalLevelFlow}");
+            interval = TuningDefaults.CategoryUnlockIntervalLevelFlow;
+        }
+        data.categoryUnlockCounter++;
+        var unlocked = data.unlockedProductTypes.Count;
+        if (data.categoryUnlockCounter < interval || unlocked > 6)
+        {
+            if (!showProgress) return 0f;
+            var p = ProgressPercent(interval, data.categoryUnlockCounter);
+            SetText(unlockText, ProgressText(p, GetCategoryName(true)));
+            glow?.SetActive(false);
+            return p / 100f;
+        }
+
+        var next = (ProductType)unlocked;
+        if (!data.unlockedProductTypes.Contains(next))
+        {
+            data.unlockedProductTypes.Add(next);
+            data.unlockedProducts.Add(CategoryFirstProduct[unlocked]);
+            data.categoryUnlockCounter = 0;
+        }
+        if (!showProgress) return 0f;
+        SetText(unlockText, GetCategoryName(false) + " UNLOCKED!");
+        glow?.SetActive(true);
+        return 1f;
+    }
+
+    public static float ProgressPercent(int interval, int counter) => 100f / interval * counter;
+
+    /// <summary>"%" and the percent as the device writes real numbers (seven significant digits), then the category to come.</summary>
+    public static string ProgressText(float percent, string nextCategory) =>
+        "%" + percent.ToString("G7", CultureInfo.CurrentCulture) + " TO " + nextCategory;
+
+    /// <summary>The last unlocked category's name, or with <paramref name="nextCategory"/> the next one's.</summary>
+    public string GetCategoryName(bool nextCategory) =>
+        CategoryName(DataManager.Of(W)?.data.unlockedProductTypes.Count ?? 1, nextCategory);
+
+    public static string CategoryName(int unlockedCount, bool nextCategory)
+    {
+        var i = unlockedCount - 2 + (nextCategory ? 1 : 0);
+        return i >= 0 && i < CategoryNames.Length ? CategoryNames[i] : NewCategoryName;
+    }
+
+    // ---------------------------------------------------------------- result and end menu
+
+    /// <summary>Happy: three ticks; passed: a tick, then none, one or the other of the last two; failed: three crosses.</summary>
+    public static ResultView ResultSlots(float average, int happyRate, int successRate, GameRandom random)
+    {
+        if (average >= happyRate) return new ResultView(ResultFace.Happy, true, true, true);
+        if (average < successRate) return new ResultView(ResultFace.Sad, false, false, false);
+        if (random.Range(0, 1) == 0) return new ResultView(ResultFace.Smile, true, false, false);
+        var first = random.Range(1, 2) == 1;
+        return new ResultView(ResultFace.Smile, true, first, !first);
+    }
+
+    /// <summary>A celebrity's result: the last slot shows whether the event level was quick enough.</summary>
+    public static ResultView CelebrityResult(ResultView normal, float eventTime, int eventLength)
+    {
+        var inTime = eventTime < eventLength;
+        var late = inTime ? ResultFace.Smile : eventTime < 2f * eventLength ? ResultFace.Smile : ResultFace.Sad;
+        return normal.face switch
+        {
+            ResultFace.Happy => inTime ? normal : normal with { face = late, slot2 = false },
+            ResultFace.Smile => normal with { face = late, slot2 = inTime },
+            _ => normal with { slot2 = inTime },
+        };
+    }
+
+    private void ShowResult(ResultView v)
+    {
+        happyEmoji?.SetActive(v.face == ResultFace.Happy);
+        smileEmoji?.SetActive(v.face == ResultFace.Smile);
+        sadEmoji?.SetActive(v.face == ResultFace.Sad);
+        bool[] slots = [v.slot0, v.slot1, v.slot2];
+        for (var i = 0; i < slots.Length; i++)
+        {
+            if (i < tics.Length) tics[i]?.SetActive(slots[i]);
+            if (i < crosses.Length) crosses[i]?.SetActive(!slots[i]);
+        }
+    }
+
+    private void ShowCelebration()
+    {
+        cameraController?.particles?.SetActive(true);
+        celebration?.SetActive(true);
+    }
+
+    private void ShowEndMenu(string state)
+    {
+        endMenu?.SetActive(true);
+        endMenuAnimator?.Play(state);
+    }
+
+    // The shop's buy options, the tip offer and the no-thanks timer arrive with the shop and rewards.
+    private void LayOutBuyOptions() => W.Log.Info("end menu: the shop's buy options open with the shop");
+    private void OpenTipOffer() => W.Log.Info("end menu: the tip offer opens with the rewards");
+
+    private void MoveMenuCoinToEndMenu()
+    {
+        if (menuCoin != null && endMenu != null) menuCoin.transform.SetParent(endMenu.transform, true);
+    }
+
+    /// <summary>A bar filling from empty to <paramref name="target"/>; t grows by speed × frame time.</summary>
+    private IEnumerator FillBar(Image? bar, float target, float speed, bool tick)
+    {
+        var t = 0f;
+        while (t < 1f)
+        {
+            t += speed * W.Time.deltaTime;
+            if (bar != null) bar.fillAmount = target * Math.Clamp(t, 0f, 1f);
+            if (tick) Haptics.Selection(W);
+            yield return null;
+        }
+    }
+
+    private void ShowEndButtons()
+    {
+        if (coinToAdd < 1)
+        {
+            endPanelRestartButton?.SetActive(true);
+            return;
+        }
+        endPanelContinueButton?.SetActive(true);
+        W.Log.Info("end menu: the no-thanks timer starts with the rewards");
+    }
+
+    /// <summary>A designed level that swapped a catalogue product puts the original back.</summary>
+    private void RestoreDesignedProduct()
+    {
+        if (!designedLevel || manuelLevel is not { changeProduct: true } || defaultProduct == null) return;
+        var holder = GameDataHolder.Of(W);
+        if (holder == null || manuelLevel.productsInOrder.Length == 0) return;
+        var index = manuelLevel.productsInOrder[0] - 1;
+        if (index >= 0 && index < holder.productDatabase.Length) holder.productDatabase[index] = defaultProduct;
+    }
+
+    private void MoveCameraTo(Transform? marker, string name)
+    {
+        if (cameraController == null) return;
+        if (marker == null)
+        {
+            W.Log.Warning($"camera marker {name} is missing; the camera stays");
+            return;
+        }
+        cameraController.MoveAndRotateCamera(marker.position, marker.rotation, 0.6f, 0f);
     }
 }

@@ -74,6 +74,6 @@ public class BurgerLevelEndToEndTests
         Assert.Equal(2, taken.Count);
         for (var i = 0; i < 2; i++)
             Assert.Contains(taken, place => Vector3.Distance(place - new Vector3(0f, 0.025f, 0f), served[i].localPosition) < 1e-3f);
-        Assert.Contains(log.Lines, l => l.Message.Contains("level stops here"));
+        Assert.Contains(log.Lines, l => l.Message.Contains("the payment opens"));
     }
 }
