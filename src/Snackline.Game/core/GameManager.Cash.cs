@@ -39,6 +39,6 @@ public sealed partial class GameManager
     internal void CompleteCashPayment(float delay)
     {
         if (completeCashPayment != null) completeCashPayment(delay);
-        else W.Log.Warning($"cash drawer: the change is counted out but nothing completes the level (delay {delay})");
+        else StartCoroutine(CompleteGame(delay));
     }
 }

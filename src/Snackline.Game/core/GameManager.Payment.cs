@@ -34,9 +34,6 @@ public sealed partial class GameManager
     /// <summary>The result face and the three slots: true shows the slot's tick, false its cross.</summary>
     public readonly record struct ResultView(ResultFace face, bool slot0, bool slot1, bool slot2);
 
-    // Lights the drawer's change compartments for the change still due.
-    partial void LightChangeCompartments(int change);
-
     // ---------------------------------------------------------------- the payment
 
     /// <summary>The products are handed over, the bill is made and the customer's payment device opens.</summary>
@@ -82,7 +79,7 @@ public sealed partial class GameManager
             PayCashInstead();
         }
         MoveCameraTo(method == PaymentMethod.Card ? cams.cardCam : cams.cashCam, method == PaymentMethod.Card ? "cardCam" : "cashCam");
-        LightChangeCompartments(mechanics?.requiredChangeAmount ?? 0);
+        CalculateChangeLights(mechanics?.requiredChangeAmount ?? 0);
 
         if (method == PaymentMethod.Card)
         {
@@ -129,7 +126,7 @@ public sealed partial class GameManager
         {
             var key = posButtons[k];
             if (key == null) W.Log.Warning($"terminal key {k} is missing; digit {digits[k]} has no key");
-            else WriteKeyDigit(key, digits[k]);
+            else key.SetButton(digits[k]);
         }
         if (mechanics == null)
         {
@@ -140,13 +137,6 @@ public sealed partial class GameManager
         mechanics.digitCount = 0;
         mechanics.requiredNumber = Mechanics.GetDigit(coinToAdd, 1);
         mechanics.paying = true;
-    }
-
-    // The key's own label setter replaces this once the terminal keys have it.
-    private static void WriteKeyDigit(PosButton key, int digit)
-    {
-        key.number = digit;
-        if (key.numberText != null) key.numberText.text = digit.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>

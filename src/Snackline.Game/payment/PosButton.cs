@@ -169,6 +169,5 @@ public sealed class PosButton : Component
     }
 
     // The game controller's completion sequence is connected here.
-    private static void StartLevelCompletion(GameManager gm, float delay) =>
-        gm.World?.Log.Warning($"terminal: the level completion (in {delay} s) is not connected yet");
+    private static void StartLevelCompletion(GameManager gm, float delay) => gm.StartCoroutine(gm.CompleteGame(delay));
 }
