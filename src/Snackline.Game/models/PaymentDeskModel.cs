@@ -56,7 +56,8 @@ internal static class PaymentDeskModel
         var column = i % 3;
         var row = i / 3;
         var w = DrawerWidth / 3f;
-        return new Vector3((column - 1) * w, DrawerHeight, row == 0 ? -DrawerDepth * 0.25f : DrawerDepth * 0.25f);
+        // The staff look towards -z, so +x is on their left: the first column stands there.
+        return new Vector3((1 - column) * w, DrawerHeight, row == 0 ? -DrawerDepth * 0.25f : DrawerDepth * 0.25f);
     }
 
     public static readonly Vector3 CompartmentSize = new(DrawerWidth / 3f - 0.03f, 0.1f, DrawerDepth * 0.5f - 0.03f);
@@ -198,11 +199,12 @@ internal static class PaymentDeskModel
     {
         var materials = ModelMaterials.For(world);
         var s = new ShapeBuilder();
-        s.RoundBox(new Vector3(0f, 0.04f, 0f), new Vector3(TerminalWidth + 0.04f, 0.08f, TerminalLength * 0.9f), 0.03f, ModelPalette.Charcoal);
+        s.RoundBox(new Vector3(0f, 0.025f, 0f), new Vector3(TerminalWidth + 0.04f, 0.05f, TerminalLength * 0.9f), 0.02f, ModelPalette.Charcoal);
         Renderer(world, root, "TerminalBase", s.Build("TerminalBase"), materials.glossy).castShadow = true;
 
         var face = world.CreateObject("Face", root).transform;
-        face.localPosition = new Vector3(0f, 0.13f, 0f);
+        // High enough that the near end, tilted down, clears the base.
+        face.localPosition = new Vector3(0f, 0.21f, 0f);
         face.localEulerAngles = new Vector3(TerminalTilt, 0f, 0f);
         var f = new ShapeBuilder();
         f.RoundBox(new Vector3(0f, -0.03f, 0f), new Vector3(TerminalWidth, 0.06f, TerminalLength), 0.05f, ModelPalette.Charcoal);
@@ -211,7 +213,7 @@ internal static class PaymentDeskModel
         f.Box(new Vector3(0f, 0f, -TerminalLength * 0.5f + 0.03f), new Vector3(TerminalWidth - 0.12f, 0.006f, 0.012f), ModelPalette.Steel);
         Renderer(world, face, "TerminalFace", f.Build("TerminalFace"), materials.glossy);
         // A stand under the raised far end.
-        var stand = new ShapeBuilder().Box(new Vector3(0f, 0.1f, -TerminalLength * 0.3f), new Vector3(TerminalWidth - 0.1f, 0.2f, 0.08f), ModelPalette.DarkSteel);
+        var stand = new ShapeBuilder().Box(new Vector3(0f, 0.15f, -TerminalLength * 0.2f), new Vector3(TerminalWidth - 0.1f, 0.3f, 0.1f), ModelPalette.DarkSteel);
         Renderer(world, root, "TerminalStand", stand.Build("TerminalStand"), materials.glossy);
         return face;
     }
@@ -221,8 +223,8 @@ internal static class PaymentDeskModel
     public static readonly Vector3 NumberKeySize = new(0.19f, 0.035f, 0.1f);
     public static readonly Vector3 FunctionKeySize = new(0.13f, 0.035f, 0.09f);
 
-    public static Vector3 NumberKeyPlace(int i) => new(i % 2 == 0 ? -0.105f : 0.105f, 0.012f, i < 2 ? 0.0f : 0.12f);
-    public static Vector3 FunctionKeyPlace(int i) => new((i - 1) * 0.15f, 0.012f, 0.245f);
+    public static Vector3 NumberKeyPlace(int i) => new(i % 2 == 0 ? 0.105f : -0.105f, 0.012f, i < 2 ? 0.0f : 0.12f);
+    public static Vector3 FunctionKeyPlace(int i) => new((1 - i) * 0.15f, 0.012f, 0.245f);
 
     public static Mesh KeyMesh(Vector3 size, Color color) =>
         new ShapeBuilder().RoundBox(Vector3.Zero, size, 0.02f, color).Build("Key");
