@@ -34,7 +34,8 @@ internal static class CameraMarkerModel
         ("bakeriesCam", new(8.6f, 3.1f, -5.6f), new(8.6f, 3.1f - 4f * MathF.Tan(BakeryCameraPitch * MathF.PI / 180f), -1.6f)),
         ("productsCam", new(15.2f, 4.7f, -3.2f), new(15.2f, 2.2f, -4.85f)),
         ("cardCam", new(21.45f, 3.7f, -3.5f), new(21.5f, 2.2f, -5.05f)),
-        ("cashCam", new(18.6f, 4f, -3f), new(18.6f, 2.3f, -4.9f)),
+        // Back far enough to take in the open drawer and the change laid beside it.
+        ("cashCam", new(18.95f, 4.35f, -2.75f), new(18.95f, 2.25f, -4.85f)),
     ];
 
     public static void Build(World world, Transform site) => Place(world, site, Open);

@@ -49,6 +49,8 @@ public static class GameSceneBuilder
         CustomerSceneBuilder.Build(world, gm);
         OrderingSceneBuilder.Build(world, gm);
         BurgerStationBuilder.Build(world, gm, gm.mechanics);
+        PaymentSceneBuilder.Build(world, gm, gm.mechanics);
+        EndMenuBuilder.Build(world, gm);
         gmObject.AddComponent(gm);
         // After the game controller, so it starts after it: it reads the category interval read there.
         world.CreateObject("LevelEditor").AddComponent(new LevelEditor { gm = gm, categoryImages = gm.categoryIcons });

@@ -1,0 +1,280 @@
+using System.Numerics;
+using Snackline.Engine;
+
+namespace Snackline.Game;
+
+/// <summary>
+/// The level's end on the main canvas: the result card (face, three result slots, accuracy bar, earnings,
+/// category progress, the employee-of-the-day badge), the continue and restart buttons, the shop hint, the
+/// skip button, and the confetti under the camera. Everything starts hidden; the completion shows it.
+/// </summary>
+public static class EndMenuBuilder
+{
+    public const string EndMenuState = "EndMenu";
+    public const string EndMenuUnlockedState = "EndMenuUnlocked";
+    public const string ContinueButtonName = "ContinueButton";
+    public const string RestartButtonName = "RestartButton";
+
+    private static readonly Color Cream = BurgerStationBuilder.Cream;
+    private static readonly Color Edge = BurgerStationBuilder.Edge;
+    private static readonly Color Ink = BurgerStationBuilder.Ink;
+    private static readonly Color Ribbon = BurgerStationBuilder.Ribbon;
+    private static readonly Color Green = OrderingSceneBuilder.GoGreen;
+    private static readonly Color Red = OrderingSceneBuilder.RemoveRed;
+    private static readonly Color Gold = BurgerStationBuilder.StarGold;
+    private static readonly Color SlotGrey = Color.FromBytes(232, 224, 210);
+
+    public static void Build(World world, GameManager gm)
+    {
+        var canvas = gm.mainCanvas ?? UiFactory.CreateCanvas(world, "EndCanvas");
+        var root = canvas.transform;
+
+        var menu = UiFactory.CreateStretch(root, "EndMenu").transform;
+        gm.endMenu = menu.gameObject;
+        var dim = UiFactory.CreatePanel(menu, "Dim", UiPalette.Dim, Sprites.Rect);
+        // Catches touches, so nothing in the scene behind reacts while the results are up.
+        dim.raycastTarget = true;
+
+        var panel = UiFactory.CreateRect(menu, "Panel", new Vector2(0, 90), new Vector2(920, 1180)).transform;
+        var card = UiFactory.CreatePanel(panel, "Card", Cream, Sprites.Panel);
+        card.shadow = 26f;
+        card.outlineWidth = 8f;
+        card.outlineColor = Edge;
+        card.raycastTarget = false;
+
+        var ribbon = UiFactory.CreateImage(panel, "TitleRibbon", Sprites.Pill, Ribbon, new Vector2(0, 10), new Vector2(560, 130), UiAnchors.Top);
+        ribbon.shadow = 12f;
+        ribbon.outlineWidth = 6f;
+        ribbon.outlineColor = Color.White;
+        ribbon.raycastTarget = false;
+        var title = UiFactory.CreateText(ribbon.transform, "Title", "RESULTS", 72, Color.White, Vector2.Zero, new Vector2(500, 110));
+        title.outlineWidth = 5f;
+        title.outlineColor = Color.FromBytes(160, 70, 10);
+
+        BuildFaces(panel, gm);
+        BuildSlots(panel, gm);
+        BuildAccuracy(panel, gm);
+        BuildEarnings(panel, gm);
+        BuildCategory(panel, gm);
+        BuildBadge(panel, gm);
+        BuildButtons(menu, gm);
+        BuildBuyingHint(menu, gm);
+
+        var animator = menu.gameObject.AddComponent<Animator>();
+        animator.AddState(Opening(EndMenuState, 0.45f));
+        // The unlocked form also beats the category part twice, so the new category catches the eye.
+        animator.AddState(Opening(EndMenuUnlockedState, 1.6f)
+            .Scale("Panel/Category", Ease.Smooth, (0f, Vector3.One), (0.5f, Vector3.One), (0.75f, new Vector3(1.18f)), (1f, Vector3.One),
+                (1.25f, new Vector3(1.18f)), (1.5f, Vector3.One)));
+        gm.endMenuAnimator = animator;
+        menu.gameObject.SetActive(false);
+
+        BuildSkipButton(root, gm);
+        BuildCelebration(world, gm);
+        root.Find("Fade")?.SetAsLastSibling();
+    }
+
+    private static AnimationClip Opening(string name, float length) =>
+        new AnimationClip(name, length)
+            .Color("Dim", (0f, Color.Clear), (0.25f, UiPalette.Dim))
+            .Scale("Panel", Ease.Smooth, (0f, new Vector3(0.3f)), (0.28f, new Vector3(1.06f)), (0.4f, Vector3.One))
+            .AnchoredPosition("Panel", Ease.Smooth, (0f, new Vector2(0, -260)), (0.3f, new Vector2(0, 100)), (0.4f, new Vector2(0, 90)));
+
+    // ------------------------------------------------------------------ result
+
+    private static void BuildFaces(Transform panel, GameManager gm)
+    {
+        var spot = new Vector2(0, 350);
+        gm.happyEmoji = Face(panel, "HappyEmoji", spot, Color.FromBytes(255, 212, 60), mouth: 1);
+        gm.smileEmoji = Face(panel, "SmileEmoji", spot, Color.FromBytes(255, 196, 80), mouth: 0);
+        gm.sadEmoji = Face(panel, "SadEmoji", spot, Color.FromBytes(150, 190, 255), mouth: -1);
+    }
+
+    /// <summary>A round face: <paramref name="mouth"/> 1 a wide grin, 0 a small smile, -1 a frown.</summary>
+    private static GameObject Face(Transform parent, string name, Vector2 position, Color skin, int mouth)
+    {
+        var face = UiFactory.CreateImage(parent, name, Sprites.Circle, skin, position, new Vector2(230, 230));
+        face.outlineWidth = 8f;
+        face.outlineColor = Color.White;
+        face.shadow = 12f;
+        face.raycastTarget = false;
+        var ink = Color.FromBytes(80, 40, 30);
+        foreach (var x in new[] { -44f, 44f })
+            UiFactory.CreateImage(face.transform, x < 0 ? "EyeL" : "EyeR", Sprites.Circle, ink, new Vector2(x, 28), new Vector2(30, mouth < 0 ? 26 : 36)).raycastTarget = false;
+        var size = mouth > 0 ? 130f : 96f;
+        var lips = UiFactory.CreateImage(face.transform, "Mouth", Sprites.Ring, ink, new Vector2(0, mouth < 0 ? -78 : mouth > 0 ? -2 : -10), new Vector2(size, size));
+        lips.type = ImageType.Filled;
+        lips.fillMethod = FillMethod.Radial360;
+        // Half a ring: from the right through the bottom smiles, from the left over the top frowns.
+        lips.fillAmount = 0.5f;
+        lips.fillOrigin = mouth < 0 ? 3 : 1;
+        lips.raycastTarget = false;
+        if (mouth > 0)
+            foreach (var x in new[] { -72f, 72f })
+                UiFactory.CreateImage(face.transform, x < 0 ? "CheekL" : "CheekR", Sprites.Circle, Color.FromBytes(255, 150, 120, 170), new Vector2(x, -20), new Vector2(40, 28)).raycastTarget = false;
+        face.gameObject.SetActive(false);
+        return face.gameObject;
+    }
+
+    private static void BuildSlots(Transform panel, GameManager gm)
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            var slot = UiFactory.CreateImage(panel, "ResultSlot" + i, Sprites.Circle, SlotGrey, new Vector2((i - 1) * 170f, 160), new Vector2(130, 130));
+            slot.raycastTarget = false;
+            gm.tics[i] = Mark(slot.transform, "Tic", Green, Sprites.Tick);
+            gm.crosses[i] = Mark(slot.transform, "Cross", Red, Sprites.Cross);
+        }
+    }
+
+    private static GameObject Mark(Transform slot, string name, Color color, Sprite symbol)
+    {
+        var disc = UiFactory.CreateImage(slot, name, Sprites.Circle, color, Vector2.Zero, new Vector2(124, 124));
+        disc.outlineWidth = 6f;
+        disc.outlineColor = Color.White;
+        disc.shadow = 8f;
+        disc.raycastTarget = false;
+        UiFactory.CreateImage(disc.transform, "Symbol", symbol, Color.White, Vector2.Zero, new Vector2(74, 74)).raycastTarget = false;
+        disc.gameObject.SetActive(false);
+        return disc.gameObject;
+    }
+
+    private static void BuildAccuracy(Transform panel, GameManager gm)
+    {
+        var row = UiFactory.CreateRect(panel, "Accuracy", new Vector2(0, 10), new Vector2(780, 120)).transform;
+        UiFactory.CreateText(row, "Caption", "ACCURACY", 40, Ink, new Vector2(-250, 26), new Vector2(280, 54), TextAnchor.MiddleLeft).raycastTarget = false;
+        var back = UiFactory.CreateImage(row, "BarBack", Sprites.Pill, Color.FromBytes(226, 216, 200), new Vector2(-70, -28), new Vector2(640, 56));
+        back.outlineWidth = 5f;
+        back.outlineColor = Color.White;
+        back.raycastTarget = false;
+        var fill = UiFactory.CreateImage(row, "AccuracyFill", Sprites.Pill, Green, new Vector2(-70, -28), new Vector2(628, 44));
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillAmount = 0f;
+        fill.raycastTarget = false;
+        gm.accuracyFill = fill;
+        var text = UiFactory.CreateText(row, "AccuracyText", "%0", 54, Ink, new Vector2(320, -28), new Vector2(150, 70), TextAnchor.MiddleCenter);
+        text.raycastTarget = false;
+        gm.accuracyText = text;
+    }
+
+    private static void BuildEarnings(Transform panel, GameManager gm)
+    {
+        var row = UiFactory.CreateImage(panel, "Earnings", Sprites.Pill, Color.FromBytes(60, 44, 70, 230), new Vector2(0, -130), new Vector2(420, 120));
+        row.raycastTarget = false;
+        row.shadow = 10f;
+        var coin = UiFactory.CreateImage(row.transform, "CoinIcon", Sprites.Coin, Gold, new Vector2(-140, 0), new Vector2(100, 100));
+        coin.raycastTarget = false;
+        var amount = UiFactory.CreateText(row.transform, "GameOverCoin", "0", 76, Color.White, new Vector2(50, 0), new Vector2(260, 100));
+        amount.outlineWidth = 4f;
+        amount.outlineColor = UiPalette.TextOutline;
+        gm.gameOverCoin = amount;
+    }
+
+    private static void BuildCategory(Transform panel, GameManager gm)
+    {
+        var part = UiFactory.CreateRect(panel, "Category", new Vector2(0, -350), new Vector2(800, 250)).transform;
+        var glow = UiFactory.CreateImage(part, "Glow", Sprites.Circle, Color.FromBytes(255, 236, 120, 170), new Vector2(0, 30), new Vector2(230, 230));
+        glow.raycastTarget = false;
+        glow.gameObject.AddComponent<PulseScale>().amount = 0.08f;
+        glow.gameObject.SetActive(false);
+        gm.glow = glow.gameObject;
+        // The next category's picture fills from the bottom as the plays towards it add up.
+        var icon = MainMenuBuilder.CategoryIcons.Length > 1 ? MainMenuBuilder.CategoryIcons[1] : Sprites.Star;
+        var shade = UiFactory.CreateImage(part, "UnlockImageBG", icon, Color.FromBytes(200, 190, 180), new Vector2(0, 30), new Vector2(170, 170));
+        shade.preserveAspect = true;
+        shade.raycastTarget = false;
+        gm.unlockImageBG = shade;
+        var image = UiFactory.CreateImage(part, "UnlockImage", icon, Gold, new Vector2(0, 30), new Vector2(170, 170));
+        image.preserveAspect = true;
+        image.type = ImageType.Filled;
+        image.fillMethod = FillMethod.Vertical;
+        image.fillAmount = 0f;
+        image.raycastTarget = false;
+        image.outlineWidth = 5f;
+        image.outlineColor = Color.White;
+        gm.unlockImage = image;
+        var text = UiFactory.CreateText(part, "UnlockText", "", 44, Ink, new Vector2(0, -90), new Vector2(780, 64));
+        text.raycastTarget = false;
+        gm.unlockText = text;
+    }
+
+    private static void BuildBadge(Transform panel, GameManager gm)
+    {
+        var badge = UiFactory.CreateImage(panel, "EmployeeOfTheDay", Sprites.Pill, Color.FromBytes(64, 150, 235), new Vector2(250, 420), new Vector2(330, 96));
+        badge.outlineWidth = 6f;
+        badge.outlineColor = Color.White;
+        badge.shadow = 10f;
+        badge.raycastTarget = false;
+        badge.transform.localEulerAngles = new Vector3(0f, 0f, -12f);
+        UiFactory.CreateImage(badge.transform, "Star", Sprites.Star, Gold, new Vector2(-128, 0), new Vector2(76, 76)).raycastTarget = false;
+        var text = UiFactory.CreateText(badge.transform, "Label", "EMPLOYEE\nOF THE DAY", 30, Color.White, new Vector2(28, 0), new Vector2(230, 86));
+        text.outlineWidth = 3f;
+        text.outlineColor = UiPalette.TextOutline;
+        badge.gameObject.SetActive(false);
+        gm.employeeOfTheDay = badge.gameObject;
+    }
+
+    // ------------------------------------------------------------------ buttons and hints
+
+    private static void BuildButtons(Transform menu, GameManager gm)
+    {
+        // Both start the next level for now; the rewarded bonuses give them their own behaviour.
+        gm.endPanelContinueButton = EndButton(menu, ContinueButtonName, "CONTINUE", Green, gm.RestartLevel);
+        gm.endPanelRestartButton = EndButton(menu, RestartButtonName, "TRY AGAIN", OrderingSceneBuilder.BackBlue, gm.RestartLevel);
+    }
+
+    private static GameObject EndButton(Transform menu, string name, string label, Color color, Action onClick)
+    {
+        var button = UiFactory.CreateButton(menu, name, label, onClick, new Vector2(0, 230), new Vector2(640, 180), color, UiAnchors.Bottom, 88);
+        var img = button.gameObject.GetComponent<Image>()!;
+        img.sprite = Sprites.Pill;
+        img.shadow = 18f;
+        img.outlineWidth = 8f;
+        button.pressedScale = 0.9f;
+        button.gameObject.AddComponent<PulseScale>();
+        button.gameObject.SetActive(false);
+        return button.gameObject;
+    }
+
+    private static void BuildBuyingHint(Transform menu, GameManager gm)
+    {
+        var hint = UiFactory.CreateRect(menu, "BuyingTutorial", new Vector2(0, 450), new Vector2(840, 124), UiAnchors.Bottom).transform;
+        var bubble = UiFactory.CreatePanel(hint, "Bubble", Color.White, Sprites.Pill);
+        bubble.shadow = 12f;
+        bubble.outlineWidth = 5f;
+        bubble.outlineColor = Ribbon;
+        bubble.raycastTarget = false;
+        UiFactory.CreateText(hint, "HintText", "Spend your coins on new food!", 46, Ink, Vector2.Zero, new Vector2(790, 104)).raycastTarget = false;
+        var arrow = UiFactory.CreateImage(hint, "HintArrow", Sprites.TriangleDown, Ribbon, new Vector2(0, -94), new Vector2(70, 60));
+        arrow.raycastTarget = false;
+        hint.gameObject.AddComponent(new HintBob { amplitude = 12f });
+        hint.gameObject.SetActive(false);
+        gm.buyingTutorial = hint.gameObject;
+    }
+
+    private static void BuildSkipButton(Transform root, GameManager gm)
+    {
+        if (gm.skipButton != null) return;
+        var button = UiFactory.CreateButton(root, "SkipButton", "SKIP", null, new Vector2(-150, -240), new Vector2(240, 100), OrderingSceneBuilder.BackBlue, UiAnchors.TopRight, 50);
+        var img = button.gameObject.GetComponent<Image>()!;
+        img.sprite = Sprites.Pill;
+        img.outlineWidth = 5f;
+        button.gameObject.SetActive(false);
+        gm.skipButton = button.gameObject;
+    }
+
+    /// <summary>Confetti thrown up in front of the camera, wherever it stands; played each time it is shown.</summary>
+    private static void BuildCelebration(World world, GameManager gm)
+    {
+        var cam = gm.cameraController?.transform ?? world.MainCamera?.transform;
+        var go = world.CreateObject("Celebration", cam);
+        go.transform.localPosition = new Vector3(0f, -1.2f, 2.2f);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.settings = ParticlePresets.Confetti with { burstCount = 120, startSpeed = new(4f, 6.5f), coneAngle = 45f, startSize = new(0.06f, 0.1f) };
+        ps.playOnAwake = true;
+        go.SetActive(false);
+        gm.celebration = go;
+        if (gm.cameraController != null) gm.cameraController.particles = go;
+    }
+}
