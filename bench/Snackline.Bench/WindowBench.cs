@@ -38,6 +38,8 @@ public static class WindowBench
                 return 0;
             case "window-served":
                 return Served(args.Length > 1 ? args[1] : "/tmp/snackline-served.png");
+            case "window-pay" when args.Length > 3:
+                return Pay(args[1], args[2], args[3]);
             case "window-burger":
                 if (args.Length > 1)
                     return WindowHost.Run(BurgerBench.MakeWorld(), new HostOptions { fixedStep = true, maxSeconds = 0.1f, screenshotPath = args[1] }, null, null, new WindowRunSettings());
@@ -111,6 +113,62 @@ public static class WindowBench
         cam.MoveCamera(eye, 0.01f, 0f);
         cam.RotateCamera(LookRotation(look - eye), 0.01f, 0f);
         return WindowHost.Run(world, new HostOptions { fixedStep = true, maxSeconds = 1.5f, screenshotPath = path }, null, null, new WindowRunSettings());
+    }
+
+    /// <summary>
+    /// A first level played by the finger up to the payment, by "card" or "cash"; "device" stops with the bill typed
+    /// (or all the change but one piece laid out), "end" pays and waits for the end menu. Saves one picture.
+    /// </summary>
+    private static int Pay(string method, string stage, string path)
+    {
+        var wanted = method == "cash" ? Snackline.Game.PaymentMethod.Cash : Snackline.Game.PaymentMethod.Card;
+        for (var seed = 1; seed < 40; seed++)
+        {
+            var world = new World(seed);
+            world.Log.MinimumLevel = LogLevel.Warning;
+            var prefs = new Snackline.Game.MemoryPreferenceStore();
+            prefs.SetString(Snackline.Game.SaveManager.DefaultSavePath, """{"level":1,"vibration":1}""");
+            Snackline.Game.SnacklineGame.Install(world, new Snackline.Game.GameServices { prefs = prefs });
+            var pilot = new Snackline.Desktop.Autoplay.BurgerPilot(world);
+            pilot.Seconds(0.5f);
+            if (!pilot.Play() || Snackline.Game.GameManager.Instance?.customer?.paymentMethod != wanted) continue;
+            world.Log.AddSink(new ConsoleLogSink());
+            if (!pilot.RebuildOrder() || !pilot.BuildBurgers()) { Console.Error.WriteLine("the pilot could not build the order"); return 1; }
+            pilot.Seconds(5f);
+            var kitchen = Snackline.Game.Mechanics.Instance!;
+            var slots = world.FindObjectsOfType<Snackline.Game.CashSlot>();
+            if (stage == "end")
+            {
+                var paid = wanted == Snackline.Game.PaymentMethod.Card ? pilot.PayByCard() : pilot.PayByCash(slots);
+                if (!paid) { Console.Error.WriteLine("the pilot could not pay"); return 1; }
+                pilot.Seconds(7f);
+            }
+            else if (wanted == Snackline.Game.PaymentMethod.Card)
+            {
+                foreach (var digit in Snackline.Game.GameManager.Instance!.coinToAdd.ToString(System.Globalization.CultureInfo.InvariantCulture))
+                {
+                    pilot.TapObject(Snackline.Game.GameManager.Instance.posButtons.First(b => b != null && b.number == digit - '0')!.transform);
+                    pilot.Seconds(0.2f);
+                }
+            }
+            else
+            {
+                // Every piece of the change but the last.
+                for (var guard = 0; guard < 40 && kitchen.requiredChangeAmount > 0; guard++)
+                {
+                    var due = kitchen.requiredChangeAmount;
+                    var slot = slots.Where(x => x.cashAmount <= due).OrderByDescending(x => x.cashAmount).First();
+                    if (slot.cashAmount == due) break;
+                    pilot.TapObject(slot.transform);
+                    pilot.Seconds(0.4f);
+                }
+                pilot.Seconds(0.5f);
+            }
+            Console.WriteLine($"seed {seed}: bill {Snackline.Game.GameManager.Instance!.coinToAdd}, change due {kitchen.requiredChangeAmount}");
+            return WindowHost.Run(world, new HostOptions { fixedStep = true, maxSeconds = 0.5f, screenshotPath = path }, null, null, new WindowRunSettings());
+        }
+        Console.Error.WriteLine($"no seed gives a customer paying by {method}");
+        return 1;
     }
 
     private static System.Numerics.Quaternion LookRotation(System.Numerics.Vector3 forward)

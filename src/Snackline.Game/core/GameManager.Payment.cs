@@ -561,9 +561,13 @@ public sealed partial class GameManager
     private void LayOutBuyOptions() => W.Log.Info("end menu: the shop's buy options open with the shop");
     private void OpenTipOffer() => W.Log.Info("end menu: the tip offer opens with the rewards");
 
+    /// <summary>The balance label goes over the end menu with its coin pill, at the corner it has on the main menu.</summary>
     private void MoveMenuCoinToEndMenu()
     {
-        if (menuCoin != null && endMenu != null) menuCoin.transform.SetParent(endMenu.transform, true);
+        if (menuCoin == null || endMenu == null) return;
+        var label = menuCoin.transform.parent is { } pill && pill.gameObject.GetComponent<Image>() != null ? pill : menuCoin.transform;
+        label.SetParent(endMenu.transform, false);
+        label.SetAsLastSibling();
     }
 
     /// <summary>A bar filling from empty to <paramref name="target"/>; t grows by speed × frame time.</summary>

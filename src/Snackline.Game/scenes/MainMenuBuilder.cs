@@ -35,6 +35,8 @@ public static class MainMenuBuilder
         day.raycastTarget = false;
         gm.dayText = UiFactory.CreateText(day.transform, "DayText", "Day 1", 64, Ink, Vector2.Zero, new Vector2(330, 100));
         gm.dayText.gameObject.name = "DayText";
+        // The badge goes with its label when the level hides the day.
+        day.gameObject.AddComponent(new ShownWithChild { child = gm.dayText.gameObject, graphic = day });
 
         var fade = UiFactory.CreatePanel(root, "Fade", Color.Clear, Sprites.Rect);
         fade.raycastTarget = false;
