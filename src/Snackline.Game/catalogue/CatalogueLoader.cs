@@ -14,7 +14,7 @@ public static class CatalogueLoader
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", "catalogue", "catalogue.json");
 
     /// <summary>First product of each category as the unlock order adds it; the content must agree.</summary>
-    private static readonly (int Id, ProductType Type)[] UnlockProducts =
+    internal static readonly (int Id, ProductType Type)[] UnlockProducts =
     [
         (1, ProductType.Burger), (12, ProductType.Fries), (8, ProductType.Drink), (18, ProductType.Desert),
         (26, ProductType.Pizza), (20, ProductType.Coffee), (22, ProductType.Bakery),

@@ -27,7 +27,6 @@ public sealed partial class GameManager
     public const string NewCategoryName = "NEW CATEGORY";
 
     /// <summary>The product an unlocked category brings, by category value.</summary>
-    private static readonly int[] CategoryFirstProduct = [1, 12, 8, 18, 26, 20, 22];
 
     public enum ResultFace { Happy, Smile, Sad }
 
@@ -482,7 +481,7 @@ public sealed partial class GameManager
         if (!data.unlockedProductTypes.Contains(next))
         {
             data.unlockedProductTypes.Add(next);
-            data.unlockedProducts.Add(CategoryFirstProduct[unlocked]);
+            data.unlockedProducts.Add(CatalogueLoader.UnlockProducts[unlocked].Id);
             data.categoryUnlockCounter = 0;
         }
         if (!showProgress) return 0f;
