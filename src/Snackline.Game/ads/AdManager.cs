@@ -32,6 +32,17 @@ public sealed class AdManager : Component
 
     public RewardedAdsType rewardedAdsType;
 
+    private readonly Dictionary<RewardedAdsType, Action> _grants = new();
+
+    /// <summary>What a finished video of this reason grants; the code that owns the reward registers it.</summary>
+    public void SetGrant(RewardedAdsType type, Action grant) => _grants[type] = grant;
+
+    /// <summary>The grant registered for a reason, if any.</summary>
+    public Action? GrantOf(RewardedAdsType type) => _grants.GetValueOrDefault(type);
+
+    /// <summary>A rewarded video can be shown now; never without an ad network.</summary>
+    public bool IsRewardedReady() => false;
+
     protected override void Awake() => Instance = this;
 
     protected override void OnDestroy()
