@@ -123,13 +123,21 @@ public sealed class BurgerPilot(World world)
         return true;
     }
 
-    /// <summary>Rebuilds the customer's order on the panel and goes to the kitchen.</summary>
+    /// <summary>Rebuilds the customer's order on the panel, page by page, and goes to the kitchen.</summary>
     public bool RebuildOrder()
     {
         var holder = GameDataHolder.Instance!;
-        foreach (var id in Gm.customer!.order)
-            if (!Tap(holder.GetProduct(id)!.name)) return false;
-        if (!Tap("NextButton")) return false;
+        var order = Gm.customer!.order;
+        foreach (var page in Gm._currentOrderTypes.ToList())
+        {
+            foreach (var id in order)
+            {
+                var product = holder.GetProduct(id);
+                if (product?.productType == page && !Tap(product.name)) return false;
+            }
+            if (!Tap("NextButton")) return false;
+            Seconds(0.3f);
+        }
         Seconds(3f);
         return true;
     }
