@@ -266,6 +266,7 @@ public sealed partial class GameManager
         _currentOrderTypes = FindCustomerProductTypes();
         if (mechanics != null) mechanics.productTypesInOrder = _currentOrderTypes;
         if (first.productType != ProductType.Burger) ActivateTV();
+        PassUnbuiltStation(first.productType);
         if (celebrityEvent)
         {
             StartCelebrityTimer();
@@ -340,6 +341,7 @@ public sealed partial class GameManager
             case ProductType.Fries:
                 PrepareScene(d);
                 PrepareMechanic(d);
+                PassUnbuiltStation(kitchenPart);
                 return;
             case ProductType.Pizza:
                 PrepareMechanic(d);
@@ -351,6 +353,7 @@ public sealed partial class GameManager
                 break;
         }
         Invoke(nameof(ActivateTV), ActivateTV, 0.5f);
+        PassUnbuiltStation(kitchenPart);
     }
 
     // ---------------------------------------------------------------- the kitchen
@@ -382,7 +385,7 @@ public sealed partial class GameManager
         {
             case ProductType.Fries:
                 PrepareMechanic(d);
-                yield break;
+                break;
             case ProductType.Pizza:
                 mechanics?.SetRequiredOrder(d);
                 StartPizzaSpawn(0.2f);
@@ -393,6 +396,7 @@ public sealed partial class GameManager
                 tv?.SetActive(true);
                 break;
         }
+        PassUnbuiltStation(kitchenPart);
     }
 
     /// <summary>The TV and the order panel's icon for the product about to be made.</summary>
@@ -506,7 +510,34 @@ public sealed partial class GameManager
         StartBurgerSpawn(1f);
     }
 
-    private void StartPizzaSpawn(float delay) => Invoke("SpawnPizza", () => mechanics?.StationNotBuilt(ProductType.Pizza), delay);
+    // The pizza line lays its pizzas out once it is built; until then the station is passed.
+    private void StartPizzaSpawn(float delay)
+    {
+        if (StationBuilt(ProductType.Pizza)) W.Log.Error($"the pizza line is built but nothing lays out its pizzas (after {delay} s)");
+    }
+
+    /// <summary>Stations whose controls are built. The others are passed, so every level reaches its payment.</summary>
+    public static bool StationBuilt(ProductType type) => type == ProductType.Burger;
+
+    /// <summary>
+    /// A station not built yet: after a moment its products go to the customer as ordered and the kitchen moves on,
+    /// as the station's own completion would (the next category, or the end of the level).
+    /// </summary>
+    private void PassUnbuiltStation(ProductType type)
+    {
+        if (StationBuilt(type) || mechanics == null) return;
+        W.Log.Warning($"the {type} station comes with a later build; its products go to the customer as ordered");
+        Invoke(nameof(PassUnbuiltStation), () =>
+        {
+            var k = mechanics;
+            k.controllable = false;
+            k.currentStep++;
+            tv?.SetActive(false);
+            extrasCanvas?.SetActive(false);
+            if (k.currentStep < k.productTypesInOrder.Count) NextProductType();
+            else StartCoroutine(k.preparation_only ? CompleteWithoutPayment(-1) : PaymentScreen());
+        }, 1.5f);
+    }
 
     // ---------------------------------------------------------------- screen helpers
 

@@ -248,10 +248,6 @@ public sealed partial class Mechanics : Component, IDumpState
 
     partial void CompleteSelectedBox();
 
-    /// <summary>A station the flow opened whose controls are not built yet.</summary>
-    public void StationNotBuilt(ProductType type) =>
-        W.Log.Warning($"the {type} station opens with the kitchen controls; this build stops at the station");
-
     public void FillState(IDictionary<string, object?> state)
     {
         state["currentProductType"] = currentProductType.ToString();

@@ -39,6 +39,32 @@ public class PaymentEndToEndTests
         Assert.Contains(completed.Params, p => p.name == "earnings" && (int)p.value == gm.coinToAdd);
     }
 
+    [Theory]
+    [InlineData(4)] // burger and fries, the fries last
+    [InlineData(9)] // fries, burger and a drink, as listed
+    public void A_level_that_orders_from_a_station_not_built_yet_still_ends_in_the_end_menu(int level)
+    {
+        var world = new World(3) { RethrowExceptions = true };
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetString(SaveManager.DefaultSavePath, $$"""{"level":{{level}},"playCount":{{level - 1}},"unlockedProductTypes":[0,1,2],"unlockedProducts":[1,12,8]}""");
+        SnacklineGame.Install(world, new GameServices { prefs = prefs });
+        var pilot = new BurgerPilot(world);
+        pilot.Seconds(0.5f);
+        Assert.True(pilot.Play());
+        Assert.True(pilot.RebuildOrder());
+        Assert.True(pilot.BuildBurgers());
+        pilot.Seconds(8f);
+        var kitchen = Mechanics.Instance!;
+        if (kitchen.paying)
+        {
+            var method = GameManager.Instance!.customer!.paymentMethod;
+            Assert.True(method == PaymentMethod.Card ? pilot.PayByCard() : pilot.PayByCash(world.FindObjectsOfType<CashSlot>()));
+            pilot.Seconds(7f);
+        }
+        Assert.True(GameManager.Instance!.endMenu!.activeInHierarchy, "the level never reached its end");
+        Assert.Equal(level + 1, DataManager.Instance!.data.level);
+    }
+
     /// <summary>A fresh first level whose customer pays the given way (the seed decides; the first fitting one is taken).</summary>
     private static (World, RecordingAnalytics, BurgerPilot) Level1(PaymentMethod method)
     {
