@@ -516,6 +516,9 @@ public sealed partial class GameManager
         if (StationBuilt(ProductType.Pizza)) W.Log.Error($"the pizza line is built but nothing lays out its pizzas (after {delay} s)");
     }
 
+    /// <summary>How long the camera rests at a station not built yet before the kitchen moves on.</summary>
+    public const float PassStationSeconds = 2.5f;
+
     /// <summary>Stations whose controls are built. The others are passed, so every level reaches its payment.</summary>
     public static bool StationBuilt(ProductType type) => type == ProductType.Burger;
 
@@ -536,7 +539,7 @@ public sealed partial class GameManager
             extrasCanvas?.SetActive(false);
             if (k.currentStep < k.productTypesInOrder.Count) NextProductType();
             else StartCoroutine(k.preparation_only ? CompleteWithoutPayment(-1) : PaymentScreen());
-        }, 1.5f);
+        }, PassStationSeconds);
     }
 
     // ---------------------------------------------------------------- screen helpers
