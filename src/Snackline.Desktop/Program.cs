@@ -69,6 +69,8 @@ public static class Program
         try
         {
             services = DesktopServices.Create(world, o.dataDir, o.remoteConfigPath, log);
+            // Settings were read (and reported) above; the second read is silent.
+            services.ads = new Ads.HouseAdNetwork(world, DesktopSettings.Load(o.dataDir, new GameLog()).ads, log);
             var installed = services;
             if (o.headless)
             {

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Snackline.Desktop.Ads;
 using Snackline.Engine;
 using Snackline.Game;
 
@@ -17,6 +18,8 @@ public sealed class DesktopSettings
     public GameSettings game = new();
     /// <summary>Base address of the time endpoint; empty means none (the machine's clock is used).</summary>
     public string webTimeEndpoint = "";
+    /// <summary>The house ads ("ads": videoSeconds, loadSeconds, interstitialCloseSeconds, fill, instant).</summary>
+    public HouseAdSettings ads = new();
 
     public static DesktopSettings Load(string dataDir, GameLog log)
     {
@@ -63,6 +66,36 @@ public sealed class DesktopSettings
         }
         if (Text(root, "storePageUrl", path, log) is string store) game.storePageUrl = store.Trim();
         if (Text(root, "webTimeEndpoint", path, log) is string endpoint) webTimeEndpoint = endpoint.Trim();
+        if (root.TryGetProperty("ads", out var ads))
+        {
+            if (ads.ValueKind == JsonValueKind.Object) ReadAds(ads, path, log);
+            else log.Warning($"settings '{path}': \"ads\" must be an object, found {ads.GetRawText()}; using the default ads");
+        }
+    }
+
+    private void ReadAds(JsonElement o, string path, GameLog log)
+    {
+        ads.videoSeconds = Seconds(o, "videoSeconds", ads.videoSeconds, path, log);
+        ads.loadSeconds = Seconds(o, "loadSeconds", ads.loadSeconds, path, log);
+        ads.interstitialCloseSeconds = Seconds(o, "interstitialCloseSeconds", ads.interstitialCloseSeconds, path, log);
+        if (o.TryGetProperty("fill", out var fill))
+        {
+            if (fill.ValueKind is JsonValueKind.True or JsonValueKind.False) ads.fill = fill.GetBoolean();
+            else log.Warning($"settings '{path}': \"ads.fill\" must be true or false, found {fill.GetRawText()}; using {(ads.fill ? "true" : "false")}");
+        }
+        if (Text(o, "instant", path, log) is string instant)
+        {
+            if (Enum.TryParse<InstantAdMode>(instant.Trim(), ignoreCase: true, out var mode) && Enum.IsDefined(mode)) ads.instant = mode;
+            else log.Warning($"settings '{path}': \"ads.instant\" must be off, finished, skipped or failed, found \"{instant}\"; using off");
+        }
+    }
+
+    private static float Seconds(JsonElement o, string name, float fallback, string path, GameLog log)
+    {
+        if (!o.TryGetProperty(name, out var v)) return fallback;
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d) && d >= 0 && d <= 3600) return (float)d;
+        log.Warning($"settings '{path}': \"ads.{name}\" must be a number of seconds from 0 to 3600, found {v.GetRawText()}; using {fallback}");
+        return fallback;
     }
 
     private static string? Text(JsonElement root, string name, string path, GameLog log)
@@ -91,6 +124,14 @@ public sealed class DesktopSettings
                 ["deviceName"] = game.deviceName,
                 ["storePageUrl"] = game.storePageUrl,
                 ["webTimeEndpoint"] = webTimeEndpoint,
+                ["ads"] = new Dictionary<string, object>
+                {
+                    ["videoSeconds"] = ads.videoSeconds,
+                    ["loadSeconds"] = ads.loadSeconds,
+                    ["interstitialCloseSeconds"] = ads.interstitialCloseSeconds,
+                    ["fill"] = ads.fill,
+                    ["instant"] = ads.instant.ToString().ToLowerInvariant(),
+                },
             }, new JsonSerializerOptions { WriteIndented = true });
             AtomicFile.WriteText(path, json + "\n");
         }

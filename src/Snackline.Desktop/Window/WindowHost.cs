@@ -97,6 +97,7 @@ public static class WindowHost
                 if (!closing)
                 {
                     world.ScreenSize = new System.Numerics.Vector2(sw, sh);
+                    world.SetFocus(Raylib.IsWindowFocused());
                     if (driver == null) world.Input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
                     else driver.BeforeFrame(world);
                     var dt = options.fixedStep ? GameTime.FixedStep : Raylib.GetFrameTime();

@@ -51,6 +51,20 @@ public sealed class World
     /// <summary>Tests set this so a failing hook fails the test instead of being logged.</summary>
     public bool RethrowExceptions { get; set; }
 
+    /// <summary>The app has the input focus; the host reports changes with <see cref="SetFocus"/>.</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>Raised when the app gains (true) or loses (false) the input focus.</summary>
+    public event Action<bool>? FocusChanged;
+
+    /// <summary>The host's report of the focus; only a change is passed on.</summary>
+    public void SetFocus(bool focused)
+    {
+        if (focused == HasFocus) return;
+        HasFocus = focused;
+        FocusChanged?.Invoke(focused);
+    }
+
     /// <summary>Services and shared state the game keeps per world (looked up by type).</summary>
     public Dictionary<Type, object> Services { get; } = new();
 

@@ -11,5 +11,7 @@ public static class BootstrapSceneBuilder
         world.CreateObject("SaveManager").AddComponent<SaveManager>();
         CatalogueLoader.CreateHolder(world);
         world.CreateObject("DataManager").AddComponent<DataManager>();
+        // Before "Game" opens, and kept across scenes with the interval clock.
+        AdsSceneBuilder.Build(world);
     }
 }

@@ -50,6 +50,7 @@ public sealed partial class GameManager
             cameraController.StartIdle(true, 0f);
         }
         Analytics.InitialiseGameAnalytics(W);
+        ConnectAds();
 
         if (isEventScene)
         {
@@ -170,6 +171,9 @@ public sealed partial class GameManager
         if (gameState != GameState.Menu) return;
         cameraController?.StopIdleAnimation();
         StartCoroutine(preparation_only ? StartAnimsNoOrdering() : StartAnims());
+        // The first interstitial of the first level is never held back by the interval.
+        var ads = AdManager.Instance;
+        if (DataManager.Of(W)?.data.level == 1 && Singletons.LivesIn(ads, W)) ads!.mLastAdShowedTime = -500f;
         if (!isEventScene)
         {
             dayText?.gameObject.SetActive(true);
@@ -186,6 +190,7 @@ public sealed partial class GameManager
         Analytics.Progression(W, ProgressionStatus.Start, data.level.ToString(CultureInfo.InvariantCulture),
             " Name " + DeviceNameForReports() + " PlayCount " + data.playCount);
         Analytics.LevelStarted(W);
+        AttributionEvents.SendAttribution(W, data.level);
     }
 
     /// <summary>The device's name as reports carry it: no accents, no apostrophes.</summary>
@@ -202,6 +207,7 @@ public sealed partial class GameManager
     private IEnumerator StartAnims()
     {
         var data = DataManager.Of(W)!.data;
+        AdManager.Instance?.ShowHideBanner(true, true);
         ReportLevelStart(data);
         if (data.level == 1)
         {

@@ -69,6 +69,48 @@ public sealed class GameSettings
     public int language;
     public string deviceName = Environment.MachineName;
     public string storePageUrl = "https://snackline.example/store";
+    public AdSettings ads = new();
+}
+
+/// <summary>The build's ad identifiers: the network's app key, the ad unit ids and the attribution tokens.</summary>
+public sealed class AdSettings
+{
+    public string appKey = "7b1f93ce";
+    public string[] bannerAdUnits = ["a4c9e1f07b3d4c26a8e5f19b0d7c3e42"];
+    public string[] interstitialAdUnits = ["f1b8d6a2c4e04f97b3a5d8c1e6f20a97"];
+    public string[] rewardedVideoAdUnits = ["0e7d3b5a9c1f4e28a6d0b4c7f9e2a153"];
+    public string[] rewardedRichMediaAdUnits = [];
+    /// <summary>Milestone level → attribution event token.</summary>
+    public Dictionary<int, string> attributionTokens = new() { [10] = "k7wq2m", [20] = "zt8hv1", [30] = "r3nxe5" };
+}
+
+/// <summary>How a rewarded video ended.</summary>
+public enum RewardedResult { Failed, Skipped, Finished }
+
+/// <summary>
+/// The ads network: banner, interstitial and rewarded video. Every result and notification must arrive on the
+/// game's main thread (the handlers change scene objects and the save record).
+/// </summary>
+public interface IAdNetwork
+{
+    void Initialise(string appKey);
+    bool IsRewardedAvailable();
+    void ShowRewarded();
+    /// <summary>The one rewarded result handler; a new one replaces the old.</summary>
+    void SetRewardedResultHandler(Action<RewardedResult>? handler);
+    bool IsInterstitialReady();
+    void ShowInterstitial();
+    void LoadBanner();
+    void ShowBanner();
+    void HideBanner();
+
+    /// <summary>The network is ready to serve (the banner can be loaded).</summary>
+    event Action? Initialised;
+    event Action<string>? InterstitialShown;
+    event Action<string>? BannerClicked;
+    event Action<string>? InterstitialClicked;
+    event Action<string>? RewardedClicked;
+    event Action<string>? RewardedShown;
 }
 
 /// <summary>Everything the game reaches outside itself. Defaults are in-memory and silent, for tests.</summary>
@@ -83,6 +125,7 @@ public sealed class GameServices
     public IUrlOpener urlOpener = new NullUrlOpener();
     public IWebTime webTime = new LocalClock();
     public GameSettings settings = new();
+    public IAdNetwork ads = new InstantAds();
 }
 
 public sealed class MemoryPreferenceStore : IPreferenceStore
@@ -116,3 +159,75 @@ public sealed class NullAnalytics : IAnalyticsService, IGameAnalyticsService, IA
 public sealed class NullHaptics : IHaptics { public void Play(HapticKind kind) { } }
 public sealed class NullUrlOpener : IUrlOpener { public bool Open(string url) => false; }
 public sealed class LocalClock : IWebTime { public DateTime Now() => DateTime.Now; }
+
+/// <summary>
+/// An ads network in memory: with <see cref="fill"/> on every ad is there at once, and a rewarded video ends at
+/// once with <see cref="result"/>; with it off (the default) nothing is ever there. Tests drive it and read what
+/// was asked of it.
+/// </summary>
+public sealed class InstantAds : IAdNetwork
+{
+    public bool fill;
+    public RewardedResult result = RewardedResult.Finished;
+    /// <summary>When set, a rewarded video stays open until <see cref="EndRewarded"/>.</summary>
+    public bool holdRewarded;
+
+    public string? appKey;
+    public bool bannerLoaded;
+    public bool bannerVisible;
+    public int interstitialsShown;
+    public int rewardedShown;
+    public bool rewardedOpen;
+
+    private Action<RewardedResult>? _handler;
+
+    public event Action? Initialised;
+    public event Action<string>? InterstitialShown;
+    public event Action<string>? BannerClicked;
+    public event Action<string>? InterstitialClicked;
+    public event Action<string>? RewardedClicked;
+    public event Action<string>? RewardedShown;
+
+    public void Initialise(string key)
+    {
+        appKey = key;
+        Initialised?.Invoke();
+    }
+
+    public bool IsRewardedAvailable() => fill && !rewardedOpen;
+
+    public void ShowRewarded()
+    {
+        if (!IsRewardedAvailable()) return;
+        rewardedShown++;
+        rewardedOpen = true;
+        RewardedShown?.Invoke("rewarded");
+        if (!holdRewarded) EndRewarded(result);
+    }
+
+    /// <summary>Ends the open video with <paramref name="how"/>; nothing when none is open.</summary>
+    public void EndRewarded(RewardedResult how)
+    {
+        if (!rewardedOpen) return;
+        rewardedOpen = false;
+        _handler?.Invoke(how);
+    }
+
+    public void SetRewardedResultHandler(Action<RewardedResult>? handler) => _handler = handler;
+    public bool IsInterstitialReady() => fill;
+
+    public void ShowInterstitial()
+    {
+        if (!fill) return;
+        interstitialsShown++;
+        InterstitialShown?.Invoke("interstitial");
+    }
+
+    public void LoadBanner() => bannerLoaded = true;
+    public void ShowBanner() => bannerVisible = bannerLoaded;
+    public void HideBanner() => bannerVisible = false;
+
+    public void TapBanner() => BannerClicked?.Invoke("banner");
+    public void TapInterstitial() => InterstitialClicked?.Invoke("interstitial");
+    public void TapRewarded() => RewardedClicked?.Invoke("rewarded");
+}

@@ -42,7 +42,7 @@ public static class GameSceneBuilder
         gm.cameraController = camObject.AddComponent<CameraController>();
 
         gm.mechanics = world.CreateObject("Mechanics").AddComponent<Mechanics>();
-        world.CreateObject("AdManager").AddComponent<AdManager>();
+        gm.adTest = AdsSceneBuilder.BuildTestMarker(world);
         gm.gridSettings = GameDataHolder.Of(world)?.gridSettings ?? [];
 
         MainMenuBuilder.Build(world, gm);
