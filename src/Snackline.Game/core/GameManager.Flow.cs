@@ -50,6 +50,7 @@ public sealed partial class GameManager
             cameraController.StartIdle(true, 0f);
         }
         Analytics.InitialiseGameAnalytics(W);
+        RegisterRewardGrants();
 
         if (isEventScene)
         {
@@ -174,6 +175,7 @@ public sealed partial class GameManager
         {
             dayText?.gameObject.SetActive(true);
             if (mainCanvas != null) mainCanvas.planeDistance = 0.1f;
+            Invoke(nameof(ActivateSkipButton), ActivateSkipButton, Tuning.Int(W, RemoteKeys.SkipButtonDelay, TuningDefaults.SkipButtonDelay));
         }
         mainMenu?.SetActive(false);
         gameState = GameState.Ordering;
