@@ -78,7 +78,7 @@ public sealed class UpgradeButton : Component
         var tab = gm?.upgradeTabButtons.Length > 0 ? gm.upgradeTabButtons[0] : null;
         if (tab != null && tab.transform.childCount > 2) tab.transform.GetChild(2).gameObject.SetActive(false);
         // The other products see the smaller balance before any of them can be pressed.
-        foreach (var other in transform.parent?.root.gameObject.GetComponentsInChildren<UpgradeButton>(includeInactive: false) ?? [])
+        foreach (var other in transform.parent?.root.gameObject.GetComponentsInChildren<UpgradeButton>(includeInactive: true) ?? [])
             other.Refresh();
     }
 }
