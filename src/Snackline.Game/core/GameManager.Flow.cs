@@ -51,6 +51,7 @@ public sealed partial class GameManager
         }
         Analytics.InitialiseGameAnalytics(W);
         ConnectAds();
+        RegisterRewardGrants();
 
         if (isEventScene)
         {
@@ -178,6 +179,7 @@ public sealed partial class GameManager
         {
             dayText?.gameObject.SetActive(true);
             if (mainCanvas != null) mainCanvas.planeDistance = 0.1f;
+            Invoke(nameof(ActivateSkipButton), ActivateSkipButton, Tuning.Int(W, RemoteKeys.SkipButtonDelay, TuningDefaults.SkipButtonDelay));
         }
         mainMenu?.SetActive(false);
         gameState = GameState.Ordering;

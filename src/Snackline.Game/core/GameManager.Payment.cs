@@ -556,9 +556,13 @@ public sealed partial class GameManager
         endMenuAnimator?.Play(state);
     }
 
-    // The shop's buy options, the tip offer and the no-thanks timer arrive with the shop and rewards.
-    private void LayOutBuyOptions() => W.Log.Info("end menu: the shop's buy options open with the shop");
-    private void OpenTipOffer() => W.Log.Info("end menu: the tip offer opens with the rewards");
+    private void LayOutBuyOptions()
+    {
+        if (ItemManager.Of(W) is { } shop) shop.SpawnBuyOptions();
+        else W.Log.Warning("end menu: no shop in the scene; no offers");
+    }
+
+    private void OpenTipOffer() => ActivateTipMenu(true);
 
     /// <summary>The balance label goes over the end menu with its coin pill, at the corner it has on the main menu.</summary>
     private void MoveMenuCoinToEndMenu()
@@ -590,7 +594,7 @@ public sealed partial class GameManager
             return;
         }
         endPanelContinueButton?.SetActive(true);
-        W.Log.Info("end menu: the no-thanks timer starts with the rewards");
+        StartCoroutine(NoThanksButtonSequence());
     }
 
     /// <summary>A designed level that swapped a catalogue product puts the original back.</summary>

@@ -158,15 +158,41 @@ public static class DesignedLevelLoader
             return new MiniGameSetting { gridObject = piece, type = type, rewarded = rewarded };
         }
 
+        /// <summary>
+        /// An offer lists "products" (one to three ids) or one "productId"; without a "price" it costs what the
+        /// shop would ask for those products as a bundle.
+        /// </summary>
         private BuyOption? BuyOption(JsonElement e, string where)
         {
-            if (!Int(e, "productId", out var id) || holder.GetProduct(id) == null)
+            var ids = new List<int>();
+            if (e.TryGetProperty("products", out var list))
+            {
+                if (list.ValueKind == JsonValueKind.Array)
+                    foreach (var x in list.EnumerateArray())
+                        ids.Add(x.ValueKind == JsonValueKind.Number && x.TryGetInt32(out var v) ? v : -1);
+                else ids.Add(-1);
+            }
+            else if (Int(e, "productId", out var single)) ids.Add(single);
+            var products = ids.Select(holder.GetProduct).ToArray();
+            if (products.Length == 0 || products.Any(p => p == null))
             {
                 log.Error($"designed levels: {where} offers a product that is not in the catalogue; that offer is left out");
                 return null;
             }
+            if (products.Length > 3)
+            {
+                log.Error($"designed levels: {where} offers {products.Length} products in one offer (at most 3); that offer is left out");
+                return null;
+            }
             if (!Flag(e, "rewarded", where, out var rewarded)) return null;
-            return new BuyOption { productId = id, rewarded = rewarded };
+            var owned = products.Select(p => p!).ToArray();
+            var price = ItemManager.BundlePrice(owned.Select(p => p.price).ToArray());
+            if (e.TryGetProperty("price", out var priceElement) && (priceElement.ValueKind != JsonValueKind.Number || !priceElement.TryGetInt32(out price) || price < 0))
+            {
+                log.Error($"designed levels: {where} has an offer whose \"price\" is not a whole number of coins; that offer is left out");
+                return null;
+            }
+            return new BuyOption { products = owned, price = price, rewarded = rewarded };
         }
 
         private T[] List<T>(JsonElement e, string name, string where, Func<JsonElement, string, T?> item) where T : class

@@ -24,10 +24,11 @@ public sealed class MiniGameSetting
     public MiniGameSetting Copy() => (MiniGameSetting)MemberwiseClone();
 }
 
-/// <summary>One shop offer of a designed level (the shop reads these).</summary>
+/// <summary>One shop offer of a designed level: one to three products at a price, or free for a video.</summary>
 public sealed class BuyOption
 {
-    public int productId;
+    public ProductData[] products = [];
+    public int price;
     public bool rewarded;
 }
 

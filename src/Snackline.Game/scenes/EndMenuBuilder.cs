@@ -14,6 +14,7 @@ public static class EndMenuBuilder
     public const string EndMenuUnlockedState = "EndMenuUnlocked";
     public const string ContinueButtonName = "ContinueButton";
     public const string RestartButtonName = "RestartButton";
+    public const string NoThanksButtonName = "NoThanksButton";
 
     private static readonly Color Cream = BurgerStationBuilder.Cream;
     private static readonly Color Edge = BurgerStationBuilder.Edge;
@@ -35,7 +36,10 @@ public static class EndMenuBuilder
         // Catches touches, so nothing in the scene behind reacts while the results are up.
         dim.raycastTarget = true;
 
-        var panel = UiFactory.CreateRect(menu, "Panel", new Vector2(0, 90), new Vector2(920, 1180)).transform;
+        // The result panel and its buttons make way for the shop's offers once the earnings are in.
+        var complete = UiFactory.CreateStretch(menu, "Complete").transform;
+        gm.endGameComplete = complete.gameObject;
+        var panel = UiFactory.CreateRect(complete, "Panel", new Vector2(0, 90), new Vector2(920, 1180)).transform;
         var card = UiFactory.CreatePanel(panel, "Card", Cream, Sprites.Panel);
         card.shadow = 26f;
         card.outlineWidth = 8f;
@@ -57,19 +61,22 @@ public static class EndMenuBuilder
         BuildEarnings(panel, gm);
         BuildCategory(panel, gm);
         BuildBadge(panel, gm);
-        BuildButtons(menu, gm);
+        BuildButtons(complete, gm);
         BuildBuyingHint(menu, gm);
+        ShopBuilder.BuildBuying(world, gm, menu);
 
         var animator = menu.gameObject.AddComponent<Animator>();
         animator.AddState(Opening(EndMenuState, 0.45f));
         // The unlocked form also beats the category part twice, so the new category catches the eye.
         animator.AddState(Opening(EndMenuUnlockedState, 1.6f)
-            .Scale("Panel/Category", Ease.Smooth, (0f, Vector3.One), (0.5f, Vector3.One), (0.75f, new Vector3(1.18f)), (1f, Vector3.One),
+            .Scale("Complete/Panel/Category", Ease.Smooth, (0f, Vector3.One), (0.5f, Vector3.One), (0.75f, new Vector3(1.18f)), (1f, Vector3.One),
                 (1.25f, new Vector3(1.18f)), (1.5f, Vector3.One)));
         gm.endMenuAnimator = animator;
         menu.gameObject.SetActive(false);
 
         BuildSkipButton(root, gm);
+        ShopBuilder.BuildTip(root, gm);
+        ShopBuilder.BuildUpgrades(world, gm, root);
         BuildCelebration(world, gm);
         root.Find("Fade")?.SetAsLastSibling();
     }
@@ -77,8 +84,8 @@ public static class EndMenuBuilder
     private static AnimationClip Opening(string name, float length) =>
         new AnimationClip(name, length)
             .Color("Dim", (0f, Color.Clear), (0.25f, UiPalette.Dim))
-            .Scale("Panel", Ease.Smooth, (0f, new Vector3(0.3f)), (0.28f, new Vector3(1.06f)), (0.4f, Vector3.One))
-            .AnchoredPosition("Panel", Ease.Smooth, (0f, new Vector2(0, -260)), (0.3f, new Vector2(0, 100)), (0.4f, new Vector2(0, 90)));
+            .Scale("Complete/Panel", Ease.Smooth, (0f, new Vector3(0.3f)), (0.28f, new Vector3(1.06f)), (0.4f, Vector3.One))
+            .AnchoredPosition("Complete/Panel", Ease.Smooth, (0f, new Vector2(0, -260)), (0.3f, new Vector2(0, 100)), (0.4f, new Vector2(0, 90)));
 
     // ------------------------------------------------------------------ result
 
@@ -217,11 +224,37 @@ public static class EndMenuBuilder
 
     // ------------------------------------------------------------------ buttons and hints
 
-    private static void BuildButtons(Transform menu, GameManager gm)
+    private static void BuildButtons(Transform complete, GameManager gm)
     {
-        // Both start the next level for now; the rewarded bonuses give them their own behaviour.
-        gm.endPanelContinueButton = EndButton(menu, ContinueButtonName, "CONTINUE", Green, gm.RestartLevel);
-        gm.endPanelRestartButton = EndButton(menu, RestartButtonName, "TRY AGAIN", OrderingSceneBuilder.BackBlue, gm.RestartLevel);
+        // Continue is the triple-coin offer; the no-thanks control below it takes the plain earnings.
+        gm.endPanelContinueButton = EndButton(complete, ContinueButtonName, "", Color.FromBytes(150, 90, 230), gm.Get3xRewardedBonus);
+        var triple = gm.endPanelContinueButton;
+        var caption = triple.transform.Find("Text")?.gameObject.GetComponent<Text>();
+        if (caption?.gameObject.GetComponent<RectTransform>() is { } captionRect)
+        {
+            captionRect.anchorMin = new Vector2(0f, 0.45f);
+            captionRect.anchoredPosition = new Vector2(40, 0);
+        }
+        if (caption != null) caption.fontSize = 70;
+        gm.coinMultiplierText = caption;
+        ShopBuilder.VideoBadge(triple.transform, new Vector2(-250, 0));
+        var amount = UiFactory.CreateText(triple.transform, "GetCoinText", "+0", 58, Gold, new Vector2(40, -38), new Vector2(400, 70));
+        amount.outlineWidth = 4f;
+        amount.outlineColor = UiPalette.TextOutline;
+        amount.raycastTarget = false;
+        triple.AddComponent(new CoinMultiplierRewardButton
+        {
+            getCoinText = amount,
+            FailedButton = triple.GetComponent<Button>(),
+            FailedButtonCountdown = ShopBuilder.Waiting(triple.transform),
+        });
+
+        var noThanks = UiFactory.CreateButton(complete, NoThanksButtonName, "No thanks", gm.NoThanksButton, new Vector2(0, 90), new Vector2(380, 90), Color.FromBytes(170, 160, 170), UiAnchors.Bottom, 46);
+        noThanks.gameObject.GetComponent<Image>()!.sprite = Sprites.Pill;
+        noThanks.gameObject.SetActive(false);
+        gm.endPanelNoThanksButton = noThanks.gameObject;
+
+        gm.endPanelRestartButton = EndButton(complete, RestartButtonName, "TRY AGAIN", OrderingSceneBuilder.BackBlue, gm.RestartLevel);
     }
 
     private static GameObject EndButton(Transform menu, string name, string label, Color color, Action onClick)
@@ -256,7 +289,7 @@ public static class EndMenuBuilder
     private static void BuildSkipButton(Transform root, GameManager gm)
     {
         if (gm.skipButton != null) return;
-        var button = UiFactory.CreateButton(root, "SkipButton", "SKIP", null, new Vector2(-150, -240), new Vector2(240, 100), OrderingSceneBuilder.BackBlue, UiAnchors.TopRight, 50);
+        var button = UiFactory.CreateButton(root, "SkipButton", "SKIP", gm.SkipRewarded, new Vector2(-150, -240), new Vector2(240, 100), OrderingSceneBuilder.BackBlue, UiAnchors.TopRight, 50);
         var img = button.gameObject.GetComponent<Image>()!;
         img.sprite = Sprites.Pill;
         img.outlineWidth = 5f;

@@ -56,7 +56,7 @@ public class DesignedLevelLoaderTests
             m => Assert.Equal((Recipe(1).ingredients[^1], MiniGameType.BreadCutting, false), (m.gridObject, m.type, m.rewarded)),
             m => Assert.Equal((Recipe(27).ingredients.Single(g => g.name == "Pepperoni"), MiniGameType.UnlockBacon, true), (m.gridObject, m.type, m.rewarded)));
         var offer = Assert.Single(l.buyOptions);
-        Assert.Equal((2, true), (offer.productId, offer.rewarded));
+        Assert.Equal((2, true), (offer.products.Single().idKey, offer.rewarded));
 
         var plain = levels[1];
         Assert.Equal([2], plain.productsInOrder);

@@ -1,0 +1,205 @@
+using System.Collections;
+using System.Globalization;
+using Snackline.Engine;
+
+namespace Snackline.Game;
+
+/// <summary>The rewarded bonuses: triple coins or plain earnings, the tip, the skip, the store's coins, an upgrade by video.</summary>
+public sealed partial class GameManager
+{
+    /// <summary>Catalogue id of the upgrades-menu product waiting for its video.</summary>
+    public int itemToUnlockWithRewarded;
+    public bool itemUnlockedWithRewarded;
+
+    // Scene objects of the end menu, the tip menu and the upgrades menu.
+    public GameObject? endGameComplete;
+    public GameObject? endGameBuying;
+    public GameObject? endPanelNoThanksButton;
+    public GameObject? tipMenu;
+    public Text? tipGetText;
+    public Text? tipAmountText;
+    public GameObject? getMoneyButton;
+    public GameObject?[] upgradeTabButtons = [];
+
+    /// <summary>Hands every grant of this controller to the ad manager; a finished video of that reason calls it.</summary>
+    public void RegisterRewardGrants()
+    {
+        var ads = AdManager.Instance;
+        if (ads == null)
+        {
+            W.Log.Warning("no ad manager in the scene; rewarded videos grant nothing");
+            return;
+        }
+        ads.SetGrant(RewardedAdsType.GET_3X_COIN, OnGet3XRewardedSuccess);
+        ads.SetGrant(RewardedAdsType.STORE_COIN, OnShopCoinButtonSuccess);
+        ads.SetGrant(RewardedAdsType.PRODUCT_UNLOCK, UnlockItemWithRewarded);
+        ads.SetGrant(RewardedAdsType.GET_TIP, OnTipRewardedSuccess);
+        ads.SetGrant(RewardedAdsType.SKIP_LEVEL, SkipLevel);
+    }
+
+    public int CoinMultiplier() => Tuning.Int(W, RemoteKeys.RwCoinMultiplier, TuningDefaults.RwCoinMultiplier);
+
+    public int TipPercentage() => Tuning.Int(W, RemoteKeys.TipPercentage, TuningDefaults.TipPercentage);
+
+    /// <summary>The coins of the store's video button.</summary>
+    public int StoreCoinAmount() => Tuning.Int(W, RemoteKeys.StoreGetCurrencyAmount, TuningDefaults.StoreGetCurrencyAmount);
+
+    /// <summary>The tip on <paramref name="earnings"/>: floor(earnings / 100 × percent), in floating point.</summary>
+    public static int TipAmount(int earnings, int percent) => (int)MathF.Floor(earnings / 100f * percent);
+
+    private static void Ask(RewardedAdsType type) => AdManager.Instance?.ShowRewarded(type);
+
+    // ---------------------------------------------------------------- triple coins or the plain earnings
+
+    /// <summary>The triple-coin button.</summary>
+    public void Get3xRewardedBonus()
+    {
+        Analytics.SendEndMenuEvent(W, AnalyticsEvents.RwClaimx3Tapped);
+        Ask(RewardedAdsType.GET_3X_COIN);
+    }
+
+    public void OnGet3XRewardedSuccess()
+    {
+        var data = DataManager.Of(W)?.data;
+        if (data == null) return;
+        var reward = CoinMultiplier() * earnedMoney;
+        data.coin += reward;
+        Analytics.SendEndMenuCurrencyTransaction(W, reward, data.coin, CurrencySources.LevelCompletedClaimx3);
+        SaveSystem.SaveData();
+        earnedMoney = 0;
+        ShowBalance(data);
+        AfterEarnings();
+    }
+
+    /// <summary>The no-thanks way out shows after a real-time pause, whatever the game's time scale.</summary>
+    public IEnumerator NoThanksButtonSequence()
+    {
+        var seconds = Tuning.Int(W, RemoteKeys.Getx3NothanksInterval, TuningDefaults.Getx3NothanksInterval);
+        yield return new WaitForSecondsRealtime(seconds);
+        endPanelNoThanksButton?.SetActive(true);
+    }
+
+    /// <summary>The no-thanks control: the plain earnings.</summary>
+    public void NoThanksButton()
+    {
+        var data = DataManager.Of(W)?.data;
+        if (data == null) return;
+        Analytics.SendEndMenuEvent(W, AnalyticsEvents.RwClaimx3Skipped);
+        data.coin += coinToAdd;
+        Analytics.SendEndMenuCurrencyTransaction(W, earnedMoney, data.coin, CurrencySources.LevelCompleted);
+        ShowBalance(data);
+        SaveSystem.SaveData();
+        AfterEarnings();
+    }
+
+    /// <summary>Once the earnings are in: the shop's offers, or the next level when there is nothing to offer.</summary>
+    private void AfterEarnings()
+    {
+        var shop = ItemManager.Of(W);
+        shop?.CheckButtonPrices();
+        // With products left only in locked categories no offer could be made; the shop would be a dead end.
+        if (shop == null || shop.itemCount < 2 || shop.buttons.Count == 0)
+        {
+            RestartLevel();
+            return;
+        }
+        endGameComplete?.SetActive(false);
+        endGameBuying?.SetActive(true);
+    }
+
+    private void ShowBalance(GameData data) => SetText(menuCoin, data.coin.ToString(CultureInfo.InvariantCulture));
+
+    // ---------------------------------------------------------------- tip
+
+    public void ActivateTipMenu(bool on)
+    {
+        if (!Tuning.Bool(W, RemoteKeys.TippingSystem, TuningDefaults.TippingSystem)) return;
+        if (on)
+        {
+            cashRegister?.gameObject.SetActive(false);
+            var p = TipPercentage();
+            SetText(tipGetText, "GET " + p.ToString(CultureInfo.InvariantCulture) + "%");
+            SetText(tipAmountText, "+" + TipAmount(coinToAdd, p).ToString(CultureInfo.InvariantCulture));
+            if (mainCanvas != null)
+            {
+                mainCanvas.renderMode = CanvasRenderMode.ScreenSpaceCamera;
+                mainCanvas.planeDistance = 1f;
+            }
+            tipMenu?.SetActive(true);
+        }
+        else
+        {
+            if (mainCanvas != null) mainCanvas.renderMode = CanvasRenderMode.ScreenSpaceOverlay;
+            tipMenu?.SetActive(false);
+        }
+    }
+
+    /// <summary>The tip menu's video button.</summary>
+    public void GetTipBonus()
+    {
+        Analytics.SendEndMenuEvent(W, AnalyticsEvents.RwTipTapped);
+        Ask(RewardedAdsType.GET_TIP);
+    }
+
+    /// <summary>The tip comes on top of the earnings; the triple-coin or no-thanks choice stays open.</summary>
+    public void OnTipRewardedSuccess()
+    {
+        var data = DataManager.Of(W)?.data;
+        if (data == null) return;
+        data.coin += TipAmount(coinToAdd, TipPercentage());
+        SaveSystem.SaveData();
+        ShowBalance(data);
+        ActivateTipMenu(false);
+    }
+
+    // ---------------------------------------------------------------- skip
+
+    public void ActivateSkipButton()
+    {
+        if (!levelCompleted) skipButton?.SetActive(true);
+    }
+
+    /// <summary>The skip control; refused once the level completes, so it cannot be used twice.</summary>
+    public void SkipRewarded()
+    {
+        if (levelCompleted) return;
+        Analytics.SendEvent(W, AnalyticsEvents.LevelSkipClicked);
+        Ask(RewardedAdsType.SKIP_LEVEL);
+    }
+
+    public void SkipLevel()
+    {
+        Analytics.SendEvent(W, AnalyticsEvents.LevelSkipped);
+        StartCoroutine(CompleteWithoutPayment(100f));
+    }
+
+    // ---------------------------------------------------------------- store coins and upgrades by video
+
+    /// <summary>The store's coin button.</summary>
+    public void ShopGetCoinButton()
+    {
+        Analytics.SendEvent(W, AnalyticsEvents.RwStoreGetCurrencyTapped);
+        Ask(RewardedAdsType.STORE_COIN);
+    }
+
+    public void OnShopCoinButtonSuccess()
+    {
+        var data = DataManager.Of(W)?.data;
+        if (data == null) return;
+        data.coin += StoreCoinAmount();
+        Analytics.SendCurrencyTransaction(W, StoreCoinAmount(), data.coin, CurrencySources.StoreGetCurrencyButton);
+        ShowBalance(data);
+        SaveSystem.SaveData();
+    }
+
+    /// <summary>The product stays as its button showed it until the scene reloads; no daily count for a gift.</summary>
+    public void UnlockItemWithRewarded()
+    {
+        var data = DataManager.Of(W)?.data;
+        if (data == null) return;
+        itemUnlockedWithRewarded = true;
+        data.unlockedProducts.Add(itemToUnlockWithRewarded);
+        Analytics.SendEvent(W, AnalyticsEvents.RwProductUnlock);
+        SaveSystem.SaveData();
+    }
+}

@@ -1,0 +1,293 @@
+using System.Globalization;
+using System.Numerics;
+using Snackline.Engine;
+
+namespace Snackline.Game;
+
+/// <summary>
+/// The shop's content: the end menu's offers panel with its three button templates, the notice and the
+/// get-coin button; the tip menu; the upgrades menu with one button per product in a tab per category,
+/// opened from the main menu, and the store's coin button.
+/// </summary>
+public static class ShopBuilder
+{
+    public const string BuyingPanelName = "EndGameBuying";
+    public const string NextLevelButtonName = "NextLevelButton";
+    public const string UpgradesMenuName = "UpgradesMenu";
+    public const string UpgradesButtonName = "UpgradesButton";
+
+    private static readonly Color Cream = BurgerStationBuilder.Cream;
+    private static readonly Color Edge = BurgerStationBuilder.Edge;
+    private static readonly Color Ink = BurgerStationBuilder.Ink;
+    private static readonly Color Ribbon = BurgerStationBuilder.Ribbon;
+    private static readonly Color Green = OrderingSceneBuilder.GoGreen;
+    private static readonly Color Blue = OrderingSceneBuilder.BackBlue;
+    private static readonly Color Gold = BurgerStationBuilder.StarGold;
+    private static readonly Color VideoPurple = Color.FromBytes(150, 90, 230);
+
+    private static readonly string[] TabNames = ["BURGERS", "FRIES", "DRINKS", "DESSERTS", "PIZZA", "COFFEE", "BAKERY"];
+
+    /// <summary>The offers panel inside <paramref name="endMenu"/> and the shop controller.</summary>
+    public static void BuildBuying(World world, GameManager gm, Transform endMenu)
+    {
+        var panel = UiFactory.CreateStretch(endMenu, BuyingPanelName).transform;
+        gm.endGameBuying = panel.gameObject;
+        var card = UiFactory.CreateImage(panel, "Card", Sprites.Panel, Cream, new Vector2(0, 120), new Vector2(980, 1260));
+        card.shadow = 26f;
+        card.outlineWidth = 8f;
+        card.outlineColor = Edge;
+        card.raycastTarget = false;
+        Ribbon_(panel, "NEW FOOD!", new Vector2(0, 700));
+
+        var row = UiFactory.CreateRect(panel, "BuyMenu", new Vector2(0, 200), new Vector2(960, 720)).transform;
+        row.gameObject.AddComponent<OfferRow>();
+
+        var getCoin = UiFactory.CreateButton(panel, "GetMoneyButton", "", null, new Vector2(0, -360), new Vector2(560, 140), VideoPurple, null, 60);
+        Round(getCoin);
+        VideoBadge(getCoin.transform, new Vector2(-205, 0));
+        UiFactory.CreateImage(getCoin.transform, "Coin", Sprites.Coin, Gold, new Vector2(-90, 0), new Vector2(84, 84)).raycastTarget = false;
+        gm.getMoneyButtonText = getCoin.transform.Find("Text")?.gameObject.GetComponent<Text>();
+        if (gm.getMoneyButtonText?.gameObject.GetComponent<RectTransform>() is { } captionRect) captionRect.anchoredPosition = new Vector2(60, 0);
+        gm.getMoneyButton = getCoin.gameObject;
+
+        var next = UiFactory.CreateButton(panel, NextLevelButtonName, "NEXT LEVEL", gm.RestartLevel, new Vector2(0, 230), new Vector2(640, 170), Green, UiAnchors.Bottom, 80);
+        Round(next);
+        next.gameObject.AddComponent<PulseScale>();
+
+        var shopObject = world.CreateObject("ItemManager");
+        var shop = new ItemManager { buyMenu = row };
+        for (var n = 1; n <= ItemManager.MaxProductsPerOffer; n++) shop.buyButtons[n - 1] = OfferTemplate(n);
+        shop.notEnoughMoneyNotice = Notice();
+        shopObject.AddComponent(shop);
+        getCoin.AddListener(shop.GetCoin);
+        panel.gameObject.SetActive(false);
+    }
+
+    /// <summary>An offer of <paramref name="products"/> products: pictures, names, the price or the video badge.</summary>
+    private static GameObject OfferTemplate(int products)
+    {
+        var root = new GameObject($"BuyButton{products}");
+        var rt = root.AddComponent<RectTransform>();
+        rt.sizeDelta = new Vector2(440, 680);
+        var face = UiFactory.CreatePanel(root.transform, "Face", Color.White, Sprites.Panel);
+        face.shadow = 16f;
+        face.outlineWidth = 6f;
+        face.outlineColor = Ribbon;
+        var button = new Button { targetGraphic = face, pressedScale = 0.93f };
+        root.AddComponent(button);
+        var offer = new BuyButton { productImages = new Image?[products] };
+        var size = products == 1 ? 240f : products == 2 ? 170f : 130f;
+        for (var i = 0; i < products; i++)
+        {
+            var x = (i - (products - 1) / 2f) * (size + 10f);
+            var disc = UiFactory.CreateImage(root.transform, "Slot" + i, Sprites.Circle, Color.FromBytes(255, 236, 200), new Vector2(x, 170), new Vector2(size + 6, size + 6));
+            disc.raycastTarget = false;
+            var image = UiFactory.CreateImage(disc.transform, "ProductImage", Sprites.Star, Color.White, Vector2.Zero, new Vector2(size - 10, size - 10));
+            image.preserveAspect = true;
+            image.raycastTarget = false;
+            offer.productImages[i] = image;
+        }
+        offer.productLabel = UiFactory.CreateText(root.transform, "ProductLabel", "", 44, Ink, new Vector2(0, -60), new Vector2(400, 200));
+        offer.productLabel.raycastTarget = false;
+        var price = UiFactory.CreateImage(root.transform, "PriceTag", Sprites.Pill, Green, new Vector2(0, -240), new Vector2(330, 110));
+        price.raycastTarget = false;
+        offer.priceText = UiFactory.CreateText(price.transform, "PriceText", "$0", 62, Color.White, Vector2.Zero, new Vector2(320, 100));
+        offer.priceText.outlineWidth = 4f;
+        offer.priceText.outlineColor = UiPalette.TextOutline;
+        // The price tag is the price text's frame: it goes when the price goes.
+        price.gameObject.AddComponent(new ShownWithChild { child = offer.priceText.gameObject, graphic = price });
+        var video = UiFactory.CreateImage(root.transform, "RewardedText", Sprites.Pill, VideoPurple, new Vector2(0, -240), new Vector2(330, 110));
+        video.raycastTarget = false;
+        VideoBadge(video.transform, new Vector2(-110, 0));
+        UiFactory.CreateText(video.transform, "Free", "FREE", 58, Color.White, new Vector2(40, 0), new Vector2(200, 100)).raycastTarget = false;
+        video.gameObject.SetActive(false);
+        offer.rewardedText = video.gameObject;
+        root.AddComponent(offer);
+        return root;
+    }
+
+    private static GameObject Notice()
+    {
+        var root = new GameObject("NotEnoughMoney");
+        var rt = root.AddComponent<RectTransform>();
+        rt.anchoredPosition = new Vector2(0, 640);
+        rt.sizeDelta = new Vector2(720, 120);
+        var bubble = UiFactory.CreatePanel(root.transform, "Bubble", UiPalette.Red, Sprites.Pill);
+        bubble.shadow = 12f;
+        bubble.outlineWidth = 5f;
+        bubble.outlineColor = Color.White;
+        bubble.raycastTarget = false;
+        UiFactory.CreateText(root.transform, "Text", "NOT ENOUGH COINS!", 56, Color.White, Vector2.Zero, new Vector2(680, 100)).raycastTarget = false;
+        return root;
+    }
+
+    // ------------------------------------------------------------------ tip
+
+    public static void BuildTip(Transform root, GameManager gm)
+    {
+        var menu = UiFactory.CreateStretch(root, "TipMenu").transform;
+        UiFactory.CreatePanel(menu, "Dim", UiPalette.Dim, Sprites.Rect).raycastTarget = true;
+        var card = UiFactory.CreateImage(menu, "Card", Sprites.Panel, Cream, new Vector2(0, 100), new Vector2(820, 760));
+        card.shadow = 26f;
+        card.outlineWidth = 8f;
+        card.outlineColor = Edge;
+        Ribbon_(menu, "TIP!", new Vector2(0, 480));
+        UiFactory.CreateText(menu, "Caption", "The customer loved it!", 52, Ink, new Vector2(0, 330), new Vector2(760, 80)).raycastTarget = false;
+        gm.tipGetText = UiFactory.CreateText(menu, "TipGetText", "GET 20%", 96, Ribbon, new Vector2(0, 190), new Vector2(700, 130));
+        gm.tipGetText.outlineWidth = 5f;
+        gm.tipGetText.outlineColor = Color.White;
+        var amount = UiFactory.CreateImage(menu, "Amount", Sprites.Pill, Color.FromBytes(60, 44, 70, 230), new Vector2(0, 40), new Vector2(420, 120));
+        amount.raycastTarget = false;
+        UiFactory.CreateImage(amount.transform, "Coin", Sprites.Coin, Gold, new Vector2(-140, 0), new Vector2(96, 96)).raycastTarget = false;
+        gm.tipAmountText = UiFactory.CreateText(amount.transform, "TipAmountText", "+0", 72, Color.White, new Vector2(50, 0), new Vector2(260, 100));
+        var get = UiFactory.CreateButton(menu, "TipVideoButton", "TAKE IT", gm.GetTipBonus, new Vector2(40, -140), new Vector2(520, 150), VideoPurple, null, 66);
+        Round(get);
+        VideoBadge(get.transform, new Vector2(-210, 0));
+        var close = UiFactory.CreateButton(menu, "TipClose", "No thanks", () => gm.ActivateTipMenu(false), new Vector2(0, -290), new Vector2(360, 90), Color.FromBytes(170, 160, 170), null, 44);
+        Round(close);
+        menu.gameObject.SetActive(false);
+        gm.tipMenu = menu.gameObject;
+    }
+
+    // ------------------------------------------------------------------ upgrades menu
+
+    /// <summary>The upgrades menu over the main menu, and the main menu's button that opens it.</summary>
+    public static void BuildUpgrades(World world, GameManager gm, Transform canvasRoot)
+    {
+        var menu = UiFactory.CreateStretch(canvasRoot, UpgradesMenuName).transform;
+        UiFactory.CreatePanel(menu, "Dim", UiPalette.Dim, Sprites.Rect).raycastTarget = true;
+        var card = UiFactory.CreateImage(menu, "Card", Sprites.Panel, Cream, new Vector2(0, -40), new Vector2(1000, 1560));
+        card.shadow = 26f;
+        card.outlineWidth = 8f;
+        card.outlineColor = Edge;
+        Ribbon_(menu, "UPGRADES", new Vector2(0, 740));
+
+        var holder = GameDataHolder.Of(world);
+        var products = holder?.productDatabase ?? [];
+        var pages = new List<GameObject>();
+        var tabs = new List<GameObject?>();
+        var types = Enum.GetValues<ProductType>().Where(t => products.Any(p => p?.productType == t)).ToArray();
+        for (var i = 0; i < types.Length; i++)
+        {
+            var type = types[i];
+            var page = UiFactory.CreateRect(menu, "Page" + type, new Vector2(0, -60), new Vector2(960, 1160)).transform;
+            var items = products.Where(p => p != null && p.productType == type).ToArray();
+            for (var j = 0; j < items.Length; j++)
+                Product(page, gm, items[j], new Vector2((j % 3 - 1) * 310f, 430 - j / 3 * 330f));
+            page.gameObject.SetActive(i == 0);
+            pages.Add(page.gameObject);
+        }
+        // Tabs in two rows so seven names stay readable at phone width.
+        for (var i = 0; i < types.Length; i++)
+        {
+            var index = i;
+            var perRow = 4;
+            var pos = new Vector2((i % perRow - (Math.Min(perRow, types.Length - i / perRow * perRow) - 1) / 2f) * 235f, 620 - i / perRow * 95f);
+            var label = (int)types[i] < TabNames.Length ? TabNames[(int)types[i]] : types[i].ToString().ToUpperInvariant();
+            var tab = UiFactory.CreateButton(menu, "Tab" + types[i], label, () =>
+            {
+                for (var p = 0; p < pages.Count; p++) pages[p].SetActive(p == index);
+            }, pos, new Vector2(225, 84), i == 0 ? Ribbon : Blue, null, 34);
+            Round(tab);
+            // A new-item dot as the tab's third child (the first purchase clears it).
+            var dot = UiFactory.CreateImage(tab.transform, "NewDot", Sprites.Circle, UiPalette.Red, new Vector2(100, 36), new Vector2(36, 36));
+            dot.raycastTarget = false;
+            dot.gameObject.SetActive(i == 0);
+            tabs.Add(tab.gameObject);
+        }
+        gm.upgradeTabButtons = tabs.ToArray();
+
+        var coins = UiFactory.CreateButton(menu, "ShopGetCoinButton", "", gm.ShopGetCoinButton, new Vector2(-190, -700), new Vector2(520, 130), VideoPurple, null, 60);
+        Round(coins);
+        VideoBadge(coins.transform, new Vector2(-200, 0));
+        var coinLabel = coins.transform.Find("Text")?.gameObject.GetComponent<Text>();
+        coins.gameObject.AddComponent(new ShopGetCoinButton { getCoinText = coinLabel, FailedButton = coins, FailedButtonCountdown = Waiting(coins.transform) });
+
+        var close = UiFactory.CreateButton(menu, "CloseUpgrades", "CLOSE", () => menu.gameObject.SetActive(false), new Vector2(310, -700), new Vector2(300, 130), UiPalette.Red, null, 56);
+        Round(close);
+        menu.gameObject.SetActive(false);
+
+        if (gm.mainMenu != null)
+        {
+            var open = UiFactory.CreateButton(gm.mainMenu.transform, UpgradesButtonName, "SHOP", () => menu.gameObject.SetActive(true),
+                new Vector2(170, 760), new Vector2(280, 120), Ribbon, UiAnchors.BottomLeft, 56);
+            Round(open);
+        }
+        menu.SetAsLastSibling();
+    }
+
+    private static void Product(Transform page, GameManager gm, ProductData p, Vector2 position)
+    {
+        var button = UiFactory.CreateButton(page, "Upgrade" + p.idKey, "", null, position, new Vector2(290, 310), Color.White, null, 40);
+        var face = button.gameObject.GetComponent<Image>()!;
+        face.sprite = Sprites.Panel;
+        face.outlineColor = Edge;
+        var upgrade = new UpgradeButton
+        {
+            price = p.price,
+            productId = p.idKey,
+            specialProduct = p.isSpecialProduct,
+            rewarded = p.isSpecialProduct,
+        };
+        upgrade.productImage = UiFactory.CreateImage(button.transform, "ProductImage", p.productUiImage ?? Sprites.Star, Color.White, new Vector2(0, 55), new Vector2(150, 150));
+        upgrade.productImage.preserveAspect = true;
+        upgrade.productImage.raycastTarget = false;
+        upgrade.productName = UiFactory.CreateText(button.transform, "ProductName", p.name, 34, Ink, new Vector2(0, -50), new Vector2(270, 60));
+        upgrade.priceBG = UiFactory.CreateImage(button.transform, "PriceBG", Sprites.Pill, Green, new Vector2(0, -115), new Vector2(220, 66));
+        upgrade.priceBG.raycastTarget = false;
+        upgrade.priceText = UiFactory.CreateText(upgrade.priceBG.transform, "PriceText", "$" + p.price.ToString(CultureInfo.InvariantCulture), 44, Color.White, Vector2.Zero, new Vector2(210, 60));
+        upgrade.lockIcon = UiFactory.CreateImage(button.transform, "LockIcon", Sprites.Lock, Ink, new Vector2(100, 110), new Vector2(60, 60));
+        upgrade.lockIcon.raycastTarget = false;
+        upgrade.rewardedIcon = VideoBadge(upgrade.priceBG.transform, Vector2.Zero);
+        button.gameObject.AddComponent(upgrade);
+        button.AddListener(upgrade.BuyItem);
+    }
+
+    // ------------------------------------------------------------------ shared looks
+
+    private static void Round(Button button)
+    {
+        var img = button.gameObject.GetComponent<Image>()!;
+        img.sprite = Sprites.Pill;
+        img.shadow = 14f;
+        img.outlineWidth = 6f;
+    }
+
+    private static void Ribbon_(Transform parent, string text, Vector2 position)
+    {
+        var ribbon = UiFactory.CreateImage(parent, "TitleRibbon", Sprites.Pill, Ribbon, position, new Vector2(560, 130));
+        ribbon.shadow = 12f;
+        ribbon.outlineWidth = 6f;
+        ribbon.outlineColor = Color.White;
+        ribbon.raycastTarget = false;
+        var title = UiFactory.CreateText(ribbon.transform, "Title", text, 68, Color.White, Vector2.Zero, new Vector2(520, 110));
+        title.outlineWidth = 5f;
+        title.outlineColor = Color.FromBytes(160, 70, 10);
+        title.raycastTarget = false;
+    }
+
+    /// <summary>The video mark: a white disc with a play triangle.</summary>
+    public static Image VideoBadge(Transform parent, Vector2 position)
+    {
+        var disc = UiFactory.CreateImage(parent, "VideoBadge", Sprites.Circle, Color.White, position, new Vector2(76, 76));
+        disc.raycastTarget = false;
+        var play = UiFactory.CreateImage(disc.transform, "Play", Sprites.ArrowRight, VideoPurple, new Vector2(4, 0), new Vector2(40, 40));
+        play.raycastTarget = false;
+        return disc;
+    }
+
+    /// <summary>The waiting indicator of a video button: a turning ring over the button while no video is ready.</summary>
+    public static GameObject Waiting(Transform button)
+    {
+        var veil = UiFactory.CreatePanel(button, "Waiting", Color.FromBytes(40, 30, 60, 150), Sprites.Pill);
+        veil.raycastTarget = false;
+        var ring = UiFactory.CreateImage(veil.transform, "Spinner", Sprites.Ring, Color.White, Vector2.Zero, new Vector2(80, 80));
+        ring.type = ImageType.Filled;
+        ring.fillMethod = FillMethod.Radial360;
+        ring.fillAmount = 0.7f;
+        ring.raycastTarget = false;
+        ring.gameObject.AddComponent<Spin>();
+        veil.gameObject.SetActive(false);
+        return veil.gameObject;
+    }
+}
