@@ -58,7 +58,8 @@ public sealed class HouseAdNetwork : IAdNetwork
             _rewardedLoadLeft = settings.loadSeconds;
             _log.Info($"house ads: serving with app key {appKey} (video {settings.videoSeconds:0.#} s, load {settings.loadSeconds:0.#} s, fill {(settings.fill ? "on" : "off")}{(settings.instant == InstantAdMode.Off ? "" : $", instant {settings.instant}")})");
         }
-        Initialised?.Invoke();
+        // Reported only when banners are served: the ad manager then loads the banner and its backdrop shows.
+        if (settings.banner) Initialised?.Invoke();
     }
 
     public void SetRewardedResultHandler(Action<RewardedResult>? handler) => _handler = handler;

@@ -18,7 +18,7 @@ public sealed class DesktopSettings
     public GameSettings game = new();
     /// <summary>Base address of the time endpoint; empty means none (the machine's clock is used).</summary>
     public string webTimeEndpoint = "";
-    /// <summary>The house ads ("ads": videoSeconds, loadSeconds, interstitialCloseSeconds, fill, instant).</summary>
+    /// <summary>The house ads ("ads": videoSeconds, loadSeconds, interstitialCloseSeconds, fill, banner, instant).</summary>
     public HouseAdSettings ads = new();
 
     public static DesktopSettings Load(string dataDir, GameLog log)
@@ -78,6 +78,11 @@ public sealed class DesktopSettings
         ads.videoSeconds = Seconds(o, "videoSeconds", ads.videoSeconds, path, log);
         ads.loadSeconds = Seconds(o, "loadSeconds", ads.loadSeconds, path, log);
         ads.interstitialCloseSeconds = Seconds(o, "interstitialCloseSeconds", ads.interstitialCloseSeconds, path, log);
+        if (o.TryGetProperty("banner", out var banner))
+        {
+            if (banner.ValueKind is JsonValueKind.True or JsonValueKind.False) ads.banner = banner.GetBoolean();
+            else log.Warning($"settings '{path}': \"ads.banner\" must be true or false, found {banner.GetRawText()}; using {(ads.banner ? "true" : "false")}");
+        }
         if (o.TryGetProperty("fill", out var fill))
         {
             if (fill.ValueKind is JsonValueKind.True or JsonValueKind.False) ads.fill = fill.GetBoolean();
@@ -130,6 +135,7 @@ public sealed class DesktopSettings
                     ["loadSeconds"] = ads.loadSeconds,
                     ["interstitialCloseSeconds"] = ads.interstitialCloseSeconds,
                     ["fill"] = ads.fill,
+                    ["banner"] = ads.banner,
                     ["instant"] = ads.instant.ToString().ToLowerInvariant(),
                 },
             }, new JsonSerializerOptions { WriteIndented = true });
