@@ -38,6 +38,8 @@ public static class WindowBench
                 return 0;
             case "window-served":
                 return Served(args.Length > 1 ? args[1] : "/tmp/snackline-served.png");
+            case "window-shop" when args.Length > 2:
+                return Shop(args[1], args[2]);
             case "window-pay" when args.Length > 3:
                 return Pay(args[1], args[2], args[3]);
             case "window-burger":
@@ -169,6 +171,50 @@ public static class WindowBench
         }
         Console.Error.WriteLine($"no seed gives a customer paying by {method}");
         return 1;
+    }
+
+    /// <summary>
+    /// Pictures of the economy: "video" (a house rewarded video playing for triple coins), "offers" (the end-menu shop
+    /// after a second level), "upgrades" (the shop from the main menu).
+    /// </summary>
+    private static int Shop(string stage, string path)
+    {
+        var world = new World(1);
+        world.Log.MinimumLevel = LogLevel.Warning;
+        var prefs = new Snackline.Game.MemoryPreferenceStore();
+        var record = stage == "upgrades" ? """{"level":6,"coin":420,"unlockedProductTypes":[0,1,2],"unlockedProducts":[1,12,8]}""" : """{"level":1,"vibration":1}""";
+        prefs.SetString(Snackline.Game.SaveManager.DefaultSavePath, record);
+        var ads = new Snackline.Desktop.Ads.HouseAdNetwork(world, new Snackline.Desktop.Ads.HouseAdSettings { loadSeconds = 0.5f }, world.Log);
+        Snackline.Game.SnacklineGame.Install(world, new Snackline.Game.GameServices { prefs = prefs, ads = ads });
+        var pilot = new Snackline.Desktop.Autoplay.BurgerPilot(world);
+        pilot.Seconds(1f);
+        if (stage == "upgrades")
+        {
+            pilot.Tap(Snackline.Game.ShopBuilder.UpgradesButtonName);
+            pilot.Seconds(0.5f);
+        }
+        else
+        {
+            var levels = stage == "offers" ? 2 : 1;
+            for (var level = 0; level < levels; level++)
+            {
+                if (!pilot.Play() || !pilot.RebuildOrder() || !pilot.BuildBurgers()) { Console.Error.WriteLine("the pilot could not build the order"); return 1; }
+                pilot.Seconds(5f);
+                var method = Snackline.Game.GameManager.Instance!.customer!.paymentMethod;
+                var paid = method == Snackline.Game.PaymentMethod.Card ? pilot.PayByCard() : pilot.PayByCash(world.FindObjectsOfType<Snackline.Game.CashSlot>());
+                if (!paid) { Console.Error.WriteLine("the pilot could not pay"); return 1; }
+                pilot.Seconds(9f);
+                if (stage == "video") { pilot.Tap(Snackline.Game.EndMenuBuilder.ContinueButtonName); pilot.Seconds(2f); break; }
+                pilot.Tap(Snackline.Game.EndMenuBuilder.NoThanksButtonName);
+                pilot.Seconds(1f);
+                if (level + 1 < levels)
+                {
+                    pilot.Tap(Snackline.Game.ShopBuilder.NextLevelButtonName);
+                    pilot.Seconds(1.5f);
+                }
+            }
+        }
+        return WindowHost.Run(world, new HostOptions { fixedStep = true, maxSeconds = 0.3f, screenshotPath = path }, null, null, new WindowRunSettings());
     }
 
     private static System.Numerics.Quaternion LookRotation(System.Numerics.Vector3 forward)
