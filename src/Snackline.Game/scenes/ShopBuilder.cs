@@ -174,6 +174,8 @@ public static class ShopBuilder
             var items = products.Where(p => p != null && p.productType == type).ToArray();
             for (var j = 0; j < items.Length; j++)
                 Product(page, gm, items[j], new Vector2((j % 3 - 1) * 310f, 430 - j / 3 * 330f));
+            // Owned products leave their page; the rest close up.
+            page.gameObject.AddComponent(new CardGrid { cellSize = new Vector2(290, 310), spacing = new Vector2(20, 20), maxColumns = 3, area = new Vector2(960, 1100) });
             page.gameObject.SetActive(i == 0);
             pages.Add(page.gameObject);
         }
