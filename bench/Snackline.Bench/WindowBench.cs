@@ -203,7 +203,15 @@ public static class WindowBench
                 var method = Snackline.Game.GameManager.Instance!.customer!.paymentMethod;
                 var paid = method == Snackline.Game.PaymentMethod.Card ? pilot.PayByCard() : pilot.PayByCash(world.FindObjectsOfType<Snackline.Game.CashSlot>());
                 if (!paid) { Console.Error.WriteLine("the pilot could not pay"); return 1; }
-                pilot.Seconds(9f);
+                pilot.Seconds(6f);
+                // The end of a level may bring an interstitial: closed once its countdown allows, as a player does.
+                if (ads.InterstitialShowing)
+                {
+                    pilot.Seconds(3.5f);
+                    pilot.Tap("Close");
+                    pilot.Seconds(1f);
+                }
+                pilot.Seconds(3f);
                 if (stage == "video") { pilot.Tap(Snackline.Game.EndMenuBuilder.ContinueButtonName); pilot.Seconds(2f); break; }
                 pilot.Tap(Snackline.Game.EndMenuBuilder.NoThanksButtonName);
                 pilot.Seconds(1f);

@@ -24,6 +24,8 @@ public sealed class HouseAdOverlay : Component
     public Image videoProgress = null!;
     public Text videoSecondsLeft = null!;
     public RectTransform videoBurger = null!;
+    /// <summary>Height of the video's bobbing burger above the picture's middle, in reference pixels.</summary>
+    private const float VideoBurgerY = -140f;
 
     private HouseAdNetwork _network = null!;
 
@@ -46,7 +48,7 @@ public sealed class HouseAdOverlay : Component
         if (video.activeSelf)
         {
             var t = W.Time.realtimeSinceStartup;
-            videoBurger.anchoredPosition = new Vector2(0f, 160f + 40f * MathF.Sin(t * 3f));
+            videoBurger.anchoredPosition = new Vector2(0f, VideoBurgerY + 40f * MathF.Sin(t * 3f));
             videoBurger.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.12f * MathF.Sin(t * 2f));
         }
     }
@@ -139,9 +141,10 @@ public sealed class HouseAdOverlay : Component
         var screen = UiFactory.CreateButton(vt, "Screen", "", _network.TapVideo, new Vector2(0f, 80f), new Vector2(1000f, 1300f), UiPalette.Blue);
         screen.pressedScale = 1f;
         ((Image)screen.targetGraphic!).sprite = Sprites.Panel;
-        Title(screen.transform, "Headline", "The Perfect Burger", 90f, new Vector2(0f, -480f), new Vector2(900f, 140f));
-        Title(screen.transform, "Sub", "only at Snackline", 56f, new Vector2(0f, -360f), new Vector2(900f, 90f));
-        var burgerRt = UiFactory.CreateRect(screen.transform, "Burger", new Vector2(0f, 160f), new Vector2(10f, 10f), UiAnchors.Bottom);
+        // Words at the top of the picture, the burger bobbing in the middle, clear of them.
+        Title(screen.transform, "Headline", "The Perfect Burger", 90f, new Vector2(0f, 480f), new Vector2(900f, 140f));
+        Title(screen.transform, "Sub", "only at Snackline", 56f, new Vector2(0f, 360f), new Vector2(900f, 90f));
+        var burgerRt = UiFactory.CreateRect(screen.transform, "Burger", new Vector2(0f, VideoBurgerY), new Vector2(10f, 10f));
         Food(burgerRt.transform, Vector2.Zero, 2.2f);
         videoBurger = burgerRt;
 
