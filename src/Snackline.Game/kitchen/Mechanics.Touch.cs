@@ -71,7 +71,4 @@ public sealed partial class Mechanics
         newIndicator?.gameObject.SetActive(false);
         foreach (var o in alsoHide) o?.SetActive(false);
     }
-
-    /// <summary>Haptics follow the player's vibration setting.</summary>
-    internal void Haptic(HapticKind kind) => Haptics.Play(W, kind);
 }
