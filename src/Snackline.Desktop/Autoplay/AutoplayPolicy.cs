@@ -1,0 +1,27 @@
+namespace Snackline.Desktop.Autoplay;
+
+/// <summary>What the autoplayer takes at the end menu.</summary>
+public enum EndMenuChoice
+{
+    /// <summary>The plain earnings.</summary>
+    NoThanks,
+    /// <summary>Triple coins for a video when one is ready, else the plain earnings.</summary>
+    Triple,
+    /// <summary>The tip for a video when it is offered, then the plain earnings.</summary>
+    Tip,
+}
+
+/// <summary>How the autoplayer plays: how many levels, its end-menu and shop choices, and how often it slips.</summary>
+public sealed record AutoplayPolicy
+{
+    public const float DefaultSkill = 1f;
+
+    public int levels { get; init; } = 1;
+    public EndMenuChoice endChoice { get; init; } = EndMenuChoice.NoThanks;
+    /// <summary>Buys the cheapest offer it can afford in the shop.</summary>
+    public bool buy { get; init; }
+    /// <summary>0 to 1: each decision goes wrong with probability 1 − skill.</summary>
+    public float skill { get; init; } = DefaultSkill;
+    /// <summary>Seed of the slips, so a run repeats.</summary>
+    public int seed { get; init; }
+}

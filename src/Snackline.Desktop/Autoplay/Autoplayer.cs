@@ -1,0 +1,522 @@
+using System.Diagnostics;
+using System.Globalization;
+using Snackline.Desktop.Autoplay.Report;
+using Snackline.Desktop.Headless;
+using Snackline.Engine;
+using Snackline.Game;
+
+namespace Snackline.Desktop.Autoplay;
+
+/// <summary>
+/// A built-in player: from the main menu it plays level after level the way a person does, looking at what is on
+/// screen each frame and acting only through the finger (<see cref="PilotSteps"/>). It takes the order at the
+/// counter, builds the burgers, pays by card or in cash, answers the end menu and the shop by its
+/// <see cref="AutoplayPolicy"/>, and now and then slips as a player might. One <see cref="LevelReport"/> per level.
+/// Stops with <see cref="FailureExitCode"/> and a state dump when the game stands still for
+/// <see cref="HangSeconds"/>, when a move cannot be made, at a station it cannot play, or on an exception.
+/// </summary>
+public sealed class Autoplayer : IInputDriver
+{
+    public const int FailureExitCode = 3;
+    /// <summary>Game seconds without any change in the game's state that count as a hang.</summary>
+    public const double HangSeconds = 120;
+    /// <summary>No level takes this long, even when its state keeps changing.</summary>
+    public const double MaxLevelSeconds = 900;
+    public const string DumpFileName = "autoplay-dump.json";
+    /// <summary>Chance that a slip on the order panel is put right afterwards.</summary>
+    public const double FixChance = 0.5;
+    public const double MenuSettleSeconds = 0.5;
+
+    /// <summary>Stations the autoplayer knows how to play.</summary>
+    public static readonly IReadOnlySet<ProductType> PlayableStations = new HashSet<ProductType> { ProductType.Burger };
+
+    private readonly World _world;
+    private readonly AutoplayPolicy _policy;
+    private readonly PilotSteps _steps;
+    private readonly Random _random;
+    private readonly ProgressWatch _watch = new(HangSeconds);
+    private readonly List<LevelReport> _rows = new();
+    private readonly string? _dataDir;
+    private readonly IPreferenceStore? _prefs;
+    private readonly Action<IReadOnlyList<LevelReport>>? _writeReport;
+    private IEnumerator<int>? _frames;
+    private bool _done;
+    private bool _lastWasSlip;
+
+    // The level in play.
+    private GameManager? _levelGm;
+    private bool _started, _ordered, _confirmed, _paySettled, _tipTried, _tripleTried, _endSeen;
+    private int _levelNumber;
+    private double _levelStart, _sceneSince;
+    private Stopwatch _levelClock = new();
+    private List<string> _ordered_names = new();
+    private float _accuracy;
+    private int _earnings;
+    private readonly Dictionary<int, int> _tolerated = new();
+    private int? _cashSlip;
+
+    public Autoplayer(World world, AutoplayPolicy policy, string? dataDir = null, IPreferenceStore? prefs = null,
+        Action<IReadOnlyList<LevelReport>>? writeReport = null)
+    {
+        _world = world;
+        _policy = policy;
+        _steps = new PilotSteps(world);
+        _random = new Random(policy.seed);
+        _dataDir = dataDir;
+        _prefs = prefs;
+        _writeReport = writeReport;
+        // A failing hook must end the run, not be logged and played past.
+        world.RethrowExceptions = true;
+    }
+
+    /// <summary>Stations played here; the rest, when built, stop the run. Tests narrow it.</summary>
+    public IReadOnlySet<ProductType> Playable { get; init; } = PlayableStations;
+
+    public IReadOnlyList<LevelReport> Rows => _rows;
+    public bool Finished { get; private set; }
+    public int ExitCode { get; private set; }
+    public string? PendingScreenshot { get; set; }
+    /// <summary>Why the run stopped early, or null.</summary>
+    public string? Failure { get; private set; }
+
+    public void BeforeFrame(World world)
+    {
+        if (Finished) return;
+        _frames ??= Play().GetEnumerator();
+        var now = world.Time.timeAsDouble;
+        if (_watch.Observe(Fingerprint(), now))
+        {
+            Fail($"no progress for {HangSeconds:0} s of game time ({Where()})");
+            return;
+        }
+        if (_started && now - _levelStart > MaxLevelSeconds)
+        {
+            Fail($"level {_levelNumber} still not done after {MaxLevelSeconds:0} s of game time ({Where()})");
+            return;
+        }
+        try
+        {
+            if (!_frames.MoveNext() || _done) Finish();
+        }
+        catch (PilotStuckException e)
+        {
+            Fail($"{e.Message} ({Where()})");
+        }
+        catch (Exception e)
+        {
+            Fail($"the autoplayer failed: {e}");
+        }
+    }
+
+    /// <summary>The host's frame threw: the run ends as any failure does.</summary>
+    public void Abort(Exception e) => Fail($"the game threw: {e}");
+
+    // ------------------------------------------------------------------ the run
+
+    private IEnumerable<int> Play()
+    {
+        _world.Log.Info($"autoplay: {_policy.levels} level(s), end menu {_policy.endChoice}, {(_policy.buy ? "buying" : "not buying")}, skill {_policy.skill.ToString("0.##", CultureInfo.InvariantCulture)}, seed {_policy.seed}");
+        while (!_done)
+        {
+            var any = false;
+            foreach (var f in NextMove())
+            {
+                any = true;
+                yield return f;
+            }
+            if (!any && !_done)
+                foreach (var f in Idle()) yield return f;
+        }
+    }
+
+    private IEnumerable<int> Idle() => _steps.Wait(0f);
+
+    /// <summary>Looks at the screen and makes one move (or waits a frame).</summary>
+    private IEnumerable<int> NextMove()
+    {
+        // Ads lie over everything: an interstitial is closed once it may be, a video watched to its end.
+        if (_world.Find("HouseInterstitial") is { } ad)
+        {
+            var close = ad.transform.FindDeep("Close");
+            var cross = close?.FindDeep("Cross");
+            return close != null && cross is { gameObject.activeInHierarchy: true } ? Then(_steps.TapRect(close.gameObject), 0.3f) : Idle();
+        }
+        if (_world.Find("HouseVideo") != null) return Idle();
+
+        var gm = Singletons.LivesIn(GameManager.Instance, _world) ? GameManager.Instance : null;
+        var data = DataManager.Of(_world)?.data;
+        if (gm == null || data == null || gm.gameObject.destroyed) return Idle();
+        if (gm != _levelGm)
+        {
+            // A new run of the scene: the level before it is over.
+            if (_started) FinishLevel(data);
+            NewScene(gm);
+        }
+
+        if (gm.gameState == GameState.Menu)
+        {
+            if (_rows.Count >= _policy.levels)
+            {
+                _done = true;
+                return [];
+            }
+            // The menu settles before a player taps; a tap that did not take is tried again.
+            var now = _world.Time.timeAsDouble;
+            if (now - _sceneSince < MenuSettleSeconds || !_steps.OnScreen("PlayButton")) return Idle();
+            if (!_started) StartLevel(data);
+            return Then(_steps.Tap("PlayButton"), 1f);
+        }
+
+        if (gm.endMenu is { activeInHierarchy: true }) return EndMenuMove(gm, data);
+        var k = Mechanics.Instance;
+        if (k == null) return Idle();
+        if (k.paying) return PaymentMove(gm, k);
+        if (!_confirmed && k.confirmButton?.GetComponent<PosButton>() is { clickable: true })
+        {
+            _confirmed = true;
+            return Then(_steps.Confirm(), 0.3f);
+        }
+        if (!_ordered) return OrderMove(gm);
+        if (StationReady(k) is { } station)
+        {
+            if (!Playable.Contains(station))
+                throw new PilotStuckException($"the {station} station is built but the autoplayer cannot play it yet");
+            return BurgerMove(gm, k);
+        }
+        return Idle();
+    }
+
+    private IEnumerable<int> Then(IEnumerable<int> move, float seconds)
+    {
+        foreach (var f in move) yield return f;
+        foreach (var f in _steps.Wait(seconds)) yield return f;
+    }
+
+    /// <summary>A player's slip, with probability 1 − skill; never twice in a row, so every level moves on.</summary>
+    private bool Slip()
+    {
+        var slip = !_lastWasSlip && _random.NextDouble() >= _policy.skill;
+        _lastWasSlip = slip;
+        return slip;
+    }
+
+    private T Pick<T>(IReadOnlyList<T> from) => from[_random.Next(from.Count)];
+
+    // ------------------------------------------------------------------ levels
+
+    private void NewScene(GameManager gm)
+    {
+        _levelGm = gm;
+        _sceneSince = _world.Time.timeAsDouble;
+        _started = _ordered = _confirmed = _paySettled = _tipTried = _tripleTried = _endSeen = false;
+        _tolerated.Clear();
+        _cashSlip = null;
+        _ordered_names = new List<string>();
+    }
+
+    private void StartLevel(GameData data)
+    {
+        _started = true;
+        _levelNumber = data.level;
+        _levelStart = _world.Time.timeAsDouble;
+        _levelClock = Stopwatch.StartNew();
+    }
+
+    private void FinishLevel(GameData data)
+    {
+        _started = false;
+        var mb = Environment.WorkingSet / (1024.0 * 1024.0);
+        var row = new LevelReport(
+            _levelNumber,
+            _policy.seed,
+            _ordered_names.ToList(),
+            _accuracy,
+            _earnings,
+            data.coin,
+            data.unlockedProductTypes.Select(t => t.ToString()).ToList(),
+            data.unlockedProducts.Distinct().Count(),
+            _world.Time.timeAsDouble - _levelStart,
+            _levelClock.Elapsed.TotalSeconds,
+            mb);
+        _rows.Add(row);
+        _world.Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"autoplay: level {row.level} done ({_rows.Count}/{_policy.levels}): accuracy {row.accuracy:0.#}, earnings {row.earnings}, coins {row.coinsAfter}, {row.gameSeconds:0.0} s game, {row.wallSeconds:0.00} s wall, resident {mb:0} MB"));
+    }
+
+    private void Finish()
+    {
+        if (Finished) return;
+        Finished = true;
+        _world.Log.Info($"autoplay: {_rows.Count} level(s) played");
+        WriteReport();
+    }
+
+    private void Fail(string why)
+    {
+        if (Finished) return;
+        Failure = why;
+        ExitCode = FailureExitCode;
+        Finished = true;
+        _world.Log.Error($"autoplay stopped: {why}");
+        _world.Input.SetPointer(_world.Input.Position, false);
+        if (_dataDir != null) RunDump.Write(_world, _prefs ?? new MemoryPreferenceStore(), Path.Combine(_dataDir, DumpFileName), _world.Log);
+        WriteReport();
+    }
+
+    private void WriteReport()
+    {
+        if (_writeReport == null) return;
+        try { _writeReport(_rows); }
+        catch (Exception e) { _world.Log.Error($"autoplay: the report could not be written: {e.Message}"); }
+    }
+
+    /// <summary>What the game shows and holds, folded into one number: any change is progress.</summary>
+    private long Fingerprint()
+    {
+        var h = new HashCode();
+        h.Add(_world.Scenes.ActiveSceneName);
+        var gm = Singletons.LivesIn(GameManager.Instance, _world) ? GameManager.Instance : null;
+        if (gm != null)
+        {
+            h.Add(gm);
+            h.Add(gm.gameState);
+            h.Add(gm.currentStep);
+            h.Add(gm.productsInOrder.Count);
+            h.Add(gm.orderedProductCount);
+            h.Add(gm.preparedProductCount);
+            h.Add(gm.endMenu?.activeSelf);
+            h.Add(gm.endGameBuying?.activeSelf);
+            h.Add(gm.tipMenu?.activeSelf);
+            h.Add(gm.endPanelContinueButton?.activeSelf);
+            h.Add(gm.endPanelNoThanksButton?.activeSelf);
+        }
+        if (Mechanics.Instance is { } k && Singletons.LivesIn(k, _world))
+        {
+            h.Add(k.currentStep);
+            h.Add(k.currentProductType);
+            h.Add(k.controllable);
+            h.Add(k.correctProductCount);
+            h.Add(k.spawnCount);
+            h.Add(k.addedIngredients.Count);
+            h.Add(k.saucingPhase);
+            h.Add(k.paying);
+            h.Add(k.createdNumber);
+            h.Add(k.requiredChangeAmount);
+            h.Add(k.spawnedCashCount);
+        }
+        if (DataManager.Of(_world)?.data is { } data)
+        {
+            h.Add(data.level);
+            h.Add(data.coin);
+            h.Add(data.playCount);
+        }
+        return h.ToHashCode();
+    }
+
+    private string Where()
+    {
+        var gm = Singletons.LivesIn(GameManager.Instance, _world) ? GameManager.Instance : null;
+        var k = Mechanics.Instance;
+        return $"scene {_world.Scenes.ActiveSceneName}, level {_levelNumber}, state {gm?.gameState.ToString() ?? "none"}, "
+               + $"kitchen {k?.currentProductType.ToString() ?? "none"}{(k?.paying == true ? ", paying" : "")}";
+    }
+
+    // ------------------------------------------------------------------ the counter
+
+    private IEnumerable<int> OrderMove(GameManager gm)
+    {
+        var holder = GameDataHolder.Of(_world);
+        var ui = UIManager.Of(_world);
+        if (gm.customer == null || holder == null || ui == null || gm._currentOrderTypes.Count == 0 || !_steps.OnScreen("NextButton"))
+            return Idle();
+        if (gm.orderedProductCount >= GameManager.KitchenProductLimit)
+        {
+            // Twelve products send the order to the kitchen by themselves.
+            _ordered = true;
+            return Idle();
+        }
+        if (_ordered_names.Count == 0)
+            _ordered_names = gm.customer.order.Select(id => holder.GetProduct(id)?.name ?? id.ToString(CultureInfo.InvariantCulture)).ToList();
+
+        var page = gm._currentOrderTypes[Math.Clamp(gm.currentStep, 0, gm._currentOrderTypes.Count - 1)];
+        var want = Counts(gm.CustomerOrderOf(page));
+        var have = Counts(ProductUtility.GenerateProductIdListWithProductType(gm.productsInOrder, page));
+        var cards = ui.menuButtons.Where(b => b != null && b.gameObject.activeInHierarchy && holder.GetProduct(b.buttonId)?.productType == page).ToList();
+
+        // Too many of something, beyond the slips let stand: take one off.
+        foreach (var (id, n) in have)
+        {
+            var over = n - want.GetValueOrDefault(id) - _tolerated.GetValueOrDefault(id);
+            if (over <= 0) continue;
+            var remove = cards.FirstOrDefault(c => c.buttonId == id)?.transform.Find("Remove");
+            if (remove != null) return Then(_steps.TapRect(remove.gameObject), 0.2f);
+        }
+
+        var missing = want.Where(w => have.GetValueOrDefault(w.Key) < w.Value).Select(w => w.Key).ToList();
+        if (missing.Count > 0)
+        {
+            if (Slip() && cards.Count > 0)
+            {
+                var wrong = Pick(cards);
+                if (_random.NextDouble() >= FixChance) _tolerated[wrong.buttonId] = _tolerated.GetValueOrDefault(wrong.buttonId) + 1;
+                return Then(_steps.TapRect(wrong.gameObject), 0.2f);
+            }
+            var card = cards.FirstOrDefault(c => c.buttonId == missing[0]);
+            if (card == null) throw new PilotStuckException($"the panel shows no {holder.GetProduct(missing[0])?.name ?? missing[0].ToString(CultureInfo.InvariantCulture)}");
+            return Then(_steps.TapRect(card.gameObject), 0.2f);
+        }
+
+        if (!gm.nextButtonStatus) return Idle();
+        if (gm.currentStep >= gm._currentOrderTypes.Count - 1) _ordered = true;
+        return Then(_steps.Tap("NextButton"), 0.3f);
+    }
+
+    private static Dictionary<int, int> Counts(IEnumerable<int> ids)
+    {
+        var d = new Dictionary<int, int>();
+        foreach (var id in ids) d[id] = d.GetValueOrDefault(id) + 1;
+        return d;
+    }
+
+    // ------------------------------------------------------------------ the kitchen
+
+    /// <summary>The built station that takes touches now, or null while the kitchen lays out or passes a station.</summary>
+    private static ProductType? StationReady(Mechanics k)
+    {
+        if (!k.controllable || !GameManager.StationBuilt(k.currentProductType)) return null;
+        if (k.currentProductType == ProductType.Burger && (!k.spawnable || k.latestSpawnedBurger == null || k.choosenProduct == null)) return null;
+        return k.currentProductType;
+    }
+
+    private IEnumerable<int> BurgerMove(GameManager gm, Mechanics k)
+    {
+        var recipe = k.choosenProduct!;
+        if (k.saucingPhase)
+        {
+            if (Slip())
+            {
+                var others = gm.saucesPanel?.GetComponentsInChildren<SauceButton>(true).Where(b => b.sauceId != (int)k.targetSauce).ToList() ?? [];
+                // Forgetting the sauce: the top goes on with the sauce still asked for.
+                if (others.Count == 0 || _random.Next(2) == 0) return Then(_steps.Place(recipe.product[^1]), 0.5f);
+                return Then(_steps.Pour((SauceType)Pick(others).sauceId), 0.5f);
+            }
+            return Then(_steps.PourAskedSauce(), 0.5f);
+        }
+        if (Slip())
+        {
+            var wrong = gm.gridElements
+                .Where(c => c != null && c.gameObject.activeSelf && c.objectToSpawn != null && c.objectToSpawn != k.targetProduct
+                            && c.objectToSpawn.GetComponent<Ingredient>() is { } piece && !Mechanics.IsTopPiece(piece))
+                .Select(c => c!.objectToSpawn!).ToList();
+            if (wrong.Count > 0) return Then(_steps.Place(Pick(wrong)), 0.5f);
+        }
+        return Then(_steps.PlaceNextPart(), 0.5f);
+    }
+
+    // ------------------------------------------------------------------ the payment
+
+    private IEnumerable<int> PaymentMove(GameManager gm, Mechanics k)
+    {
+        if (!_paySettled)
+        {
+            // The camera is still on its way to the device.
+            _paySettled = true;
+            return _steps.Wait(0.8f);
+        }
+        return gm.customer?.paymentMethod == PaymentMethod.Cash ? CashMove(k) : CardMove(gm);
+    }
+
+    private IEnumerable<int> CardMove(GameManager gm)
+    {
+        var digit = _steps.NextBillDigit();
+        if (Slip())
+        {
+            var wrong = gm.posButtons.Where(b => b != null && b.number != digit).ToList();
+            if (wrong.Count > 0) return Then(WrongKey(wrong), 0.2f);
+        }
+        var key = _steps.KeyOf(digit) ?? throw new PilotStuckException($"no terminal key shows {digit}");
+        return Then(_steps.TapObject(key.transform), 0.2f);
+    }
+
+    /// <summary>A wrong key, and as often as not a jab at Clear or Remove after it, as a player does seeing the warning light.</summary>
+    private IEnumerable<int> WrongKey(IReadOnlyList<PosButton?> wrong)
+    {
+        foreach (var f in _steps.TapObject(Pick(wrong)!.transform)) yield return f;
+        if (_random.Next(2) == 0) yield break;
+        foreach (var f in _steps.Wait(0.2f)) yield return f;
+        var fix = _world.FindObjectsOfType<PosButton>().Where(b => b.buttonType is PosButtonType.Clear or PosButtonType.Remove).ToList();
+        if (fix.Count > 0)
+            foreach (var f in _steps.TapObject(Pick(fix).transform)) yield return f;
+    }
+
+    private IEnumerable<int> CashMove(Mechanics k)
+    {
+        var slots = _world.FindObjectsOfType<CashSlot>();
+        var due = k.requiredChangeAmount;
+        if (due < 0)
+        {
+            // Too much on the counter: the piece laid last goes back.
+            var pieces = _world.FindObjectsOfType<Cash>().Where(c => c.GetComponent<BoxCollider>() is { enabled: true }).ToList();
+            if (pieces.Count == 0) return Idle();
+            var back = pieces.FirstOrDefault(c => c.amount == _cashSlip) ?? pieces.OrderByDescending(c => c.amount).First();
+            _cashSlip = null;
+            return Then(_steps.TapObject(back.transform), 0.4f);
+        }
+        if (Slip())
+        {
+            var over = slots.Select(s => s.cashAmount).Where(a => a > due).OrderBy(a => a).ToList();
+            if (over.Count > 0)
+            {
+                _cashSlip = over[0];
+                return _steps.TakeFromDrawer(slots, over[0]);
+            }
+        }
+        var piece = PilotSteps.GreedyPiece(due, slots.Select(s => s.cashAmount))
+                    ?? throw new PilotStuckException($"no compartment fits the {due} due");
+        return _steps.TakeFromDrawer(slots, piece);
+    }
+
+    // ------------------------------------------------------------------ the end menu and the shop
+
+    private IEnumerable<int> EndMenuMove(GameManager gm, GameData data)
+    {
+        if (!_endSeen)
+        {
+            _endSeen = true;
+            _accuracy = gm.average;
+            _earnings = gm.coinToAdd;
+        }
+        if (gm.tipMenu is { activeInHierarchy: true })
+        {
+            if (_policy.endChoice == EndMenuChoice.Tip && !_tipTried && _steps.OnScreen("TipVideoButton"))
+            {
+                _tipTried = true;
+                return Then(_steps.Tap("TipVideoButton"), 0.5f);
+            }
+            return _steps.OnScreen("TipClose") ? Then(_steps.Tap("TipClose"), 0.3f) : Idle();
+        }
+        if (gm.endGameBuying is { activeInHierarchy: true }) return ShopMove(data);
+        if (_steps.OnScreen(EndMenuBuilder.RestartButtonName)) return Then(_steps.Tap(EndMenuBuilder.RestartButtonName), 0.5f);
+
+        var continueReady = gm.endPanelContinueButton?.GetComponent<Button>() is { interactable: true } && _steps.OnScreen(EndMenuBuilder.ContinueButtonName);
+        if (_policy.endChoice == EndMenuChoice.Triple && !_tripleTried && continueReady)
+        {
+            _tripleTried = true;
+            return Then(_steps.Tap(EndMenuBuilder.ContinueButtonName), 0.5f);
+        }
+        return _steps.OnScreen(EndMenuBuilder.NoThanksButtonName) ? Then(_steps.Tap(EndMenuBuilder.NoThanksButtonName), 0.5f) : Idle();
+    }
+
+    private IEnumerable<int> ShopMove(GameData data)
+    {
+        if (!_steps.OnScreen(ShopBuilder.NextLevelButtonName)) return Idle();
+        if (_policy.buy)
+        {
+            var offer = _world.FindObjectsOfType<BuyButton>()
+                .Where(b => b.gameObject.activeInHierarchy && !b.rewarded && b.Pressable && b.offerPrice <= data.coin)
+                .OrderBy(b => b.offerPrice).FirstOrDefault();
+            if (offer != null) return Then(_steps.TapRect(offer.gameObject), 0.5f);
+        }
+        return Then(_steps.Tap(ShopBuilder.NextLevelButtonName), 0.5f);
+    }
+}
