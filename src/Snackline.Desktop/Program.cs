@@ -1,3 +1,5 @@
+using Snackline.Desktop.Autoplay;
+using Snackline.Desktop.Autoplay.Report;
 using Snackline.Desktop.Cli;
 using Snackline.Desktop.Headless;
 using Snackline.Desktop.Services;
@@ -15,6 +17,9 @@ public static class Program
     /// Null in a build without the window host; such a build runs with --headless only.
     /// </summary>
     public static Func<World, HostOptions, IInputDriver?, GameLog, int>? WindowRunner { get; set; } = WindowHost.Run;
+
+    /// <summary>Writes the autoplayer's level rows into the data folder: (data folder, rows, log). Null: no report files.</summary>
+    public static Action<string, IReadOnlyList<LevelReport>, GameLog>? AutoplayReportWriter { get; set; }
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
@@ -65,6 +70,7 @@ public static class Program
         };
 
         GameServices? services = null;
+        Autoplayer? autoplayer = null;
         int exit;
         try
         {
@@ -72,23 +78,38 @@ public static class Program
             // Settings were read (and reported) above; the second read is silent.
             services.ads = new Ads.HouseAdNetwork(world, DesktopSettings.Load(o.dataDir, new GameLog()).ads, log);
             var installed = services;
+            if (o.autoplayLevels is int levels)
+            {
+                var policy = new AutoplayPolicy { levels = levels, endChoice = o.autoplayEnd, buy = o.autoplayBuy, skill = o.autoplaySkill, seed = seed };
+                var writer = AutoplayReportWriter;
+                autoplayer = new Autoplayer(world, policy, o.dataDir, installed.prefs,
+                    writer == null ? null : rows => writer(o.dataDir, rows, log));
+            }
+            IInputDriver? driver = autoplayer ?? (IInputDriver?)script;
             if (o.headless)
             {
                 SnacklineGame.Install(world, installed);
-                exit = HeadlessHost.Run(world, host, script, log);
+                exit = HeadlessHost.Run(world, host, driver, log);
             }
             else
             {
                 // The window shows its splash while the game builds its first scenes.
                 host.beforeFirstFrame = () => SnacklineGame.Install(world, installed);
-                exit = WindowRunner!(world, host, script, log);
+                exit = WindowRunner!(world, host, driver, log);
             }
+            autoplayer?.HostEnded(exit);
+        }
+        catch (Exception e) when (autoplayer != null)
+        {
+            autoplayer.Abort(e);
+            exit = autoplayer.ExitCode;
         }
         catch (Exception e)
         {
             log.Error($"the game stopped on an error: {e}");
             exit = 1;
         }
+        if (autoplayer is { ExitCode: not 0 }) exit = autoplayer.ExitCode;
 
         if (o.dumpPath != null)
         {

@@ -111,6 +111,23 @@ public sealed class Autoplayer : IInputDriver
     /// <summary>The host's frame threw: the run ends as any failure does.</summary>
     public void Abort(Exception e) => Fail($"the game threw: {e}");
 
+    /// <summary>
+    /// The host ended before the run did: with a failing code (its loop failed) that is a failure; otherwise
+    /// (the window closed, a time limit) the levels played so far are reported.
+    /// </summary>
+    public void HostEnded(int hostExitCode)
+    {
+        if (Finished) return;
+        if (hostExitCode != 0)
+        {
+            Fail($"the host stopped with code {hostExitCode} after {_rows.Count} level(s)");
+            return;
+        }
+        _world.Log.Info($"autoplay: stopped by the host after {_rows.Count} of {_policy.levels} level(s)");
+        Finished = true;
+        WriteReport();
+    }
+
     // ------------------------------------------------------------------ the run
 
     private IEnumerable<int> Play()

@@ -1,3 +1,5 @@
+using Snackline.Desktop.Autoplay;
+
 namespace Snackline.Desktop.Cli;
 
 /// <summary>What the command line asked for, with paths made absolute against the current folder.</summary>
@@ -13,4 +15,9 @@ public sealed record LaunchOptions
     public string? scriptPath { get; init; }
     public string? screenshotPath { get; init; }
     public string? dumpPath { get; init; }
+    /// <summary>Levels for the autoplayer to play, or null to play by mouse (or script).</summary>
+    public int? autoplayLevels { get; init; }
+    public EndMenuChoice autoplayEnd { get; init; } = EndMenuChoice.NoThanks;
+    public bool autoplayBuy { get; init; }
+    public float autoplaySkill { get; init; } = AutoplayPolicy.DefaultSkill;
 }

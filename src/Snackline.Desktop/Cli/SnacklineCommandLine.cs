@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Snackline.Desktop.Autoplay;
 
 namespace Snackline.Desktop.Cli;
 
@@ -23,6 +24,10 @@ public static class SnacklineCommandLine
         public readonly Option<string> script = new("--script") { Description = "JSON list of touches and waits to play instead of the mouse.", HelpName = "FILE" };
         public readonly Option<string> screenshot = new("--screenshot") { Description = "Save a PNG of the last frame (window only).", HelpName = "FILE" };
         public readonly Option<string> dump = new("--dump") { Description = "Write a JSON snapshot of the game at exit.", HelpName = "FILE" };
+        public readonly Option<int> autoplay = new("--autoplay") { Description = "Play N levels from the main menu by touch, then exit: a demo in the window, as fast as it goes with --headless.", HelpName = "N", CustomParser = ParseLevels };
+        public readonly Option<EndMenuChoice> autoplayEnd = new("--autoplay-end") { Description = "The autoplayer's end-menu choice: nothanks, triple (coins for a video when one is ready) or tip (the tip for a video when offered). Default nothanks.", HelpName = "CHOICE", CustomParser = ParseEndChoice };
+        public readonly Option<bool> autoplayBuy = new("--autoplay-buy") { Description = "The autoplayer buys the cheapest offer it can afford in the shop." };
+        public readonly Option<float> autoplaySkill = new("--autoplay-skill") { Description = "0 to 1: the autoplayer slips on a decision with probability 1 - skill. Default 1.", HelpName = "S", CustomParser = ParseSkill };
         public readonly RootCommand root;
 
         public Definition()
@@ -30,8 +35,16 @@ public static class SnacklineCommandLine
             root = new RootCommand("Snackline: run the counter and the kitchen of a fast-food restaurant.")
             {
                 headless, dataDir, remoteConfig, seed, fixedStep, seconds, script, screenshot, dump,
+                autoplay, autoplayEnd, autoplayBuy, autoplaySkill,
             };
             foreach (var o in new[] { dataDir, remoteConfig, script, screenshot, dump }) o.Validators.Add(RequireText);
+            root.Validators.Add(r =>
+            {
+                var playing = r.GetResult(autoplay) != null;
+                if (playing && r.GetResult(script) != null) r.AddError("--autoplay and --script both want the finger; give one of them");
+                foreach (var o in new Option[] { autoplayEnd, autoplayBuy, autoplaySkill })
+                    if (!playing && r.GetResult(o) != null) r.AddError($"{o.Name} only applies with --autoplay");
+            });
         }
     }
 
@@ -61,6 +74,10 @@ public static class SnacklineCommandLine
             scriptPath = FullPath(result.GetValue(d.script)),
             screenshotPath = FullPath(result.GetValue(d.screenshot)),
             dumpPath = FullPath(result.GetValue(d.dump)),
+            autoplayLevels = result.GetResult(d.autoplay) != null ? result.GetValue(d.autoplay) : null,
+            autoplayEnd = result.GetResult(d.autoplayEnd) != null ? result.GetValue(d.autoplayEnd) : EndMenuChoice.NoThanks,
+            autoplayBuy = result.GetValue(d.autoplayBuy),
+            autoplaySkill = result.GetResult(d.autoplaySkill) != null ? result.GetValue(d.autoplaySkill) : AutoplayPolicy.DefaultSkill,
         };
         return new Outcome(options, 0);
     }
@@ -78,6 +95,36 @@ public static class SnacklineCommandLine
         if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && float.IsFinite(s) && s > 0f) return s;
         r.AddError($"--seconds needs a positive number of seconds, got '{text}'");
         return 0f;
+    }
+
+    private static int ParseLevels(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0) return n;
+        r.AddError($"--autoplay needs a whole number of levels above 0, got '{text}'");
+        return 0;
+    }
+
+    /// <summary>The names a player types: nothanks, triple, tip (any case).</summary>
+    private static EndMenuChoice ParseEndChoice(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        switch (text.ToLowerInvariant())
+        {
+            case "nothanks": return EndMenuChoice.NoThanks;
+            case "triple": return EndMenuChoice.Triple;
+            case "tip": return EndMenuChoice.Tip;
+        }
+        r.AddError($"--autoplay-end needs nothanks, triple or tip, got '{text}'");
+        return EndMenuChoice.NoThanks;
+    }
+
+    private static float ParseSkill(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s is >= 0f and <= 1f) return s;
+        r.AddError($"--autoplay-skill needs a number from 0 to 1, got '{text}'");
+        return AutoplayPolicy.DefaultSkill;
     }
 
     private static int ParseSeed(ArgumentResult r)
