@@ -25,3 +25,6 @@ public sealed record AutoplayPolicy
     /// <summary>Seed of the slips, so a run repeats.</summary>
     public int seed { get; init; }
 }
+
+/// <summary>The mistakes the autoplayer makes on purpose.</summary>
+public enum SlipKind { WrongProduct, WrongIngredient, ForgottenSauce, WrongSauce, WrongKey, TooMuchChange }

@@ -36,6 +36,7 @@ public sealed class Autoplayer : IInputDriver
     private readonly Random _random;
     private readonly ProgressWatch _watch = new(HangSeconds);
     private readonly List<LevelReport> _rows = new();
+    private readonly Dictionary<SlipKind, int> _slips = new();
     private readonly string? _dataDir;
     private readonly IPreferenceStore? _prefs;
     private readonly Action<IReadOnlyList<LevelReport>>? _writeReport;
@@ -73,11 +74,16 @@ public sealed class Autoplayer : IInputDriver
     public IReadOnlySet<ProductType> Playable { get; init; } = PlayableStations;
 
     public IReadOnlyList<LevelReport> Rows => _rows;
+    /// <summary>How many slips of each kind were made.</summary>
+    public IReadOnlyDictionary<SlipKind, int> Slips => _slips;
     public bool Finished { get; private set; }
     public int ExitCode { get; private set; }
     public string? PendingScreenshot { get; set; }
     /// <summary>Why the run stopped early, or null.</summary>
     public string? Failure { get; private set; }
+
+    /// <summary>Raised with each level's row, once the next run of the scene has loaded (the record is saved by then).</summary>
+    public event Action<LevelReport>? LevelDone;
 
     public void BeforeFrame(World world)
     {
@@ -219,6 +225,12 @@ public sealed class Autoplayer : IInputDriver
 
     private T Pick<T>(IReadOnlyList<T> from) => from[_random.Next(from.Count)];
 
+    private IEnumerable<int> Slipped(SlipKind kind, IEnumerable<int> move)
+    {
+        _slips[kind] = _slips.GetValueOrDefault(kind) + 1;
+        return move;
+    }
+
     // ------------------------------------------------------------------ levels
 
     private void NewScene(GameManager gm)
@@ -256,6 +268,7 @@ public sealed class Autoplayer : IInputDriver
             _levelClock.Elapsed.TotalSeconds,
             mb);
         _rows.Add(row);
+        LevelDone?.Invoke(row);
         _world.Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"autoplay: level {row.level} done ({_rows.Count}/{_policy.levels}): accuracy {row.accuracy:0.#}, earnings {row.earnings}, coins {row.coinsAfter}, {row.gameSeconds:0.0} s game, {row.wallSeconds:0.00} s wall, resident {mb:0} MB"));
     }
@@ -264,7 +277,8 @@ public sealed class Autoplayer : IInputDriver
     {
         if (Finished) return;
         Finished = true;
-        _world.Log.Info($"autoplay: {_rows.Count} level(s) played");
+        var slips = string.Join(", ", _slips.OrderBy(p => p.Key).Select(p => $"{p.Key} {p.Value}"));
+        _world.Log.Info($"autoplay: {_rows.Count} level(s) played{(slips.Length > 0 ? $"; slips: {slips}" : "")}");
         WriteReport();
     }
 
@@ -376,7 +390,7 @@ public sealed class Autoplayer : IInputDriver
             {
                 var wrong = Pick(cards);
                 if (_random.NextDouble() >= FixChance) _tolerated[wrong.buttonId] = _tolerated.GetValueOrDefault(wrong.buttonId) + 1;
-                return Then(_steps.TapRect(wrong.gameObject), 0.2f);
+                return Slipped(SlipKind.WrongProduct, Then(_steps.TapRect(wrong.gameObject), 0.2f));
             }
             var card = cards.FirstOrDefault(c => c.buttonId == missing[0]);
             if (card == null) throw new PilotStuckException($"the panel shows no {holder.GetProduct(missing[0])?.name ?? missing[0].ToString(CultureInfo.InvariantCulture)}");
@@ -414,8 +428,8 @@ public sealed class Autoplayer : IInputDriver
             {
                 var others = gm.saucesPanel?.GetComponentsInChildren<SauceButton>(true).Where(b => b.sauceId != (int)k.targetSauce).ToList() ?? [];
                 // Forgetting the sauce: the top goes on with the sauce still asked for.
-                if (others.Count == 0 || _random.Next(2) == 0) return Then(_steps.Place(recipe.product[^1]), 0.5f);
-                return Then(_steps.Pour((SauceType)Pick(others).sauceId), 0.5f);
+                if (others.Count == 0 || _random.Next(2) == 0) return Slipped(SlipKind.ForgottenSauce, Then(_steps.Place(recipe.product[^1]), 0.5f));
+                return Slipped(SlipKind.WrongSauce, Then(_steps.Pour((SauceType)Pick(others).sauceId), 0.5f));
             }
             return Then(_steps.PourAskedSauce(), 0.5f);
         }
@@ -425,7 +439,7 @@ public sealed class Autoplayer : IInputDriver
                 .Where(c => c != null && c.gameObject.activeSelf && c.objectToSpawn != null && c.objectToSpawn != k.targetProduct
                             && c.objectToSpawn.GetComponent<Ingredient>() is { } piece && !Mechanics.IsTopPiece(piece))
                 .Select(c => c!.objectToSpawn!).ToList();
-            if (wrong.Count > 0) return Then(_steps.Place(Pick(wrong)), 0.5f);
+            if (wrong.Count > 0) return Slipped(SlipKind.WrongIngredient, Then(_steps.Place(Pick(wrong)), 0.5f));
         }
         return Then(_steps.PlaceNextPart(), 0.5f);
     }
@@ -449,7 +463,7 @@ public sealed class Autoplayer : IInputDriver
         if (Slip())
         {
             var wrong = gm.posButtons.Where(b => b != null && b.number != digit).ToList();
-            if (wrong.Count > 0) return Then(WrongKey(wrong), 0.2f);
+            if (wrong.Count > 0) return Slipped(SlipKind.WrongKey, Then(WrongKey(wrong), 0.2f));
         }
         var key = _steps.KeyOf(digit) ?? throw new PilotStuckException($"no terminal key shows {digit}");
         return Then(_steps.TapObject(key.transform), 0.2f);
@@ -485,7 +499,7 @@ public sealed class Autoplayer : IInputDriver
             if (over.Count > 0)
             {
                 _cashSlip = over[0];
-                return _steps.TakeFromDrawer(slots, over[0]);
+                return Slipped(SlipKind.TooMuchChange, _steps.TakeFromDrawer(slots, over[0]));
             }
         }
         var piece = PilotSteps.GreedyPiece(due, slots.Select(s => s.cashAmount))
