@@ -50,7 +50,7 @@ public sealed class Autoplayer : IInputDriver
     private int _levelNumber;
     private double _levelStart, _sceneSince;
     private Stopwatch _levelClock = new();
-    private List<string> _ordered_names = new();
+    private List<string> _orderNames = new();
     private float _accuracy;
     private int _earnings;
     private readonly Dictionary<int, int> _tolerated = new();
@@ -192,7 +192,7 @@ public sealed class Autoplayer : IInputDriver
 
         if (gm.endMenu is { activeInHierarchy: true }) return EndMenuMove(gm, data);
         var k = Mechanics.Instance;
-        if (k == null) return Idle();
+        if (k == null || !Singletons.LivesIn(k, _world)) return Idle();
         if (k.paying) return PaymentMove(gm, k);
         if (!_confirmed && k.confirmButton?.GetComponent<PosButton>() is { clickable: true })
         {
@@ -240,7 +240,7 @@ public sealed class Autoplayer : IInputDriver
         _started = _ordered = _confirmed = _paySettled = _tipTried = _tripleTried = _endSeen = false;
         _tolerated.Clear();
         _cashSlip = null;
-        _ordered_names = new List<string>();
+        _orderNames = new List<string>();
     }
 
     private void StartLevel(GameData data)
@@ -258,7 +258,7 @@ public sealed class Autoplayer : IInputDriver
         var row = new LevelReport(
             _levelNumber,
             _policy.seed,
-            _ordered_names.ToList(),
+            _orderNames.ToList(),
             _accuracy,
             _earnings,
             data.coin,
@@ -347,7 +347,7 @@ public sealed class Autoplayer : IInputDriver
     private string Where()
     {
         var gm = Singletons.LivesIn(GameManager.Instance, _world) ? GameManager.Instance : null;
-        var k = Mechanics.Instance;
+        var k = Singletons.LivesIn(Mechanics.Instance, _world) ? Mechanics.Instance : null;
         return $"scene {_world.Scenes.ActiveSceneName}, level {_levelNumber}, state {gm?.gameState.ToString() ?? "none"}, "
                + $"kitchen {k?.currentProductType.ToString() ?? "none"}{(k?.paying == true ? ", paying" : "")}";
     }
@@ -358,16 +358,16 @@ public sealed class Autoplayer : IInputDriver
     {
         var holder = GameDataHolder.Of(_world);
         var ui = UIManager.Of(_world);
-        if (gm.customer == null || holder == null || ui == null || gm._currentOrderTypes.Count == 0 || !_steps.OnScreen("NextButton"))
-            return Idle();
         if (gm.orderedProductCount >= GameManager.KitchenProductLimit)
         {
             // Twelve products send the order to the kitchen by themselves.
             _ordered = true;
             return Idle();
         }
-        if (_ordered_names.Count == 0)
-            _ordered_names = gm.customer.order.Select(id => holder.GetProduct(id)?.name ?? id.ToString(CultureInfo.InvariantCulture)).ToList();
+        if (gm.customer == null || holder == null || ui == null || gm._currentOrderTypes.Count == 0 || !_steps.OnScreen("NextButton"))
+            return Idle();
+        if (_orderNames.Count == 0)
+            _orderNames = gm.customer.order.Select(id => holder.GetProduct(id)?.name ?? id.ToString(CultureInfo.InvariantCulture)).ToList();
 
         var page = gm._currentOrderTypes[Math.Clamp(gm.currentStep, 0, gm._currentOrderTypes.Count - 1)];
         var want = Counts(gm.CustomerOrderOf(page));

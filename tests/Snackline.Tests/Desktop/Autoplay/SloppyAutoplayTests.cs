@@ -35,3 +35,22 @@ public class SloppyAutoplayTests
         Assert.Contains(spent, s => s > 0);
     }
 }
+
+/// <summary>A seed repeats a run exactly, slips and all.</summary>
+public class AutoplayRepeatTests
+{
+    [Fact]
+    public void The_same_seed_plays_the_same_levels()
+    {
+        var policy = new AutoplayPolicy { levels = 3, skill = 0.5f, buy = true };
+        var first = AutoplayRun.Play(11, policy);
+        var second = AutoplayRun.Play(11, policy);
+        Assert.True(first.exitCode == 0, first.Story());
+        // Everything but the machine's own figures (wall time, memory).
+        static object Game(Snackline.Desktop.Autoplay.Report.LevelReport r) =>
+            (r.level, string.Join("+", r.productsOrdered), r.accuracy, r.earnings, r.coinsAfter, r.productsOwned, Math.Round(r.gameSeconds, 6));
+        Assert.Equal(first.player.Rows.Select(Game), second.player.Rows.Select(Game));
+        Assert.Equal(first.player.Slips, second.player.Slips);
+        Assert.NotEmpty(first.player.Slips);
+    }
+}
