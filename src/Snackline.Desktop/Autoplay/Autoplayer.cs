@@ -152,7 +152,7 @@ public sealed class Autoplayer : IInputDriver
         }
     }
 
-    private IEnumerable<int> Idle() => _steps.Wait(0f);
+    private IEnumerable<int> Idle() => _steps.Wait(0.1f);
 
     /// <summary>Looks at the screen and makes one move (or waits a frame).</summary>
     private IEnumerable<int> NextMove()
