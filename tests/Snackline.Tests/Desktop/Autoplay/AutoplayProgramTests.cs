@@ -5,7 +5,10 @@ using Snackline.Desktop.Services;
 
 namespace Snackline.Tests.Desktop.Autoplay;
 
-/// <summary>The executable's autoplay road, headless, with the desktop's own services and house ads.</summary>
+/// <summary>
+/// The executable's autoplay road, headless, with the desktop's own services and house ads (videos that play for
+/// seconds, interstitials closed with their cross once the countdown ends).
+/// </summary>
 public class AutoplayProgramTests
 {
     [Fact]
@@ -32,5 +35,10 @@ public class AutoplayProgramTests
         using var record = JsonDocument.Parse(prefs.RootElement.GetProperty("EnterGameSavePath").GetString()!);
         Assert.Equal(3, record.RootElement.GetProperty("level").GetInt32());
         Assert.Equal(rows[^1].coinsAfter, record.RootElement.GetProperty("coin").GetInt32());
+
+        // The house ads were played through like a player does: each video watched to its end, the interstitials closed.
+        var events = File.ReadAllLines(dir.File("analytics.jsonl")).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()).ToList();
+        Assert.Equal(2, events.Count(e => e == "rw_ad_completed"));
+        Assert.Contains("int_ad_impression", events);
     }
 }
