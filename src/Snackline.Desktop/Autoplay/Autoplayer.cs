@@ -9,7 +9,7 @@ namespace Snackline.Desktop.Autoplay;
 
 /// <summary>
 /// A built-in player: from the main menu it plays level after level the way a person does, looking at what is on
-/// screen each frame and acting only through the finger (<see cref="PilotSteps"/>). It takes the order at the
+/// screen between its moves and acting only through the finger (<see cref="PilotSteps"/>). It takes the order at the
 /// counter, builds the burgers, pays by card or in cash, answers the end menu and the shop by its
 /// <see cref="AutoplayPolicy"/>, and now and then slips as a player might. One <see cref="LevelReport"/> per level.
 /// Stops with <see cref="FailureExitCode"/> and a state dump when the game stands still for
@@ -154,7 +154,7 @@ public sealed class Autoplayer : IInputDriver
 
     private IEnumerable<int> Idle() => _steps.Wait(0.1f);
 
-    /// <summary>Looks at the screen and makes one move (or waits a frame).</summary>
+    /// <summary>Looks at the screen and makes one move, or nothing (then it looks again a tenth of a second later).</summary>
     private IEnumerable<int> NextMove()
     {
         // Ads lie over everything: an interstitial is closed once it may be, a video watched to its end.
