@@ -66,19 +66,8 @@ internal static class AutoplayChart
 
         double[] levels = rows.Select(r => (double)r.level).ToArray();
 
-        var coins = plot.Add.Scatter(levels, rows.Select(r => (double)r.coinsAfter).ToArray());
-        coins.LegendText = "Coins after the end menu";
-        coins.Color = CoinsColor;
-        coins.LineWidth = 3;
-        coins.MarkerSize = rows.Count <= 60 ? 7 : 0;
-        coins.Axes.YAxis = plot.Axes.Left;
-
-        var earnings = plot.Add.Scatter(levels, rows.Select(r => (double)r.earnings).ToArray());
-        earnings.LegendText = "Earnings in the level";
-        earnings.Color = EarningsColor;
-        earnings.LineWidth = 3;
-        earnings.MarkerSize = rows.Count <= 60 ? 7 : 0;
-        earnings.Axes.YAxis = plot.Axes.Right;
+        Line(plot, levels, rows.Select(r => (double)r.coinsAfter), "Coins after the end menu", CoinsColor, plot.Axes.Left, rows.Count);
+        Line(plot, levels, rows.Select(r => (double)r.earnings), "Earnings in the level", EarningsColor, plot.Axes.Right, rows.Count);
 
         // Both money axes start at zero so the two series compare by eye; earnings get more headroom
         // so the two lines do not meet at the top whatever the data.
@@ -125,6 +114,17 @@ internal static class AutoplayChart
             if (i > 0 && fresh.Count > 0) result.Add((rows[i].level, fresh));
         }
         return result;
+    }
+
+    private static void Line(Plot plot, double[] levels, IEnumerable<double> values, string legend, Color color, IYAxis axis, int count)
+    {
+        var line = plot.Add.Scatter(levels, values.ToArray());
+        line.LegendText = legend;
+        line.Color = color;
+        line.LineWidth = 3;
+        // Markers only while they stay apart.
+        line.MarkerSize = count <= 60 ? 7 : 0;
+        line.Axes.YAxis = axis;
     }
 
     private static double KeepZero(Plot plot, IYAxis axis, IEnumerable<int> values, double headroom)
