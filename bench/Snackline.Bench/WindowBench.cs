@@ -38,6 +38,8 @@ public static class WindowBench
                 return 0;
             case "window-served":
                 return Served(args.Length > 1 ? args[1] : "/tmp/snackline-served.png");
+            case "window-levels":
+                return Levels(args.Length > 1 ? args[1] : "/tmp/snackline-levels");
             case "window-shop" when args.Length > 2:
                 return Shop(args[1], args[2]);
             case "window-pay" when args.Length > 3:
@@ -223,6 +225,106 @@ public static class WindowBench
             }
         }
         return WindowHost.Run(world, new HostOptions { fixedStep = true, maxSeconds = 0.3f, screenshotPath = path }, null, null, new WindowRunSettings());
+    }
+
+    /// <summary>
+    /// Eight levels in a row with the house ads as the player meets them: triple coins for a watched video after the
+    /// first, a burger bought after the second, the skip control taken in the third, plain earnings after that (the
+    /// designed levels 3 to 5 have fixed orders; from level 6 the bought burger can be drawn). Pictures
+    /// of each stage go into <paramref name="folder"/>; the log says what each level ordered.
+    /// </summary>
+    private static int Levels(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        var world = new World(7);
+        world.Log.MinimumLevel = LogLevel.Warning;
+        world.Log.AddSink(new ConsoleLogSink());
+        var prefs = new Snackline.Game.MemoryPreferenceStore();
+        prefs.SetString(Snackline.Game.SaveManager.DefaultSavePath, """{"level":1,"vibration":1}""");
+        var ads = new Snackline.Desktop.Ads.HouseAdNetwork(world, new Snackline.Desktop.Ads.HouseAdSettings(), world.Log);
+        Snackline.Game.SnacklineGame.Install(world, new Snackline.Game.GameServices { prefs = prefs, ads = ads });
+        var pilot = new Snackline.Desktop.Autoplay.BurgerPilot(world);
+        var gmOf = () => Snackline.Game.GameManager.Instance!;
+        var dataOf = () => Snackline.Game.DataManager.Instance!.data;
+        var shots = 0;
+        void Shot(string name) => WindowHost.Run(world, new HostOptions { fixedStep = true, maxSeconds = 0.05f, screenshotPath = Path.Combine(folder, $"{++shots}-{name}.png") }, null, null, new WindowRunSettings());
+        void CloseInterstitial()
+        {
+            if (!ads.InterstitialShowing) return;
+            pilot.Seconds(3.5f);
+            pilot.Tap("Close");
+            pilot.Seconds(1f);
+        }
+
+        pilot.Seconds(1f);
+        for (var level = 1; level <= 8; level++)
+        {
+            if (!pilot.Play()) { Console.Error.WriteLine($"level {level}: no play button"); return 1; }
+            var order = string.Join(", ", gmOf().customer!.order.Select(id => Snackline.Game.GameDataHolder.Instance!.GetProduct(id)?.name));
+            Console.WriteLine($"level {level}: the customer orders {order}; coins {dataOf().coin}, owned [{string.Join(",", dataOf().unlockedProducts)}]");
+            if (level == 6) Shot("level6-order");
+            if (level == 3)
+            {
+                // Waits at the counter for the skip control, then watches its video to the end.
+                pilot.Seconds(16f);
+                Shot("skip-control");
+                if (!pilot.Tap("SkipButton")) { Console.Error.WriteLine("level 3: no skip control"); return 1; }
+                pilot.Seconds(1f);
+                Shot("skip-video");
+                pilot.Seconds(8f);
+                CloseInterstitial();
+                pilot.Seconds(4f);
+            }
+            else
+            {
+                if (!pilot.RebuildOrder() || !pilot.BuildBurgers()) { Console.Error.WriteLine($"level {level}: the pilot could not build the order"); return 1; }
+                // A station not built yet takes a moment to pass, and some orders end without a payment.
+                for (var wait = 0; wait < 30 && !Snackline.Game.Mechanics.Instance!.paying && !gmOf().endMenu!.activeInHierarchy; wait++) pilot.Seconds(0.5f);
+                pilot.Seconds(2f);
+                if (Snackline.Game.Mechanics.Instance!.paying)
+                {
+                    var paid = gmOf().customer!.paymentMethod == Snackline.Game.PaymentMethod.Card ? pilot.PayByCard() : pilot.PayByCash(world.FindObjectsOfType<Snackline.Game.CashSlot>());
+                    if (!paid) { Console.Error.WriteLine($"level {level}: the pilot could not pay"); return 1; }
+                }
+                pilot.Seconds(6f);
+                CloseInterstitial();
+                pilot.Seconds(3f);
+            }
+            if (!gmOf().endMenu!.activeInHierarchy) { Console.Error.WriteLine($"level {level}: no end menu"); return 1; }
+            Shot($"level{level}-end");
+            if (level == 1)
+            {
+                for (var wait = 0; wait < 20 && !ads.IsRewardedAvailable(); wait++) pilot.Seconds(0.5f);
+                pilot.Tap(Snackline.Game.EndMenuBuilder.ContinueButtonName);
+                pilot.Seconds(2f);
+                Shot("triple-video");
+                pilot.Seconds(6f);
+            }
+            else
+            {
+                // "No thanks" shows a few seconds after the results.
+                for (var wait = 0; wait < 20 && gmOf().endPanelNoThanksButton is not { activeInHierarchy: true }; wait++) pilot.Seconds(0.5f);
+                pilot.Tap(Snackline.Game.EndMenuBuilder.NoThanksButtonName);
+            }
+            pilot.Seconds(1.5f);
+            if (gmOf().endGameBuying is { activeInHierarchy: true })
+            {
+                Shot($"level{level}-shop");
+                var paidOffer = world.FindObjectsOfType<Snackline.Game.BuyButton>()
+                    .FirstOrDefault(b => b.gameObject.activeInHierarchy && b.Pressable && !b.rewarded && b.offerPrice <= dataOf().coin);
+                if (level == 2 && paidOffer != null)
+                {
+                    pilot.TapAt(world.Ui.GetScreenRect(paidOffer.gameObject.GetComponent<RectTransform>()!).center);
+                    pilot.Seconds(2f);
+                    Console.WriteLine($"level 2: bought {string.Join(" + ", paidOffer.products.Select(p => p.name))} for {paidOffer.offerPrice}; coins {dataOf().coin}, owned [{string.Join(",", dataOf().unlockedProducts)}]");
+                }
+                else pilot.Tap(Snackline.Game.ShopBuilder.NextLevelButtonName);
+            }
+            pilot.Seconds(2f);
+            Console.WriteLine($"after level {level}: record level {dataOf().level}, coins {dataOf().coin}");
+        }
+        Shot("level9-menu");
+        return 0;
     }
 
     private static System.Numerics.Quaternion LookRotation(System.Numerics.Vector3 forward)

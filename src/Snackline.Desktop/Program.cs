@@ -19,7 +19,7 @@ public static class Program
     public static Func<World, HostOptions, IInputDriver?, GameLog, int>? WindowRunner { get; set; } = WindowHost.Run;
 
     /// <summary>Writes the autoplayer's level rows into the data folder: (data folder, rows, log). Null: no report files.</summary>
-    public static Action<string, IReadOnlyList<LevelReport>, GameLog>? AutoplayReportWriter { get; set; }
+    public static Action<string, IReadOnlyList<LevelReport>, GameLog>? AutoplayReportWriter { get; set; } = AutoplayReport.Write;
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 

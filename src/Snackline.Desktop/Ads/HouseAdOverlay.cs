@@ -97,7 +97,7 @@ public sealed class HouseAdOverlay : Component
         rt.anchorMin = new Vector2(0f, 0f);
         rt.sizeDelta = new Vector2(-260f, -20f);
         rt.anchoredPosition = new Vector2(60f, 0f);
-        UiFactory.CreateImage(button.transform, "Burger", Sprites.Circle, UiPalette.Orange, new Vector2(70f, 0f), new Vector2(70f, 70f), UiAnchors.Left).raycastTarget = false;
+        Food(button.transform, new Vector2(-470f, -2f), 0.32f);
         var ad = UiFactory.CreateText(button.transform, "AdMark", "AD", 28f, Color.White, new Vector2(-50f, 0f), new Vector2(60f, 40f), anchor: UiAnchors.Right);
         ad.outlineWidth = 3f;
         ad.outlineColor = UiPalette.TextOutline;

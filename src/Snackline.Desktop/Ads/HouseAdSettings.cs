@@ -14,11 +14,8 @@ public sealed class HouseAdSettings
     public float interstitialCloseSeconds = 3f;
     /// <summary>Off: no ad is ever available (no banner, no interstitial, no video).</summary>
     public bool fill = true;
-    /// <summary>
-    /// The banner strip. Off by default for now: the game's screens do not yet keep the bottom strip free, and a
-    /// banner over the cells or the end menu's buttons would take taps meant for them.
-    /// </summary>
-    public bool banner;
+    /// <summary>The banner strip at the bottom of the window (the game's screens keep that strip free of controls).</summary>
+    public bool banner = true;
     /// <summary>Scripts and tests: every video ends at once with this result and interstitials close at once.</summary>
     public InstantAdMode instant = InstantAdMode.Off;
 }

@@ -26,6 +26,7 @@ public sealed class Autoplayer : IInputDriver
     /// <summary>Chance that a slip on the order panel is put right afterwards.</summary>
     public const double FixChance = 0.5;
     public const double MenuSettleSeconds = 0.5;
+    public const double SkipRetrySeconds = 2;
 
     /// <summary>Stations the autoplayer knows how to play.</summary>
     public static readonly IReadOnlySet<ProductType> PlayableStations = new HashSet<ProductType> { ProductType.Burger };
@@ -55,6 +56,9 @@ public sealed class Autoplayer : IInputDriver
     private int _earnings;
     private readonly Dictionary<int, int> _tolerated = new();
     private int? _cashSlip;
+    private double _nextSkipTry;
+    /// <summary>What the player waits for, when it is something unusual; shown when the run stops.</summary>
+    private string? _waitingFor;
 
     public Autoplayer(World world, AutoplayPolicy policy, string? dataDir = null, IPreferenceStore? prefs = null,
         Action<IReadOnlyList<LevelReport>>? writeReport = null)
@@ -240,6 +244,8 @@ public sealed class Autoplayer : IInputDriver
         _started = _ordered = _confirmed = _paySettled = _tipTried = _tripleTried = _endSeen = false;
         _tolerated.Clear();
         _cashSlip = null;
+        _nextSkipTry = 0;
+        _waitingFor = null;
         _orderNames = new List<string>();
     }
 
@@ -349,7 +355,7 @@ public sealed class Autoplayer : IInputDriver
         var gm = Singletons.LivesIn(GameManager.Instance, _world) ? GameManager.Instance : null;
         var k = Singletons.LivesIn(Mechanics.Instance, _world) ? Mechanics.Instance : null;
         return $"scene {_world.Scenes.ActiveSceneName}, level {_levelNumber}, state {gm?.gameState.ToString() ?? "none"}, "
-               + $"kitchen {k?.currentProductType.ToString() ?? "none"}{(k?.paying == true ? ", paying" : "")}";
+               + $"kitchen {k?.currentProductType.ToString() ?? "none"}{(k?.paying == true ? ", paying" : "")}{(_waitingFor != null ? ", " + _waitingFor : "")}";
     }
 
     // ------------------------------------------------------------------ the counter
@@ -393,13 +399,28 @@ public sealed class Autoplayer : IInputDriver
                 return Slipped(SlipKind.WrongProduct, Then(_steps.TapRect(wrong.gameObject), 0.2f));
             }
             var card = cards.FirstOrDefault(c => c.buttonId == missing[0]);
-            if (card == null) throw new PilotStuckException($"the panel shows no {holder.GetProduct(missing[0])?.name ?? missing[0].ToString(CultureInfo.InvariantCulture)}");
+            if (card == null) return NoCardFor(holder.GetProduct(missing[0])?.name ?? missing[0].ToString(CultureInfo.InvariantCulture));
             return Then(_steps.TapRect(card.gameObject), 0.2f);
         }
 
         if (!gm.nextButtonStatus) return Idle();
         if (gm.currentStep >= gm._currentOrderTypes.Count - 1) _ordered = true;
         return Then(_steps.Tap("NextButton"), 0.3f);
+    }
+
+    /// <summary>
+    /// The customer asks for something the player does not own (a designed order is taken as designed), so the
+    /// panel cannot be completed: a player's way out is the skip, once it shows. A video that is not ready yet is
+    /// asked for again a little later; if the skip never comes, the hang guard stops the run.
+    /// </summary>
+    private IEnumerable<int> NoCardFor(string product)
+    {
+        _waitingFor = $"the panel shows no {product}; waiting for the skip";
+        var now = _world.Time.timeAsDouble;
+        if (now < _nextSkipTry || !_steps.OnScreen("SkipButton")) return Idle();
+        if (_nextSkipTry == 0) _world.Log.Info($"autoplay: level {_levelNumber} orders {product}, which the panel does not show; skipping the level");
+        _nextSkipTry = now + SkipRetrySeconds;
+        return Then(_steps.Tap("SkipButton"), 0.5f);
     }
 
     private static Dictionary<int, int> Counts(IEnumerable<int> ids)

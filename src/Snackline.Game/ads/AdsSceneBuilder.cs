@@ -9,6 +9,12 @@ public static class AdsSceneBuilder
     /// <summary>Above the game's canvases; the network's own ads draw above this.</summary>
     public const int BannerSortingOrder = 900;
 
+    /// <summary>
+    /// How far above the bottom edge, in canvas units, the game's controls stay: the banner strip (its default
+    /// height) plus a little air, so the banner never covers something the player must tap.
+    /// </summary>
+    public const float ClearOfBanner = TuningDefaults.BannerHeightMultiplier + 12f;
+
     public static AdManager Build(World world)
     {
         var canvas = UiFactory.CreateCanvas(world, "BannerCanvas", BannerSortingOrder);

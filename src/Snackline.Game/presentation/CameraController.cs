@@ -29,7 +29,7 @@ public sealed class CameraController : Component
 
     protected override void Start() => StartCoroutine(CameraIdleAnimation(true, 0f));
 
-    public Coroutine MoveCamera(Vector3 target, float time, float delay) => StartCoroutine(Move(target, time, delay));
+    public Coroutine MoveCamera(Vector3 target, float time, float delay) => StartCoroutine(Move(target, time, delay, 0f));
 
     public Coroutine RotateCamera(Quaternion target, float time, float delay) => StartCoroutine(Rotate(target, time, delay));
 
@@ -69,11 +69,16 @@ public sealed class CameraController : Component
     public void SetCameraPositionAndRotation(Transform? target)
     {
         if (target == null) return;
-        MoveCamera(target.position, 1f, 0f);
+        // Between stations the straight line runs through the machines standing between them: the camera rises
+        // over them on its way and lands exactly on the marker.
+        var lift = MathF.Min(StationArcPerMetre * Vector3.Distance(transform.position, target.position), StationArcMax);
+        StartCoroutine(Move(target.position, 1f, 0f, lift));
         RotateCamera(target.rotation, 1f, 0f);
     }
 
-    private IEnumerator Move(Vector3 target, float time, float delay)
+    public const float StationArcPerMetre = 0.15f, StationArcMax = 1f;
+
+    private IEnumerator Move(Vector3 target, float time, float delay, float lift)
     {
         if (delay > 0f) yield return new WaitForSecondsRealtime(delay);
         var start = transform.position;
@@ -81,7 +86,8 @@ public sealed class CameraController : Component
         while (true)
         {
             t = Advance(t, time);
-            transform.position = Vector3.Lerp(start, target, Math.Clamp(t, 0f, 1f));
+            var w = Math.Clamp(t, 0f, 1f);
+            transform.position = Vector3.Lerp(start, target, w) + Vector3.UnitY * (lift * MathF.Sin(MathF.PI * w));
             yield return null;
             if (t >= 1f) yield break;
         }

@@ -308,7 +308,7 @@ public static class BurgerStationBuilder
 
     private static RectTransform BottomCard(Transform parent, string name)
     {
-        var panel = UiFactory.CreateRect(parent, name, UiAnchors.Bottom, UiAnchors.Bottom, new Vector2(0, 22), new Vector2(1040, 440), new Vector2(0.5f, 0f));
+        var panel = UiFactory.CreateRect(parent, name, UiAnchors.Bottom, UiAnchors.Bottom, new Vector2(0, AdsSceneBuilder.ClearOfBanner), new Vector2(1040, 440), new Vector2(0.5f, 0f));
         var card = UiFactory.CreatePanel(panel.transform, "Card", Cream, Sprites.Panel);
         card.shadow = 24f;
         card.outlineWidth = 8f;

@@ -39,7 +39,7 @@ public static class EndMenuBuilder
         // The result panel and its buttons make way for the shop's offers once the earnings are in.
         var complete = UiFactory.CreateStretch(menu, "Complete").transform;
         gm.endGameComplete = complete.gameObject;
-        var panel = UiFactory.CreateRect(complete, "Panel", new Vector2(0, 90), new Vector2(920, 1180)).transform;
+        var panel = UiFactory.CreateRect(complete, "Panel", new Vector2(0, 160), new Vector2(920, 1180)).transform;
         var card = UiFactory.CreatePanel(panel, "Card", Cream, Sprites.Panel);
         card.shadow = 26f;
         card.outlineWidth = 8f;
@@ -85,7 +85,7 @@ public static class EndMenuBuilder
         new AnimationClip(name, length)
             .Color("Dim", (0f, Color.Clear), (0.25f, UiPalette.Dim))
             .Scale("Complete/Panel", Ease.Smooth, (0f, new Vector3(0.3f)), (0.28f, new Vector3(1.06f)), (0.4f, Vector3.One))
-            .AnchoredPosition("Complete/Panel", Ease.Smooth, (0f, new Vector2(0, -260)), (0.3f, new Vector2(0, 100)), (0.4f, new Vector2(0, 90)));
+            .AnchoredPosition("Complete/Panel", Ease.Smooth, (0f, new Vector2(0, -190)), (0.3f, new Vector2(0, 170)), (0.4f, new Vector2(0, 160)));
 
     // ------------------------------------------------------------------ result
 
@@ -249,7 +249,7 @@ public static class EndMenuBuilder
             FailedButtonCountdown = ShopBuilder.Waiting(triple.transform),
         });
 
-        var noThanks = UiFactory.CreateButton(complete, NoThanksButtonName, "No thanks", gm.NoThanksButton, new Vector2(0, 90), new Vector2(380, 90), Color.FromBytes(170, 160, 170), UiAnchors.Bottom, 46);
+        var noThanks = UiFactory.CreateButton(complete, NoThanksButtonName, "No thanks", gm.NoThanksButton, new Vector2(0, AdsSceneBuilder.ClearOfBanner + 58), new Vector2(380, 90), Color.FromBytes(170, 160, 170), UiAnchors.Bottom, 46);
         noThanks.gameObject.GetComponent<Image>()!.sprite = Sprites.Pill;
         noThanks.gameObject.SetActive(false);
         gm.endPanelNoThanksButton = noThanks.gameObject;
@@ -259,7 +259,7 @@ public static class EndMenuBuilder
 
     private static GameObject EndButton(Transform menu, string name, string label, Color color, Action onClick)
     {
-        var button = UiFactory.CreateButton(menu, name, label, onClick, new Vector2(0, 230), new Vector2(640, 180), color, UiAnchors.Bottom, 88);
+        var button = UiFactory.CreateButton(menu, name, label, onClick, new Vector2(0, AdsSceneBuilder.ClearOfBanner + 208), new Vector2(640, 180), color, UiAnchors.Bottom, 88);
         var img = button.gameObject.GetComponent<Image>()!;
         img.sprite = Sprites.Pill;
         img.shadow = 18f;
@@ -272,7 +272,7 @@ public static class EndMenuBuilder
 
     private static void BuildBuyingHint(Transform menu, GameManager gm)
     {
-        var hint = UiFactory.CreateRect(menu, "BuyingTutorial", new Vector2(0, 450), new Vector2(840, 124), UiAnchors.Bottom).transform;
+        var hint = UiFactory.CreateRect(menu, "BuyingTutorial", new Vector2(0, AdsSceneBuilder.ClearOfBanner + 450), new Vector2(840, 124), UiAnchors.Bottom).transform;
         var bubble = UiFactory.CreatePanel(hint, "Bubble", Color.White, Sprites.Pill);
         bubble.shadow = 12f;
         bubble.outlineWidth = 5f;

@@ -129,14 +129,14 @@ public static class OrderingSceneBuilder
     {
         var ui = new UIManager { gameDataHolder = holder };
 
-        var panelRect = UiFactory.CreateRect(counter, "OrderingPanel", UiAnchors.Bottom, UiAnchors.Bottom, new Vector2(0, 26), new Vector2(1036, 880), new Vector2(0.5f, 0f));
+        var panelRect = UiFactory.CreateRect(counter, "OrderingPanel", UiAnchors.Bottom, UiAnchors.Bottom, new Vector2(0, AdsSceneBuilder.ClearOfBanner), new Vector2(1036, 800), new Vector2(0.5f, 0f));
         var panel = panelRect.transform;
         ui.root = panelRect.gameObject;
         var card = UiFactory.CreatePanel(panel, "PanelCard", PanelCream, Sprites.Panel);
         card.shadow = 26f;
         card.outlineWidth = 8f;
         card.outlineColor = PanelEdge;
-        var band = UiFactory.CreateImage(panel, "ButtonsBack", Sprites.Panel, Color.FromBytes(255, 236, 200), new Vector2(0, 40), new Vector2(996, 610));
+        var band = UiFactory.CreateImage(panel, "ButtonsBack", Sprites.Panel, Color.FromBytes(255, 236, 200), new Vector2(0, 36), new Vector2(996, 540));
         band.raycastTarget = false;
 
         var ribbon = UiFactory.CreateImage(panel, "TitleRibbon", Sprites.Pill, Ribbon, new Vector2(-140, -8), new Vector2(540, 120), UiAnchors.Top);
@@ -149,19 +149,19 @@ public static class OrderingSceneBuilder
         title.outlineColor = Color.FromBytes(160, 70, 10);
         ui.orderTitleText = title;
 
-        var grid = UiFactory.CreateRect(panel, "ProductButtons", new Vector2(0, 40), new Vector2(990, 600));
-        grid.gameObject.AddComponent(new CardGrid { cellSize = CardSize, spacing = new Vector2(26, 22), maxColumns = 3, area = new Vector2(980, 596) });
+        var grid = UiFactory.CreateRect(panel, "ProductButtons", new Vector2(0, 36), new Vector2(990, 532));
+        grid.gameObject.AddComponent(new CardGrid { cellSize = CardSize, spacing = new Vector2(26, 22), maxColumns = 3, area = new Vector2(980, 528) });
         ui.roott = grid.transform;
 
-        var back = NavButton(panel, "BackButton", "Back", TextIds.Back, BackBlue, new Vector2(40, 34), new Vector2(300, 130), left: true);
-        var next = NavButton(panel, "NextButton", "Next", TextIds.Next, GoGreen, new Vector2(-40, 34), new Vector2(420, 140), left: false);
+        var back = NavButton(panel, "BackButton", "Back", TextIds.Back, BackBlue, new Vector2(40, 28), new Vector2(300, 118), left: true);
+        var next = NavButton(panel, "NextButton", "Next", TextIds.Next, GoGreen, new Vector2(-40, 28), new Vector2(420, 126), left: false);
         next.gameObject.AddComponent(new ReadyPulse { button = next });
         ui.previousPanelButton = back;
         ui.nextPanelButton = next;
 
         var effects = UiFactory.CreateStretch(panel, "Effects");
         ui.effectsLayer = effects.transform;
-        panelRect.gameObject.AddComponent(new PanelFit { maxHeightShare = 0.48f });
+        panelRect.gameObject.AddComponent(new PanelFit { maxHeightShare = 0.42f });
         return (ui, panel);
     }
 

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Snackline.Desktop;
-using Snackline.Desktop.Autoplay.Report;
 using Snackline.Desktop.Services;
 
 namespace Snackline.Tests.Desktop.Autoplay;
@@ -12,29 +11,26 @@ namespace Snackline.Tests.Desktop.Autoplay;
 public class AutoplayProgramTests
 {
     [Fact]
-    public void Headless_autoplay_plays_the_levels_saves_them_hands_the_rows_to_the_report_and_exits_0()
+    public void Headless_autoplay_plays_the_levels_saves_them_writes_the_report_and_exits_0()
     {
         using var dir = new TempDir();
-        var written = new List<(string Dir, IReadOnlyList<LevelReport> Rows)>();
-        var before = Program.AutoplayReportWriter;
-        Program.AutoplayReportWriter = (d, rows, _) => written.Add((d, rows));
-        int code;
         var stderr = new StringWriter();
-        try { code = Program.Run(["--headless", "--data-dir", dir.Path, "--seed", "3", "--autoplay", "2", "--autoplay-end", "triple"], TextWriter.Null, stderr); }
-        finally { Program.AutoplayReportWriter = before; }
+        var code = Program.Run(["--headless", "--data-dir", dir.Path, "--seed", "3", "--autoplay", "2", "--autoplay-end", "triple"], TextWriter.Null, stderr);
 
         Assert.True(code == 0, stderr.ToString());
         Assert.Contains("autoplay: level 1 done (1/2)", stderr.ToString());
         Assert.Contains("autoplay: level 2 done (2/2)", stderr.ToString());
-        var (folder, rows) = Assert.Single(written);
-        Assert.Equal(dir.Path, folder);
-        Assert.Equal([1, 2], rows.Select(r => r.level));
-        Assert.All(rows, r => Assert.Equal(3, r.seed));
+        foreach (var file in new[] { "autoplay.csv", "autoplay.json", "autoplay.png" })
+            Assert.True(File.Exists(dir.File(file)), $"no {file} in the data folder");
+        using var report = JsonDocument.Parse(File.ReadAllText(dir.File("autoplay.json")));
+        var rows = report.RootElement.EnumerateArray().ToList();
+        Assert.Equal([1, 2], rows.Select(r => r.GetProperty("level").GetInt32()));
+        Assert.All(rows, r => Assert.Equal(3, r.GetProperty("seed").GetInt32()));
 
         using var prefs = JsonDocument.Parse(File.ReadAllText(dir.File(FilePreferenceStore.FileName)));
         using var record = JsonDocument.Parse(prefs.RootElement.GetProperty("EnterGameSavePath").GetString()!);
         Assert.Equal(3, record.RootElement.GetProperty("level").GetInt32());
-        Assert.Equal(rows[^1].coinsAfter, record.RootElement.GetProperty("coin").GetInt32());
+        Assert.Equal(rows[^1].GetProperty("coinsAfter").GetInt32(), record.RootElement.GetProperty("coin").GetInt32());
 
         // The house ads were played through like a player does: each video watched to its end, the interstitials closed.
         var events = File.ReadAllLines(dir.File("analytics.jsonl")).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()).ToList();

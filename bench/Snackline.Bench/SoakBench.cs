@@ -1,0 +1,41 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Snackline.Bench;
+
+/// <summary>
+/// The autoplayer's soak: many headless levels in one process with only burgers ordered (the category interval
+/// raised by a remote tuning file), then the resident memory along the run and the speed against real time, read
+/// from the run's own per-level report.
+/// </summary>
+public static class SoakBench
+{
+    public static int Run(string[] args)
+    {
+        var levels = args.Length > 1 && int.TryParse(args[1], out var n) && n > 0 ? n : 300;
+        var seed = args.Length > 2 && int.TryParse(args[2], out var s) ? s : 11;
+        var dir = Path.Combine(Path.GetTempPath(), $"snackline-soak-{seed}");
+        if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        Directory.CreateDirectory(dir);
+        var tuning = Path.Combine(dir, "remote-config.json");
+        File.WriteAllText(tuning, """{"category_unlock_interval": 100000}""");
+
+        var clock = Stopwatch.StartNew();
+        var exit = Snackline.Desktop.Program.Run(
+            ["--headless", "--autoplay", levels.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture),
+             "--data-dir", dir, "--remote-config", tuning],
+            TextWriter.Null, Console.Error);
+        var wall = clock.Elapsed.TotalSeconds;
+        Console.WriteLine($"soak: {levels} levels, seed {seed}, exit code {exit}, {wall:0.0} s wall, data in {dir}");
+        if (exit != 0) return exit;
+
+        using var report = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "autoplay.json")));
+        var data = report.RootElement.EnumerateArray().ToList();
+        double Value(System.Text.Json.JsonElement row, string field) => row.GetProperty(field).GetDouble();
+        foreach (var at in new[] { 10, 100, 300, levels }.Distinct().Where(l => l <= data.Count))
+            Console.WriteLine($"soak: resident memory after level {at}: {Value(data[at - 1], "residentMb"):0.0} MB");
+        var gameSeconds = data.Sum(r => Value(r, "gameSeconds"));
+        Console.WriteLine($"soak: {data.Count / wall:0.00} levels per second; {gameSeconds:0} s of game time in {wall:0.0} s: {gameSeconds / wall:0}x real time (target >= 200x)");
+        return 0;
+    }
+}
