@@ -33,7 +33,7 @@ internal static class CameraMarkerModel
         // Level pitch: the oven sequence turns this view down to 17 degrees to watch the tray and back again.
         ("bakeriesCam", new(8.6f, 3.1f, -5.6f), new(8.6f, 3.1f - 4f * MathF.Tan(BakeryCameraPitch * MathF.PI / 180f), -1.6f)),
         ("productsCam", new(15.2f, 4.7f, -3.2f), new(15.2f, 2.2f, -4.85f)),
-        ("cardCam", new(21.45f, 3.7f, -3.5f), new(21.5f, 2.2f, -5.05f)),
+        ("cardCam", new(21.47f, 3.4f, -3.95f), new(21.5f, 2.2f, -5.05f)),
         // Back far enough to take in the open drawer and the change laid beside it.
         ("cashCam", new(18.95f, 4.35f, -2.75f), new(18.95f, 2.25f, -4.85f)),
     ];
