@@ -563,7 +563,7 @@ public static class BurgerStationBuilder
     }
 
     /// <summary>The hints' bubbles stand between the board's front edge and the cells, where the counter's hint stands.</summary>
-    public static readonly Vector2 HintPosition = new(0, 620);
+    public static readonly Vector2 HintPosition = new(0, 690);
 
     /// <summary>A round white badge with a fat arrow pointing down (or up).</summary>
     private static GameObject Pointer(Transform parent, string name, Vector2 position, bool up = false)

@@ -255,7 +255,7 @@ public static class OrderingSceneBuilder
         var root = UiFactory.CreateStretch(canvasRoot, "StationTutorials");
         GameObject Hint(string name, string wording)
         {
-            var hint = UiFactory.CreateRect(root.transform, name, new Vector2(0, 620), new Vector2(860, 130), UiAnchors.Bottom);
+            var hint = UiFactory.CreateRect(root.transform, name, BurgerStationBuilder.HintPosition, new Vector2(860, 130), UiAnchors.Bottom);
             var bubble = UiFactory.CreatePanel(hint.transform, "Bubble", Color.White, Sprites.Pill);
             bubble.shadow = 12f;
             bubble.outlineWidth = 5f;
