@@ -21,7 +21,7 @@ internal static class CameraMarkerModel
         // does not hide the menu board.
         ("startingCam", new(23.4f, 4.4f, -10.9f), new(20f, 2.9f, -4.8f)),
         // Staff side of the till: the TV up top, the customer's face in the middle.
-        ("orderingCam", new(20f, 4.2f, -1.1f), new(20f, 3.55f, -6.4f)),
+        ("orderingCam", new(20f, 4.2f, -1.1f), new(20f, 3.05f, -6.4f)),
         ("deliveryCam", new(20f, 3.9f, -2.5f), new(20f, 2.8f, -6f)),
         ("burgerCam", new(BurgerBoard.X, 4f, -3.85f), new(BurgerBoard.X, 2.3f, -1.85f)),
         ("extrasCam", new(11.8f, 4.1f, -4.2f), new(11.85f, 2.65f, -1.85f)),

@@ -19,7 +19,7 @@ internal static class InteriorModel
     public static readonly Vector3 CashRegisterSpot = new(18.6f, FrontCounterTop, -4.85f);
     public static readonly Vector3 CardTerminalSpot = new(21.5f, FrontCounterTop, -5.05f);
     public static readonly Vector3 ReceiptPrinterSpot = new(22.65f, FrontCounterTop, -4.7f);
-    public static readonly Vector3 TvPosition = new(20f, 5f, -5.2f);
+    public static readonly Vector3 TvPosition = new(20f, 4.7f, -5.2f);
     public const float TvWidth = 1.8f, TvHeight = 1.05f;
 
     private static readonly Vector3 FaceFront = new(-90f, 0f, 0f);
