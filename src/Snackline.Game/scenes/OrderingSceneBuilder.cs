@@ -234,13 +234,14 @@ public static class OrderingSceneBuilder
     /// <summary>A bubble over the panel's top left, pointing down at the products.</summary>
     private static void BuildOrderingTutorial(Transform panel, GameManager gm, World world)
     {
-        var hint = UiFactory.CreateRect(panel, "OrderingTutorial", new Vector2(-208, 190), new Vector2(600, 120), UiAnchors.Top);
+        // Narrow and to the left, so the customer's eyes stay in view above it.
+        var hint = UiFactory.CreateRect(panel, "OrderingTutorial", new Vector2(-308, 196), new Vector2(400, 132), UiAnchors.Top);
         var bubble = UiFactory.CreatePanel(hint.transform, "Bubble", Color.White, Sprites.Pill);
         bubble.shadow = 12f;
         bubble.outlineWidth = 5f;
         bubble.outlineColor = Ribbon;
         bubble.raycastTarget = false;
-        var text = UiFactory.CreateText(hint.transform, "HintText", "Tap what the customer ordered!", 42, Ink, Vector2.Zero, new Vector2(560, 100));
+        var text = UiFactory.CreateText(hint.transform, "HintText", "Tap what the customer ordered!", 40, Ink, Vector2.Zero, new Vector2(370, 112));
         text.raycastTarget = false;
         var arrow = UiFactory.CreateImage(hint.transform, "HintArrow", Sprites.TriangleDown, Ribbon, new Vector2(0, -96), new Vector2(70, 60));
         arrow.raycastTarget = false;
