@@ -231,7 +231,7 @@ public static class ShopBuilder
             specialProduct = p.isSpecialProduct,
             rewarded = p.isSpecialProduct,
         };
-        upgrade.productImage = UiFactory.CreateImage(button.transform, "ProductImage", p.productUiImage ?? Sprites.Star, Color.White, new Vector2(0, 55), new Vector2(150, 150));
+        upgrade.productImage = UiFactory.CreateImage(button.transform, "ProductImage", p.productUiImage ?? Sprites.Star, Color.White, new Vector2(0, 62), new Vector2(184, 184));
         upgrade.productImage.preserveAspect = true;
         upgrade.productImage.raycastTarget = false;
         upgrade.productName = UiFactory.CreateText(button.transform, "ProductName", p.name, 34, Ink, new Vector2(0, -50), new Vector2(270, 60));
