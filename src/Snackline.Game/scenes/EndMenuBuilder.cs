@@ -227,7 +227,7 @@ public static class EndMenuBuilder
     private static void BuildButtons(Transform complete, GameManager gm)
     {
         // Continue is the triple-coin offer; the no-thanks control below it takes the plain earnings.
-        gm.endPanelContinueButton = EndButton(complete, ContinueButtonName, "", Color.FromBytes(150, 90, 230), gm.Get3xRewardedBonus);
+        gm.endPanelContinueButton = EndButton(complete, ContinueButtonName, "", ShopBuilder.VideoPurple, gm.Get3xRewardedBonus);
         var triple = gm.endPanelContinueButton;
         var caption = triple.transform.Find("Text")?.gameObject.GetComponent<Text>();
         if (caption?.gameObject.GetComponent<RectTransform>() is { } captionRect)

@@ -23,7 +23,8 @@ public static class ShopBuilder
     private static readonly Color Green = OrderingSceneBuilder.GoGreen;
     private static readonly Color Blue = OrderingSceneBuilder.BackBlue;
     private static readonly Color Gold = BurgerStationBuilder.StarGold;
-    private static readonly Color VideoPurple = Color.FromBytes(150, 90, 230);
+    /// <summary>Every "watch a video" button wears this.</summary>
+    public static readonly Color VideoPurple = Color.FromBytes(150, 90, 230);
 
     private static readonly string[] TabNames = ["BURGERS", "FRIES", "DRINKS", "DESSERTS", "PIZZA", "COFFEE", "BAKERY"];
 

@@ -32,18 +32,8 @@ public class CameraFlightTests
 
     private static (Vector3, Vector3) WorldBox(MeshRenderer r)
     {
-        var m = r.transform.localToWorldMatrix;
-        var b = r.mesh!.bounds;
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        for (var i = 0; i < 8; i++)
-        {
-            var corner = new Vector3((i & 1) == 0 ? b.min.X : b.max.X, (i & 2) == 0 ? b.min.Y : b.max.Y, (i & 4) == 0 ? b.min.Z : b.max.Z);
-            var w = Vector3.Transform(corner, m);
-            min = Vector3.Min(min, w);
-            max = Vector3.Max(max, w);
-        }
-        return (min, max);
+        var corners = MeshCorners.World(r).ToList();
+        return (corners.Aggregate(Vector3.Min), corners.Aggregate(Vector3.Max));
     }
 
     [Fact]

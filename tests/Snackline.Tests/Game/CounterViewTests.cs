@@ -36,16 +36,7 @@ public class CounterViewTests
 
     private static (float Top, float Bottom) ScreenSpan(World world, MeshRenderer r)
     {
-        var b = r.mesh!.bounds;
-        var m = r.transform.localToWorldMatrix;
-        float top = float.MaxValue, bottom = float.MinValue;
-        for (var i = 0; i < 8; i++)
-        {
-            var corner = new Vector3((i & 1) == 0 ? b.min.X : b.max.X, (i & 2) == 0 ? b.min.Y : b.max.Y, (i & 4) == 0 ? b.min.Z : b.max.Z);
-            var y = world.MainCamera!.WorldToScreenPoint(Vector3.Transform(corner, m)).Y;
-            top = MathF.Min(top, y);
-            bottom = MathF.Max(bottom, y);
-        }
-        return (top, bottom);
+        var ys = MeshCorners.World(r).Select(c => world.MainCamera!.WorldToScreenPoint(c).Y).ToList();
+        return (ys.Min(), ys.Max());
     }
 }
