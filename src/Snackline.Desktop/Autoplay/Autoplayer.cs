@@ -320,7 +320,7 @@ public sealed class Autoplayer : IInputDriver
             h.Add(gm.currentStep);
             h.Add(gm.productsInOrder.Count);
             h.Add(gm.orderedProductCount);
-            h.Add(gm.preparedProductCount);
+            h.Add(KitchenRun.Of(_world)?.madeTotal);
             h.Add(gm.endMenu?.activeSelf);
             h.Add(gm.endGameBuying?.activeSelf);
             h.Add(gm.tipMenu?.activeSelf);
@@ -329,12 +329,12 @@ public sealed class Autoplayer : IInputDriver
         }
         if (Mechanics.Instance is { } k && Singletons.LivesIn(k, _world))
         {
-            h.Add(k.currentStep);
+            h.Add(k.Run?.currentCategory);
             h.Add(k.currentProductType);
             h.Add(k.controllable);
-            h.Add(k.correctProductCount);
-            h.Add(k.spawnCount);
-            h.Add(k.addedIngredients.Count);
+            h.Add(k.Burger?.correctProductCount);
+            h.Add(k.Burger?.spawnCount);
+            h.Add(k.Burger?.addedIngredients.Count);
             h.Add(k.saucingPhase);
             h.Add(k.paying);
             h.Add(k.createdNumber);
@@ -435,19 +435,20 @@ public sealed class Autoplayer : IInputDriver
     /// <summary>The built station that takes touches now, or null while the kitchen lays out or passes a station.</summary>
     private static ProductType? StationReady(Mechanics k)
     {
-        if (!k.controllable || !GameManager.StationBuilt(k.currentProductType)) return null;
-        if (k.currentProductType == ProductType.Burger && (!k.spawnable || k.latestSpawnedBurger == null || k.choosenProduct == null)) return null;
+        if (!k.controllable || !k.HasStation(k.currentProductType)) return null;
+        if (k.currentProductType == ProductType.Burger && (!k.spawnable || k.Burger?.latestSpawnedBurger == null || k.Burger.choosenProduct == null)) return null;
         return k.currentProductType;
     }
 
     private IEnumerable<int> BurgerMove(GameManager gm, Mechanics k)
     {
-        var recipe = k.choosenProduct!;
+        var line = k.Burger!;
+        var recipe = line.choosenProduct!;
         if (k.saucingPhase)
         {
             if (Slip())
             {
-                var others = gm.saucesPanel?.GetComponentsInChildren<SauceButton>(true).Where(b => b.sauceId != (int)k.targetSauce).ToList() ?? [];
+                var others = line.saucesPanel?.GetComponentsInChildren<SauceButton>(true).Where(b => b.sauceId != (int)k.targetSauce).ToList() ?? [];
                 // Forgetting the sauce: the top goes on with the sauce still asked for.
                 if (others.Count == 0 || _random.Next(2) == 0) return Slipped(SlipKind.ForgottenSauce, Then(_steps.Place(recipe.product[^1]), 0.5f));
                 return Slipped(SlipKind.WrongSauce, Then(_steps.Pour((SauceType)Pick(others).sauceId), 0.5f));
@@ -456,9 +457,9 @@ public sealed class Autoplayer : IInputDriver
         }
         if (Slip())
         {
-            var wrong = gm.gridElements
-                .Where(c => c != null && c.gameObject.activeSelf && c.objectToSpawn != null && c.objectToSpawn != k.targetProduct
-                            && c.objectToSpawn.GetComponent<Ingredient>() is { } piece && !Mechanics.IsTopPiece(piece))
+            var wrong = line.gridElements
+                .Where(c => c != null && c.gameObject.activeSelf && c.objectToSpawn != null && c.objectToSpawn != line.targetProduct
+                            && c.objectToSpawn.GetComponent<Ingredient>() is { } piece && !BurgerStation.IsTopPiece(piece))
                 .Select(c => c!.objectToSpawn!).ToList();
             if (wrong.Count > 0) return Slipped(SlipKind.WrongIngredient, Then(_steps.Place(Pick(wrong)), 0.5f));
         }

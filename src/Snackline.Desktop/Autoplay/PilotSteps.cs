@@ -25,6 +25,8 @@ public sealed class PilotSteps(World world)
     public World World => world;
     private Mechanics Kitchen => Mechanics.Instance ?? throw new PilotStuckException("no kitchen in the scene");
     private GameManager Gm => GameManager.Instance ?? throw new PilotStuckException("no game controller in the scene");
+    private BurgerStation Line => BurgerStation.Of(world) ?? throw new PilotStuckException("no burger station in the scene");
+    private int BurgersMade => KitchenRun.Of(world)?.Made(ProductType.Burger) ?? 0;
 
     /// <summary>One frame with the finger at <paramref name="at"/>, down or up.</summary>
     public IEnumerable<int> Press(Vector2 at, bool down)
@@ -118,9 +120,9 @@ public sealed class PilotSteps(World world)
     public IEnumerable<int> TapCellOf(GameObject? kind)
     {
         var gm = Gm;
-        var cell = gm.gridElements.FirstOrDefault(c => c != null && c.gameObject.activeSelf && c.objectToSpawn == kind)
+        var cell = Line.gridElements.FirstOrDefault(c => c != null && c.gameObject.activeSelf && c.objectToSpawn == kind)
                    ?? throw new PilotStuckException($"no cell gives {kind?.name ?? "nothing"}");
-        if (gm.burgersPanel is { activeSelf: false })
+        if (Line.burgersPanel is { activeSelf: false })
             foreach (var f in Tap("BurgersButton")) yield return f;
         var rt = cell.GetComponent<RectTransform>()!;
         for (var page = 0; page < 4; page++)
@@ -137,22 +139,22 @@ public sealed class PilotSteps(World world)
     public IEnumerable<int> Place(GameObject? kind)
     {
         foreach (var f in TapCellOf(kind)) yield return f;
-        foreach (var f in DragOver(Kitchen.spawnPoint!.position, Mechanics.IngredientRayLift, ~(1 << IngredientModels.PieceLayer))) yield return f;
+        foreach (var f in DragOver(Line.spawnPoint!.position, Mechanics.IngredientRayLift, ~(1 << IngredientModels.PieceLayer))) yield return f;
     }
 
     /// <summary>Takes the part the burger needs next and drops it on the stack.</summary>
-    public IEnumerable<int> PlaceNextPart() => Place(Kitchen.targetProduct);
+    public IEnumerable<int> PlaceNextPart() => Place(Line.targetProduct);
 
     /// <summary>Opens the sauce menu, takes that sauce and pours it over the burger.</summary>
     public IEnumerable<int> Pour(SauceType sauce)
     {
         var gm = Gm;
-        if (gm.saucesPanel is { activeSelf: false })
+        if (Line.saucesPanel is { activeSelf: false })
             foreach (var f in Tap("SaucesButton")) yield return f;
-        var button = gm.saucesPanel?.GetComponentsInChildren<SauceButton>().FirstOrDefault(b => b.sauceId == (int)sauce)
+        var button = Line.saucesPanel?.GetComponentsInChildren<SauceButton>().FirstOrDefault(b => b.sauceId == (int)sauce)
                      ?? throw new PilotStuckException($"the sauce menu has no {sauce}");
         foreach (var f in TapRect(button.gameObject)) yield return f;
-        foreach (var f in DragOver(gm.burgerSpawnPoint!.position, Mechanics.SauceRayLift, Kitchen.sauceLayerMask)) yield return f;
+        foreach (var f in DragOver(Line.burgerSpawnPoint!.position, Mechanics.SauceRayLift, Kitchen.sauceLayerMask)) yield return f;
     }
 
     public IEnumerable<int> PourAskedSauce() => Pour(Kitchen.targetSauce);
@@ -162,14 +164,14 @@ public sealed class PilotSteps(World world)
     {
         var holder = GameDataHolder.Instance!;
         var burgers = Gm.productsInOrder.Count(id => holder.GetProduct(id)?.productType == ProductType.Burger);
-        for (var guard = 0; guard < 40 && Gm.preparedBurgerCount < burgers; guard++)
+        for (var guard = 0; guard < 40 && BurgersMade < burgers; guard++)
         {
             if (Kitchen.controllable)
                 foreach (var f in Kitchen.saucingPhase ? PourAskedSauce() : PlaceNextPart()) yield return f;
             foreach (var f in Wait(0.5f)) yield return f;
         }
         foreach (var f in Wait(2f)) yield return f;
-        if (Gm.preparedBurgerCount != burgers) throw new PilotStuckException($"{Gm.preparedBurgerCount} of {burgers} burgers built");
+        if (BurgersMade != burgers) throw new PilotStuckException($"{BurgersMade} of {burgers} burgers built");
     }
 
     // ------------------------------------------------------------------ the counter

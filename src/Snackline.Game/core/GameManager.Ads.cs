@@ -33,12 +33,13 @@ public sealed partial class GameManager
         ads!.GetStatrixLevel = GetStatrixLevel;
         ads.SetGrant(RewardedAdsType.MINI_GAME, () =>
         {
-            if (choosenGrid != null) LoadMiniGame(typeToLoad, choosenGrid);
+            var line = BurgerStation.Of(W);
+            if (line?.choosenGrid != null) line.LoadMiniGame(line.typeToLoad, line.choosenGrid);
             else W.Log.Warning("ads: a mini-game video finished but no grid cell asked for it");
         });
         ads.SetGrant(RewardedAdsType.GRID_UNLOCK, () =>
         {
-            if (choosenGrid != null) UnlockGrid(choosenGrid);
+            if (BurgerStation.Of(W)?.choosenGrid is { } cell) mechanics?.UnlockGrid(cell);
             else W.Log.Warning("ads: a grid-unlock video finished but no grid cell asked for it");
         });
     }

@@ -106,7 +106,7 @@ public sealed partial class GameManager
     /// <summary>Ticks each ingredient node whose ingredient is on the product; sauce nodes keep their state.</summary>
     public void CheckTVNodes()
     {
-        var added = KitchenOf(W)?.addedIngredients;
+        var added = BurgerStation.Of(W)?.addedIngredients;
         for (var i = 0; i < burgerTvNodes.Count; i++)
         {
             var node = burgerTvNodes[i];

@@ -25,7 +25,7 @@ public sealed partial class GameManager
         levelHappyRate = Tuning.Int(W, RemoteKeys.LevelHappyRate, TuningDefaults.LevelHappyRate);
         categoryUnlockInterval = Tuning.Int(W, RemoteKeys.CategoryUnlockInterval, TuningDefaults.CategoryUnlockIntervalLevelFlow);
         interStartLevel = Tuning.Int(W, RemoteKeys.InterStartLevel, TuningDefaults.InterStartLevel);
-        preparation_only = Tuning.Bool(W, RemoteKeys.PreparationOnly, TuningDefaults.PreparationOnlyGameManager);
+        preparation_only = Tuning.Bool(W, RemoteKeys.PreparationOnly, TuningDefaults.PreparationOnly);
         SetText(getMoneyButtonText, Tuning.Int(W, RemoteKeys.GetCoin, TuningDefaults.GetCoin).ToString(CultureInfo.InvariantCulture));
         changeLightsOn = Tuning.Bool(W, RemoteKeys.ChangeLights, TuningDefaults.ChangeLights);
 
@@ -261,20 +261,10 @@ public sealed partial class GameManager
             W.Log.Error("the customer ordered nothing the catalogue knows; the level cannot open a station");
             yield break;
         }
-        PrepareScene(first);
-        PrepareMechanic(first);
-
-        cameraController?.PlaceAt(cameraController.FindCamera(first.productType));
-        switch (first.productType)
-        {
-            case ProductType.Burger: StartBurgerSpawn(0.5f); break;
-            case ProductType.Pizza: StartPizzaSpawn(1f); break;
-            case ProductType.Bakery: if (mechanics != null) mechanics.readyToCook = true; break;
-        }
         _currentOrderTypes = FindCustomerProductTypes();
-        if (mechanics != null) mechanics.productTypesInOrder = _currentOrderTypes;
-        if (first.productType != ProductType.Burger) ActivateTV();
-        PassUnbuiltStation(first.productType);
+        var run = Run;
+        if (run == null) W.Log.Error("no kitchen in the scene; the level cannot open a station");
+        else run.OpenAtStation(first, _currentOrderTypes);
         if (celebrityEvent)
         {
             StartCelebrityTimer();
@@ -322,7 +312,7 @@ public sealed partial class GameManager
         if (_currentOrderTypes.Count == 0) return;
         var t = _currentOrderTypes[currentStep];
         if (ProductUtility.GenerateProductIdListWithProductType(productsInOrder, t).Count > 0) return;
-        mechanics?.productTypesInOrder.Remove(t);
+        Run?.categories.Remove(t);
         if (currentStep > 0) currentStep--;
         UIManager.Instance?.UpdateOrderingMenuPanel(_currentOrderTypes[currentStep]);
         SetPopupText(currentStep);
@@ -332,222 +322,13 @@ public sealed partial class GameManager
     public void GoToKitchen(ProductType kitchenPart)
     {
         orderingTutorial?.SetActive(false);
-        var list = ProductUtility.GenerateProductDataListWithProductType(productsInOrder, kitchenPart);
-        cameraController?.SetCameraPositionAndRotation(cameraController.FindCamera(kitchenPart));
-        var index = FindCount(kitchenPart);
-        if (index >= list.Count)
+        var run = Run;
+        if (run == null)
         {
-            W.Log.Error($"no {kitchenPart} product left to prepare (ordered {list.Count}, prepared {index})");
+            W.Log.Error("no kitchen in the scene; the order stays at the counter");
             return;
         }
-        var d = list[index];
-        switch (kitchenPart)
-        {
-            case ProductType.Burger:
-                OpenBurgerLine();
-                return;
-            case ProductType.Fries:
-                PrepareScene(d);
-                PrepareMechanic(d);
-                PassUnbuiltStation(kitchenPart);
-                return;
-            case ProductType.Pizza:
-                PrepareMechanic(d);
-                StartPizzaSpawn(1f);
-                break;
-            default:
-                PrepareScene(d);
-                PrepareMechanic(d);
-                break;
-        }
-        Invoke(nameof(ActivateTV), ActivateTV, 0.5f);
-        PassUnbuiltStation(kitchenPart);
-    }
-
-    // ---------------------------------------------------------------- the kitchen
-
-    /// <summary>A station finished its category and more remain.</summary>
-    public void NextProductType()
-    {
-        if (mechanics == null || mechanics.currentStep >= mechanics.productTypesInOrder.Count) return;
-        StartCoroutine(ChangeProductType(mechanics.productTypesInOrder[mechanics.currentStep]));
-    }
-
-    public IEnumerator ChangeProductType(ProductType kitchenPart)
-    {
-        var list = ProductUtility.GenerateProductDataListWithProductType(productsInOrder, kitchenPart);
-        cameraController?.SetCameraPositionAndRotation(cameraController.FindCamera(kitchenPart));
-        var index = FindCount(kitchenPart);
-        if (index >= list.Count) yield break;
-        var d = list[index];
-        preparingStep = kitchenPart;
-        if (kitchenPart == ProductType.Burger)
-        {
-            // The burger line lays its own TV out; it only needs the kitchen back on burgers and the first burger laid out.
-            OpenBurgerLine();
-            yield break;
-        }
-        if (kitchenPart != ProductType.Pizza) PrepareScene(d);
-        yield return new WaitForSeconds(0.6f);
-        switch (kitchenPart)
-        {
-            case ProductType.Fries:
-                PrepareMechanic(d);
-                break;
-            case ProductType.Pizza:
-                mechanics?.SetRequiredOrder(d);
-                StartPizzaSpawn(0.2f);
-                tv?.SetActive(true);
-                break;
-            default:
-                PrepareMechanic(d);
-                tv?.SetActive(true);
-                break;
-        }
-        PassUnbuiltStation(kitchenPart);
-    }
-
-    /// <summary>The TV and the order panel's icon for the product about to be made.</summary>
-    public void PrepareScene(ProductData d)
-    {
-        SetText(tvLabel, d.name);
-        ClearNodes();
-        UIManager.Instance?.SetIcon(d.productType);
-        if (d.productType == ProductType.Fries)
-        {
-            extrasCanvas?.SetActive(true);
-        }
-        else if (tvTarget != null)
-        {
-            var pose = d.productType switch
-            {
-                ProductType.Pizza => pizzaCamData,
-                ProductType.Burger => burgerCamData,
-                ProductType.Desert => iceCreamCamData,
-                _ => otherCamData,
-            };
-            if (pose != null) tvTarget.SetPositionAndRotation(pose.position, pose.rotation);
-        }
-        var recipe = GameDataHolder.Of(W)?.orderImageOnTvPrefabRecipe;
-        if (recipe != null && tvNodeParent != null)
-        {
-            var node = Instantiate(recipe, tvNodeParent);
-            if (node.transform.childCount > 0 && node.transform.GetChild(0).gameObject.GetComponent<Text>() is { } label) label.text = d.name;
-            if (node.transform.childCount > 1 && node.transform.GetChild(1).gameObject.GetComponent<Image>() is { } icon) icon.sprite = d.productUiImage;
-        }
-    }
-
-    /// <summary>Hands one product to the kitchen controller.</summary>
-    public void PrepareMechanic(ProductData d)
-    {
-        if (mechanics == null) return;
-        mechanics.controllable = CheckIsControlAble(d.productType);
-        mechanics.currentProductType = d.productType;
-        mechanics.spawnable = CheckSpawnable(d.productType);
-        mechanics.SetRequiredOrder(d);
-    }
-
-    /// <summary>The event scene's single products, one after another.</summary>
-    public void GoToProduct(bool smoothTransition)
-    {
-        var holder = GameDataHolder.Of(W);
-        if (holder == null || preparedProductCount >= productsInOrder.Count) return;
-        var index = productsInOrder[preparedProductCount] - 1;
-        if (index < 0 || index >= holder.productDatabase.Length) return;
-        var d = holder.productDatabase[index];
-        var cam = eventCameraController ?? cameraController;
-        var target = cam?.FindCamera(d.productType);
-        if (cam != null && target != null)
-        {
-            if (smoothTransition) cam.SetCameraPositionAndRotation(target);
-            else cam.PlaceAt(target);
-        }
-        switch (d.productType)
-        {
-            case ProductType.Pizza:
-                PrepareMechanic(d);
-                PrepareScene(d);
-                StartPizzaSpawn(1f);
-                break;
-            case ProductType.Fries:
-                PrepareScene(d);
-                PrepareMechanic(d);
-                if (mechanics?.targetExtrasImage != null) mechanics.targetExtrasImage.sprite = d.productUiImage;
-                return;
-            case ProductType.Burger:
-                PrepareScene(d);
-                PrepareMechanic(d);
-                StartBurgerSpawn(1f);
-                return;
-            default:
-                PrepareScene(d);
-                PrepareMechanic(d);
-                if (mechanics != null) mechanics.readyToCook = true;
-                break;
-        }
-        Invoke(nameof(ActivateTV), ActivateTV, 0.5f);
-    }
-
-    public static bool CheckIsControlAble(ProductType type) => type is not (ProductType.Burger or ProductType.Pizza);
-
-    public static bool CheckSpawnable(ProductType type) => type is ProductType.Coffee or ProductType.Bakery;
-
-    public int FindCount(ProductType type) => type switch
-    {
-        ProductType.Burger => preparedBurgerCount,
-        ProductType.Fries => preparedExtraCount,
-        ProductType.Drink => preparedDrinkCount,
-        ProductType.Desert => preparedDesertCount,
-        ProductType.Pizza => preparedPizzaCount,
-        ProductType.Coffee => preparedCoffeeCount,
-        ProductType.Bakery => preparedBakeryCount,
-        _ => 0,
-    };
-
-    private void StartBurgerSpawn(float delay) => StartCoroutine(SpawnBurger(delay));
-
-    /// <summary>Burgers after another category: the previous station left the kitchen on its own type.</summary>
-    private void OpenBurgerLine()
-    {
-        if (mechanics != null)
-        {
-            mechanics.currentProductType = ProductType.Burger;
-            mechanics.controllable = false;
-            mechanics.spawnable = false;
-        }
-        StartBurgerSpawn(1f);
-    }
-
-    // The pizza line lays its pizzas out once it is built; until then the station is passed.
-    private void StartPizzaSpawn(float delay)
-    {
-        if (StationBuilt(ProductType.Pizza)) W.Log.Error($"the pizza line is built but nothing lays out its pizzas (after {delay} s)");
-    }
-
-    /// <summary>How long the camera rests at a station not built yet before the kitchen moves on.</summary>
-    public const float PassStationSeconds = 2.5f;
-
-    /// <summary>Stations whose controls are built. The others are passed, so every level reaches its payment.</summary>
-    public static bool StationBuilt(ProductType type) => type == ProductType.Burger;
-
-    /// <summary>
-    /// A station not built yet: after a moment its products go to the customer as ordered and the kitchen moves on,
-    /// as the station's own completion would (the next category, or the end of the level).
-    /// </summary>
-    private void PassUnbuiltStation(ProductType type)
-    {
-        if (StationBuilt(type) || mechanics == null) return;
-        W.Log.Warning($"the {type} station comes with a later build; its products go to the customer as ordered");
-        Invoke(nameof(PassUnbuiltStation), () =>
-        {
-            var k = mechanics;
-            k.controllable = false;
-            k.currentStep++;
-            tv?.SetActive(false);
-            extrasCanvas?.SetActive(false);
-            if (k.currentStep < k.productTypesInOrder.Count) NextProductType();
-            else StartCoroutine(k.preparation_only ? CompleteWithoutPayment(-1) : PaymentScreen());
-        }, PassStationSeconds);
+        run.Open(kitchenPart);
     }
 
     // ---------------------------------------------------------------- screen helpers

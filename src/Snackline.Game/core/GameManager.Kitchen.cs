@@ -1,41 +1,20 @@
-using System.Numerics;
 using Snackline.Engine;
 
 namespace Snackline.Game;
 
-/// <summary>The game controller's side of the kitchen: the burger station's scene objects and the level's scores.</summary>
+/// <summary>The game controller's kitchen objects that no station owns yet.</summary>
 public sealed partial class GameManager
 {
-    // Burger station, set by the scene builder.
-    public Transform? burgerSpawnPoint;
-    /// <summary>Its local x and z are where the automatic top bun drops from.</summary>
-    public Transform? otherGridObjects;
-    public GameObject? burgerCanvas;
-    public GameObject? burgerCanvasContent;
-    public GameObject? burgerCanvasSlider;
-    public GridElement?[] gridElements = new GridElement?[6];
-    /// <summary>Every burger ingredient kind.</summary>
-    public List<GameObject> burgerIngredients = new();
-    /// <summary>Mini-game templates by <see cref="MiniGameType"/>; a type without one has none yet.</summary>
-    public GameObject?[] miniGames = new GameObject?[8];
-    public GridElement? choosenGrid;
-    public MiniGameType typeToLoad;
-    public GameObject? tutorialCanvas;
-    public GameObject? burgersPanel;
-    public GameObject? saucesPanel;
-    public GameObject? burgersButton;
-    public GameObject? saucesButton;
-    public GameObject? extrasPanel;
-    public GameObject? extrasSaucesPanel;
-    public GameObject? burgersTutorial2;
-    public GameObject? sauceTutorial;
+    /// <summary>Where the extras box stands; the sauce menu pours over it.</summary>
     public Transform? extrasSpawnPoint;
-    /// <summary>The progression bar over the burger.</summary>
-    public Animator? burgerProgression;
+    /// <summary>The kitchen's hints; the payment hides it on the first levels.</summary>
+    public GameObject? tutorialCanvas;
+    /// <summary>The pizza hint after a topping is chosen.</summary>
+    public GameObject? pizzasTutorial2;
+    /// <summary>The category picture of the scene's unlock bar and its backdrop (set by the level editor).</summary>
+    public Image? unlockImage;
+    public Image? unlockImageBG;
 
-    // Scores and serving places of the level.
-    /// <summary>One score 0..100 per prepared product.</summary>
-    public List<float> productSuccessRates = new();
-    /// <summary>Free places for finished products, relative to the restaurant; each served product takes one.</summary>
-    public List<Vector3> targetPositions = new();
+    /// <summary>The kitchen's run of this level, once the scene has a kitchen.</summary>
+    public KitchenRun? Run => KitchenRun.Of(W);
 }

@@ -69,8 +69,7 @@ public sealed partial class GameManager
         ui?.UpdateProductCountEvent(id, a);
 
         orderedProductCount++;
-        var kitchen = KitchenOf(W);
-        if (kitchen != null && !kitchen.productTypesInOrder.Contains(p.productType)) kitchen.productTypesInOrder.Add(p.productType);
+        if (Run is { } run && !run.categories.Contains(p.productType)) run.categories.Add(p.productType);
 
         if (orderedProductCount == KitchenProductLimit)
         {

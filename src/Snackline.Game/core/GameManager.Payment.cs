@@ -228,6 +228,7 @@ public sealed partial class GameManager
     {
         var order = customer?.order ?? new List<int>();
         if (order.Count == 0) W.Log.Warning("the customer's order is empty; nothing of it can match");
+        var productSuccessRates = Run?.productSuccessRates ?? new List<float>();
         if (productSuccessRates.Count == 0) W.Log.Warning("no station scored a product; the preparation counts as 0");
         var daily = DailyObjectiveRecord();
         correctProduct = MatchOrder(order, productsInOrder, consume, daily?.preparedProducts);

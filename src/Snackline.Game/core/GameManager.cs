@@ -56,10 +56,6 @@ public sealed partial class GameManager : Component, IDumpState
     public ProductData? defaultProduct;
     public bool ingredientBonus;
     public float eventTimer;
-    /// <summary>The category the kitchen is preparing.</summary>
-    public ProductType preparingStep;
-    public int preparedBurgerCount, preparedExtraCount, preparedDrinkCount, preparedDesertCount,
-        preparedPizzaCount, preparedCoffeeCount, preparedBakeryCount, preparedProductCount;
     public GameObject? categoryIndicator;
     public Image? currentCategoryImage;
     public Image? nextCategoryImage;

@@ -17,10 +17,8 @@ public static class TuningDefaults
     public const bool ShowIntBetweenPhases = false;
     public const int AdInterval = 30;
     public const bool InterstitialTesting = false;
-    /// <summary>The game controller's reading (scene start).</summary>
-    public const bool PreparationOnlyGameManager = false;
-    /// <summary>The kitchen controller's reading (scene start); every station but the burger line decides with it.</summary>
-    public const bool PreparationOnlyKitchen = true;
+    /// <summary>Read once, at scene start: it skips the ordering panel and the payment together.</summary>
+    public const bool PreparationOnly = false;
     public const int GetCoin = 250;
     public const bool ChangeLights = true;
     public const int EventLength = 60;

@@ -10,8 +10,6 @@ public sealed partial class Mechanics
     public static readonly Vector3 MenuBottleEuler = new(0f, -180f, -180f);
     /// <summary>The bottle starts this far over the extras pour point's base.</summary>
     public static readonly Vector3 ExtrasPourRise = new(0f, 0.5f, 0f);
-    /// <summary>A burger pour needs the bottle this close to the burger spawn point, in three dimensions.</summary>
-    public const float BurgerPourRadius = 0.15f;
     /// <summary>How quickly a menu bottle follows the finger.</summary>
     public const float SauceFollowSpeed = 2f;
     /// <summary>How far the menu bottle may stray from the pour point: x either side, z towards and away from the player.</summary>
@@ -38,7 +36,8 @@ public sealed partial class Mechanics
             return;
         }
         var burger = currentProductType == ProductType.Burger;
-        var point = burger ? gameManager?.burgerSpawnPoint : gameManager?.extrasSpawnPoint;
+        var line = Burger;
+        var point = burger ? line?.burgerSpawnPoint : gameManager?.extrasSpawnPoint;
         if (point == null)
         {
             W.Log.Warning($"sauce {sauceId} selected with no {(burger ? "burger" : "extras")} spawn point; nothing taken");
@@ -51,7 +50,7 @@ public sealed partial class Mechanics
             latestSpawnedBurgerIngredient = null;
         }
         var place = burger ? point.position : point.position + ExtrasPourRise;
-        var bottle = Instantiate(sauces[sauceId]!, place, EulerMath.FromEuler(MenuBottleEuler), latestSpawnedBurger);
+        var bottle = Instantiate(sauces[sauceId]!, place, EulerMath.FromEuler(MenuBottleEuler), line?.latestSpawnedBurger);
         latestSpawnedBurgerIngredient = bottle.transform;
         Analytics.SendEvent(W, burger ? AnalyticsEvents.BurgerSauceSelected : AnalyticsEvents.FriesSauceSelected);
 
@@ -61,30 +60,7 @@ public sealed partial class Mechanics
         sauceActive = true;
     }
 
-    partial void BurgerSaucePour()
-    {
-        var bottle = HeldBottle();
-        var b = gameManager?.burgerSpawnPoint;
-        if (bottle == null || b == null) return;
-        var bp = b.position;
-        var d = Vector3.Distance(bp, bottle.position);
-
-        var input = W.Input;
-        HoldBottle(bottle, d, bp, spawnHeight, pourHere: d < BurgerPourRadius, latestSpawnedBurger);
-
-        if (!input.TouchUp || !saucePoured) return;
-        if (selectedSauce != null && selectedSauce.sauceType == targetSauce && saucingPhase)
-        {
-            choosenProduct?.requiredSauces.Remove(targetSauce);
-            saucingPhase = false;
-            SetTargetProduct();
-        }
-        // Poured means poured during this hold: a wrong sauce's pour must not count for the next bottle.
-        saucePoured = false;
-        ReleaseReset(burgerIndicator?.gameObject, newIndicator?.gameObject);
-    }
-
-    partial void ExtrasSaucePour()
+    private void ExtrasSaucePour()
     {
         var bottle = HeldBottle();
         var e = gameManager?.extrasSpawnPoint;
@@ -106,7 +82,7 @@ public sealed partial class Mechanics
     /// The held part of a menu pour: the ring under the bottle, the grab delay, then the bottle follows the lifted
     /// finger over the product at <paramref name="height"/> and pours under <paramref name="parent"/> where allowed.
     /// </summary>
-    private void HoldBottle(Transform bottle, float d, Vector3 centre, float height, bool pourHere, Transform? parent)
+    public void HoldBottle(Transform bottle, float d, Vector3 centre, float height, bool pourHere, Transform? parent)
     {
         GuardTouchDown();
         if (!W.Input.Touching || !draggable) return;
@@ -151,7 +127,7 @@ public sealed partial class Mechanics
     }
 
     /// <summary>The menu bottle in hand, or null once something else destroyed it.</summary>
-    private Transform? HeldBottle()
+    public Transform? HeldBottle()
     {
         var bottle = latestSpawnedBurgerIngredient;
         if (bottle != null && bottle.gameObject.destroyed) bottle = latestSpawnedBurgerIngredient = null;

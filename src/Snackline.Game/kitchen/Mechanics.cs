@@ -4,9 +4,9 @@ using Snackline.Engine;
 namespace Snackline.Game;
 
 /// <summary>
-/// The kitchen controller: holds what is being prepared now, runs the kitchen's touch handling once per frame
-/// and offers the operations the level flow, the stations and the mini-games call. The station behaviour lives
-/// in the other parts of the class (burger line, sauces, feedback, side stations).
+/// The kitchen controller: the registry from product category to station, the per-frame dispatch of touches to
+/// the active station, and the pieces every drag shares (the grab delay, the drop ring, the sauce menu). What
+/// the order has made and what comes next is the <see cref="KitchenRun"/>'s; each station lives in stations/.
 /// </summary>
 public sealed partial class Mechanics : Component, IDumpState
 {
@@ -19,121 +19,50 @@ public sealed partial class Mechanics : Component, IDumpState
         public Vector3 position;
     }
 
-    public List<ProductType> productTypesInOrder = new();
-    public int currentStep;
+    /// <summary>The category the kitchen is on; its station takes the touches.</summary>
     public ProductType currentProductType;
+    /// <summary>The active station takes touches only while this is on.</summary>
     public bool controllable;
+    /// <summary>A grid cell may hand out a new piece.</summary>
+    public bool spawnable;
     public Vector3 restaurantPosition;
     public int updatedIndicatorOnboarding;
-    public bool isEventScene;
+
+    // The sauce menu, shared by the burger and the extras box.
     public GameObject?[] sauces = [];
     public bool sauceMenuActive;
     public bool sauceActive;
     public bool saucePoured;
     public bool saucingPhase;
     public SauceData? selectedSauce;
+    public SauceType targetSauce;
     public Transform? sauceSpawnPoint;
     public float particleDistance = 0.03f;
-    public Animator? angryEmoji;
-    public Animator? satisfiedEmoji;
-    public bool emojisOn;
-    public bool satisfiedEmojis;
-    public bool spawnable;
-    public bool movable = true;
-    public bool removable;
-    public bool pouringSauce;
+    /// <summary>The extras box's next-sauce picture and the box in work (the extras station fills them).</summary>
+    public Image? targetExtrasImage;
+    public Transform? selectedBox;
+
+    // Shared by every drag: the held thing, the grab delay and the drop ring.
     public bool draggable;
+    /// <summary>What the finger holds now: a burger layer or a menu bottle.</summary>
     public Transform? latestSpawnedBurgerIngredient;
-    public Ingredient? spawnedIngredient;
-    public Vector3 ingredientSpawnPosition;
-    public Transform? latestSpawnedBurger;
-    public GameObject? objectToSpawn;
-    public int spawnLimit = 12;
-    public int spawnCount;
-    public Product? choosenProduct;
-    public List<GameObject> addedIngredients = new();
-    public float accuracy;
-    public float spawnHeight = 2.5f;
-    public GameObject? hiddenBurgerCollider;
     public int selectionLayerMask = ~0;
     public int objectLayerMask = ~0;
     public int sauceLayerMask = ~0;
     public int foodLayerMask = ~0;
+    /// <summary>The aim marker under a held thing.</summary>
     public Transform? burgerIndicator;
     public Transform? newIndicator;
     public Image? indicatorImage;
-    public float ingredientSpeed;
     public float indicatorDistance;
-    public List<Collider?> ingredientColliders = new();
-    public GameObject? hologram;
-    public int correctProductCount;
-    public int progressionMultiplier;
-    public Transform? bottomBread;
-    public GameObject? ingredientToSpawn;
-    public int hologramAlpha;
-    public int starCount;
-    public GameObject? ketchupHologram;
-    public GameObject? mayonaiseHologram;
-    public Transform? spawnPoint;
-    public GameObject? sauceZone;
-    public GameObject? burgerTrigger;
-    public int burgerTutorialStep;
     public bool readyToMove;
     /// <summary>Seconds a piece is held before it follows the finger: long enough to see the ring fill, short enough to feel instant.</summary>
     public float movementDelay = 0.12f;
     public float currentDelay;
-    public BurgerData? choosenBurgerData;
-    public GameObject? targetProduct;
-    public SauceType targetSauce;
-    public Image? targetProductImage;
-    public Image? targetExtrasImage;
 
-    // Side stations: their data lives here, their controls arrive with each station.
-    public GameObject? emptyDrinkPrefab;
-    public Transform? selectedDrink;
-    public bool holdingDrink;
-    public int requiredDrink;
-    public float drinkFillingSpeed;
-    public Transform? selectedBox;
-    public bool holdingBox;
-    public GameObject? hiddenWall;
-    public GameObject? hiddenSaucePlatform;
-    public GameObject? requiredExtras;
-    public float extrasAccuracy;
-    public GameObject?[] extrasObjects = [];
-    public GameObject? extrasObjectsParent;
-    public GameObject? emptyKulahPrefab;
-    public GameObject? emptySundaePrefab;
-    public Transform? selectedDesert;
-    public bool holdingDesert;
-    public GameObject? hiddenIceCreamWall;
-    private int _requiredDesert;
-    public List<Vector3> possibleIceCreamPositions = new();
-    /// <summary>The ice-cream station's button; typed when that station lands.</summary>
-    public Component? iceCreamDesertButton;
-    public GameObject? emptyCoffeePrefab;
-    public Transform? selectedCoffee;
-    public bool holdingCoffee;
-    public GameObject? hiddenCoffeeWall;
-    public int requiredCoffee;
-    public bool readyToCook = true;
-    public Transform? ovenDoor;
-    public Transform? ovenTepsi;
-    public Transform? cookedItem;
-    public GameObject? steam;
-    public int requiredBakery;
+    // The pizza board's cells, read by the grid's taps.
     public GameObject? selectedObject;
-    public Product? choosenPizza;
     public GridElement?[] pizzaGridElements = [];
-    public int requiredPizza;
-    public Transform? latestSpawnedPizza;
-    public GameObject? pizzaHamur;
-    public float pizzaIngredientSpawnTimer;
-    public float pizzaIngredientSpawnInterval = 0.1f;
-    public GameObject? pizzaProgressionButton;
-    public float pizzaAccuracy = 10f;
-    public List<GameObject> addedPizzaIngredients = new();
-    public List<Vector3> possiblePizzaPositions = new();
 
     // Payment devices.
     public bool paying;
@@ -150,26 +79,39 @@ public sealed partial class Mechanics : Component, IDumpState
     public CashField[] cashFields = [];
     public Vector3 extraDistance;
 
-    // Progression bar.
-    public Image? progressionBarFill;
-    public Animator?[] stars = new Animator?[3];
-    public AnimationCurve curve = AnimationCurve.EaseInOut();
-    public AnimationCurve stripesTransparency = new((0f, 0f), (0.5f, 1f), (1f, 0f));
-    public Image? stripes;
-
     public GameManager? gameManager;
-    public bool preparation_only;
     public bool ingredient_preparation;
 
-    /// <summary>The dessert the ice-cream station must make.</summary>
-    public int requiredDesert { get => _requiredDesert; set => _requiredDesert = value; }
+    private readonly Dictionary<ProductType, IStation> _stations = new();
+    private PassThroughStation? _passThrough;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        // Every kitchen has its run and the stand-in for stations not built yet.
+        if (GetComponent<KitchenRun>() == null) gameObject.AddComponent<KitchenRun>();
+        _passThrough = GetComponent<PassThroughStation>() ?? gameObject.AddComponent<PassThroughStation>();
+    }
 
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }
+
+    /// <summary>The station that makes <paramref name="type"/> from now on.</summary>
+    public void Register(ProductType type, IStation station) => _stations[type] = station;
+
+    /// <summary>The station of <paramref name="type"/>: its own, or the stand-in.</summary>
+    public IStation StationFor(ProductType type) =>
+        _stations.TryGetValue(type, out var s) ? s : _passThrough ??= gameObject.AddComponent<PassThroughStation>();
+
+    /// <summary>Whether <paramref name="type"/> has a station of its own.</summary>
+    public bool HasStation(ProductType type) => _stations.ContainsKey(type);
+
+    /// <summary>The burger station, when the scene has one; the sauce menu pours over its burger.</summary>
+    public BurgerStation? Burger => _stations.TryGetValue(ProductType.Burger, out var s) ? s as BurgerStation : null;
+
+    public KitchenRun? Run => GetComponent<KitchenRun>();
 
     protected override void Start()
     {
@@ -179,61 +121,17 @@ public sealed partial class Mechanics : Component, IDumpState
         if (gameManager != null) restaurantPosition = gameManager.restaurantPosition;
 
         updatedIndicatorOnboarding = Tuning.Int(W, RemoteKeys.IndicatorType, TuningDefaults.IndicatorType);
-        ingredientSpeed = Tuning.Decimal(W, RemoteKeys.IngredientSpeed, TuningDefaults.IngredientSpeed);
         indicatorDistance = Tuning.Decimal(W, RemoteKeys.IndicatorDistance, TuningDefaults.IndicatorDistance) / 100f;
-        hologramAlpha = Tuning.Int(W, RemoteKeys.HologramAlpha, TuningDefaults.HologramAlpha);
-        emojisOn = Tuning.Bool(W, RemoteKeys.PreparingEmojis, TuningDefaults.PreparingEmojis);
-        satisfiedEmojis = Tuning.Bool(W, RemoteKeys.HappyPreparingEmoji, TuningDefaults.HappyPreparingEmoji);
-        drinkFillingSpeed = Tuning.Float(W, RemoteKeys.DrinkFillingSpeed, TuningDefaults.DrinkFillingSpeed);
-        preparation_only = Tuning.Bool(W, RemoteKeys.PreparationOnly, TuningDefaults.PreparationOnlyKitchen);
         ingredient_preparation = Tuning.Bool(W, RemoteKeys.IngredientPreparation, TuningDefaults.IngredientPreparation);
     }
 
-    /// <summary>The kitchen's touch handling: one station takes the touches, then a bottle from the sauce menu.</summary>
+    /// <summary>The kitchen's touch handling: the active station takes the touches, then the extras box's menu pour.</summary>
     protected override void Update()
     {
         if (!controllable) return;
-        switch (currentProductType)
-        {
-            case ProductType.Burger: BurgerBranch(); break;
-            case ProductType.Fries: FriesBranch(); break;
-            case ProductType.Drink: DrinkBranch(); break;
-            case ProductType.Desert: DesertBranch(); break;
-            case ProductType.Pizza: PizzaBranch(); break;
-            case ProductType.Coffee: CoffeeBranch(); break;
-        }
-        if (sauceActive && sauceMenuActive)
-        {
-            if (currentProductType == ProductType.Fries) ExtrasSaucePour();
-            else if (currentProductType == ProductType.Burger) BurgerSaucePour();
-        }
-    }
-
-    // Each station's branch lives in its own part of the class; a station not built yet has none.
-    partial void BurgerBranch();
-    partial void FriesBranch();
-    partial void DrinkBranch();
-    partial void DesertBranch();
-    partial void PizzaBranch();
-    partial void CoffeeBranch();
-    partial void BurgerSaucePour();
-    partial void ExtrasSaucePour();
-
-    /// <summary>Records what the station of the product's category must make.</summary>
-    public void SetRequiredOrder(ProductData data)
-    {
-        switch (data.productType)
-        {
-            case ProductType.Fries:
-                requiredExtras = data.product;
-                if (targetExtrasImage != null) targetExtrasImage.sprite = data.productUiImage;
-                break;
-            case ProductType.Drink: requiredDrink = data.idKey; break;
-            case ProductType.Desert: requiredDesert = data.idKey; break;
-            case ProductType.Pizza: requiredPizza = data.idKey; break;
-            case ProductType.Coffee: requiredCoffee = data.idKey; break;
-            case ProductType.Bakery: requiredBakery = data.idKey; break;
-        }
+        StationFor(currentProductType).HandleTouches();
+        // The box's pour stays here until the extras station takes it.
+        if (sauceActive && sauceMenuActive && currentProductType == ProductType.Fries) ExtrasSaucePour();
     }
 
     /// <summary>The decimal digit at position <paramref name="digit"/> from the most significant one (1 = first); past the end, the last digit.</summary>
@@ -243,23 +141,19 @@ public sealed partial class Mechanics : Component, IDumpState
         return number % 10;
     }
 
-    /// <summary>Finishes the extras box in work; called by name 2 s after its last sauce. The box's own sequence comes with the extras station.</summary>
-    public void CompleteExtra() => CompleteSelectedBox();
-
-    partial void CompleteSelectedBox();
+    /// <summary>The extras box in work is done; called by name 2 s after its last sauce. Serving it comes with the extras station.</summary>
+    public void CompleteExtra()
+    {
+        W.Log.Info($"extras box '{selectedBox?.name ?? "none"}' has its sauces");
+        selectedBox = null;
+    }
 
     public void FillState(IDictionary<string, object?> state)
     {
         state["currentProductType"] = currentProductType.ToString();
-        state["productTypesInOrder"] = productTypesInOrder.Select(t => t.ToString()).ToList();
-        state["kitchenStep"] = currentStep;
         state["controllable"] = controllable;
-        state["spawnCount"] = spawnCount;
-        state["correctProductCount"] = correctProductCount;
-        state["accuracy"] = accuracy;
-        state["addedIngredients"] = addedIngredients.Select(g => g.name).ToList();
-        state["targetProduct"] = targetProduct?.name;
         state["saucingPhase"] = saucingPhase;
         state["targetSauce"] = targetSauce.ToString();
+        Burger?.FillState(state);
     }
 }

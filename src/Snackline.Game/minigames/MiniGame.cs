@@ -40,7 +40,7 @@ public class MiniGame : Component
 
         cell?.FixButton();
         gm?.tv?.SetActive(true);
-        gm?.burgerCanvas?.SetActive(true);
+        BurgerStation.Of(W)?.burgerCanvas?.SetActive(true);
         Destroy(gameObject);
     }
 }

@@ -32,8 +32,7 @@ public class TuningTests
         { RemoteKeys.LevelSuccessRate, 50, r => Tuning.Int(r, RemoteKeys.LevelSuccessRate, TuningDefaults.LevelSuccessRate) },
         { RemoteKeys.CategoryUnlockInterval, 2, r => Tuning.Int(r, RemoteKeys.CategoryUnlockInterval, TuningDefaults.CategoryUnlockIntervalLevelFlow) },
         { RemoteKeys.CategoryUnlockInterval, 4, r => Tuning.Int(r, RemoteKeys.CategoryUnlockInterval, TuningDefaults.CategoryUnlockIntervalCatalogue) },
-        { RemoteKeys.PreparationOnly, false, r => Tuning.Bool(r, RemoteKeys.PreparationOnly, TuningDefaults.PreparationOnlyGameManager) },
-        { RemoteKeys.PreparationOnly, true, r => Tuning.Bool(r, RemoteKeys.PreparationOnly, TuningDefaults.PreparationOnlyKitchen) },
+        { RemoteKeys.PreparationOnly, false, r => Tuning.Bool(r, RemoteKeys.PreparationOnly, TuningDefaults.PreparationOnly) },
         { RemoteKeys.DrinkFillingSpeed, 1.2f, r => Tuning.Float(r, RemoteKeys.DrinkFillingSpeed, TuningDefaults.DrinkFillingSpeed) },
         { RemoteKeys.MenuBgColor, "#6512A6", r => Tuning.Text(r, RemoteKeys.MenuBgColor, TuningDefaults.MenuBgColor) },
     };

@@ -5,7 +5,7 @@ using Snackline.Engine;
 namespace Snackline.Game;
 
 /// <summary>Feedback while a burger is built: the progression bar and its stars, the see-through hint of the next part, the faces.</summary>
-public sealed partial class Mechanics
+public sealed partial class BurgerStation
 {
     /// <summary>Shares of the bar above which the stars light: one, two, three.</summary>
     public const float OneStarAbove = 32f, TwoStarsAbove = 65f, ThreeStarsAbove = 99f;
@@ -167,7 +167,7 @@ public sealed partial class Mechanics
     /// <summary>The number of order lines on the TV; none means there is no share to show.</summary>
     private bool TryOrderLines(out int lines)
     {
-        lines = gameManager?.tvNodeParent?.childCount ?? 0;
+        lines = Game?.tvNodeParent?.childCount ?? 0;
         if (lines > 0) return true;
         if (!_noLinesLogged) W.Log.Warning("progression bar: the TV shows no order lines, so the bar stays as it is");
         _noLinesLogged = true;

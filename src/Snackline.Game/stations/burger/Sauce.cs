@@ -42,6 +42,7 @@ public sealed class Sauce : Component
     private bool _listening;
 
     private Mechanics? Kitchen => Mechanics.Instance is { } m && m.World == World ? m : null;
+    private BurgerStation? Line => Kitchen?.Burger;
 
     protected override void Start()
     {
@@ -58,18 +59,19 @@ public sealed class Sauce : Component
     protected override void OnMouseDown()
     {
         var m = Kitchen;
-        if (m == null) return;
-        m.movable = false;
-        m.pouringSauce = true;
-        spawnHeight = m.spawnHeight;
+        var line = Line;
+        if (m == null || line == null) return;
+        line.movable = false;
+        line.pouringSauce = true;
+        spawnHeight = line.spawnHeight;
 
         animator?.CrossFade("Hold", 0.1f);
-        m.hiddenBurgerCollider?.SetActive(true);
+        line.hiddenBurgerCollider?.SetActive(true);
         m.burgerIndicator?.gameObject.SetActive(true);
         // A return still under way ends where it is.
         StopAllCoroutines();
 
-        var burger = m.latestSpawnedBurger;
+        var burger = line.latestSpawnedBurger;
         // No burger: an aim point nothing comes near, so nothing pours.
         targetPoint = burger != null ? new Vector3(burger.position.X, spawnHeight, burger.position.Z) : new Vector3(float.PositiveInfinity);
         var gm = m.gameManager;
@@ -89,13 +91,14 @@ public sealed class Sauce : Component
             break;
         }
 
-        m.sauceZone?.SetActive(true);
+        line.sauceZone?.SetActive(true);
     }
 
     protected override void OnMouseDrag()
     {
         var m = Kitchen;
-        if (m == null || !m.controllable) return;
+        var line = Line;
+        if (m == null || line == null || !m.controllable) return;
 
         var hit = m.RaisedPointerRay(Mechanics.SauceRayLift, out var h, selectionLayerMask);
         if (hit)
@@ -118,20 +121,21 @@ public sealed class Sauce : Component
     protected override void OnMouseUp()
     {
         var m = Kitchen;
-        if (m == null || !m.controllable) return;
+        var line = Line;
+        if (m == null || line == null || !m.controllable) return;
         animator?.CrossFade("Release", 0.1f);
-        m.hiddenBurgerCollider?.SetActive(false);
+        line.hiddenBurgerCollider?.SetActive(false);
         StartCoroutine(ReturnToPosition());
-        m.movable = true;
+        line.movable = true;
         m.burgerIndicator?.gameObject.SetActive(false);
-        m.sauceZone?.SetActive(false);
+        line.sauceZone?.SetActive(false);
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.gameObject.CompareTag("SauceZone")) return;
         pourable = true;
-        targetProduct = Kitchen?.latestSpawnedBurger;
+        targetProduct = Line?.latestSpawnedBurger;
     }
 
     protected override void OnTriggerExit(Collider other)
@@ -142,8 +146,7 @@ public sealed class Sauce : Component
     /// <summary>The pour is over: the burger line counts dropped pieces again.</summary>
     public void StopPouring()
     {
-        var m = Kitchen;
-        if (m != null) m.pouringSauce = false;
+        if (Line is { } line) line.pouringSauce = false;
     }
 
     /// <summary>Slides the bottle back to where it stood, in a third of a second.</summary>
@@ -182,7 +185,9 @@ public sealed class Sauce : Component
     /// <summary>This sauce's line on the TV ticks once per burger, and the bar fills with it.</summary>
     private void TickLine(Mechanics m)
     {
-        var product = m.choosenProduct;
+        var line = Line;
+        var product = line?.choosenProduct;
+        if (line == null) return;
         if (product == null || sauceData == null || product.addedSauces.Contains(sauceData.sauceType)) return;
         if (!Tuning.Bool(W, RemoteKeys.UpdatedNodes, TuningDefaults.UpdatedNodes)) return;
         if (nodeToActivate == null || nodeToActivate.gameObject.destroyed || nodeToActivate.activated) return;
@@ -191,7 +196,7 @@ public sealed class Sauce : Component
         product.addedSauces.Add(sauceData.sauceType);
         nodeToActivate.activated = true;
         nodeToActivate.tick?.SetActive(true);
-        m.progressionMultiplier++;
-        if (Tuning.Bool(W, RemoteKeys.BurgerProgression, TuningDefaults.BurgerProgression)) StartCoroutine(m.FillProgression());
+        line.progressionMultiplier++;
+        if (Tuning.Bool(W, RemoteKeys.BurgerProgression, TuningDefaults.BurgerProgression)) StartCoroutine(line.FillProgression());
     }
 }

@@ -67,22 +67,24 @@ public sealed class GridElement : Component
     private void LockedTap(GameManager gm, Mechanics kitchen, bool button)
     {
         if (!kitchen.controllable) return;
+        var line = kitchen.Burger;
         var rewarded = IsRewarded(gm);
+        if (line == null) return;
         switch (kitchen.currentProductType)
         {
             case ProductType.Pizza:
                 if (!rewarded) return;
-                gm.choosenGrid = this;
+                line.choosenGrid = this;
                 AdManager.Instance?.ShowRewarded(RewardedAdsType.GRID_UNLOCK);
                 break;
             case ProductType.Burger:
                 if (!rewarded)
                 {
-                    gm.LoadMiniGame(miniGameType, this);
+                    line.LoadMiniGame(miniGameType, this);
                     return;
                 }
-                gm.choosenGrid = this;
-                gm.typeToLoad = miniGameType;
+                line.choosenGrid = this;
+                line.typeToLoad = miniGameType;
                 AdManager.Instance?.ShowRewarded(RewardedAdsType.MINI_GAME);
                 if (button) TutorialStep(gm, kitchen);
                 break;
@@ -103,7 +105,8 @@ public sealed class GridElement : Component
 
     private void OpenTap(GameManager gm, Mechanics kitchen, bool button)
     {
-        if (!kitchen.controllable || !kitchen.spawnable || kitchen.spawnCount >= kitchen.spawnLimit) return;
+        var line = kitchen.Burger;
+        if (!kitchen.controllable || !kitchen.spawnable || line != null && line.spawnCount >= line.spawnLimit) return;
         switch (kitchen.currentProductType)
         {
             case ProductType.Burger:
@@ -119,12 +122,14 @@ public sealed class GridElement : Component
     /// <summary>Takes this cell's ingredient into the hand, floating over the burger.</summary>
     private void TakePiece(Mechanics kitchen, bool button)
     {
+        var line = kitchen.Burger;
+        if (line == null) return;
         if (objectToSpawn == null)
         {
             W.Log.Warning($"grid cell '{name}' gives no ingredient; nothing taken");
             return;
         }
-        if (kitchen.latestSpawnedBurger == null)
+        if (line.latestSpawnedBurger == null)
         {
             W.Log.Warning($"grid cell '{name}': no burger on the board to take '{objectToSpawn.name}' to");
             return;
@@ -132,18 +137,18 @@ public sealed class GridElement : Component
         // The collider path cannot drag, so it takes one piece at a time.
         if (!button) kitchen.spawnable = false;
 
-        kitchen.objectToSpawn = objectToSpawn;
-        kitchen.burgerTrigger?.SetActive(true);
+        line.objectToSpawn = objectToSpawn;
+        line.burgerTrigger?.SetActive(true);
 
-        var turn = kitchen.PieceTurn();
+        var turn = line.PieceTurn();
         GameObject piece;
         if (button)
         {
-            piece = Instantiate(objectToSpawn, kitchen.latestSpawnedBurger);
+            piece = Instantiate(objectToSpawn, line.latestSpawnedBurger);
             piece.transform.localPosition = HeldPieceOffset;
             piece.transform.localRotation = turn;
         }
-        else piece = Instantiate(objectToSpawn, transform.position, turn, kitchen.latestSpawnedBurger);
+        else piece = Instantiate(objectToSpawn, transform.position, turn, line.latestSpawnedBurger);
         piece.layer = HeldLayer;
         if (button) kitchen.latestSpawnedBurgerIngredient = piece.transform;
 
@@ -154,19 +159,19 @@ public sealed class GridElement : Component
             ingredient.spawnPoint = transform.position;
         }
         else W.Log.Warning($"ingredient '{objectToSpawn.name}' has no Ingredient; it cannot be dropped on the burger");
-        kitchen.spawnedIngredient = ingredient;
+        line.spawnedIngredient = ingredient;
 
-        kitchen.hiddenBurgerCollider?.SetActive(true);
-        kitchen.ingredientSpawnPosition = piece.transform.position;
-        kitchen.ingredientToSpawn = objectToSpawn;
+        line.hiddenBurgerCollider?.SetActive(true);
+        line.ingredientSpawnPosition = piece.transform.position;
+        line.ingredientToSpawn = objectToSpawn;
 
         if (button) Analytics.SendEvent(W, AnalyticsEvents.IngredientSelected);
 
         if (kitchen.updatedIndicatorOnboarding == 2) kitchen.burgerIndicator?.gameObject.SetActive(true);
         else if (kitchen.updatedIndicatorOnboarding == 1) kitchen.newIndicator?.gameObject.SetActive(true);
 
-        kitchen.addedIngredients.Add(objectToSpawn);
-        kitchen.spawnCount++;
+        line.addedIngredients.Add(objectToSpawn);
+        line.spawnCount++;
     }
 
     /// <summary>The burger tutorial's hint moves on with the first taps.</summary>
@@ -174,13 +179,15 @@ public sealed class GridElement : Component
     {
         var level = gm.manuelLevel;
         if (level == null || !level.tutorialActive || level.onboardingType != ProductType.Burger) return;
-        if (kitchen.burgerTutorialStep == 0)
+        var line = kitchen.Burger;
+        if (line == null) return;
+        if (line.burgerTutorialStep == 0)
         {
             gm.burgersTutorial?.SetActive(false);
-            gm.burgersTutorial2?.SetActive(true);
+            line.burgersTutorial2?.SetActive(true);
         }
-        else gm.burgersTutorial2?.SetActive(false);
-        kitchen.burgerTutorialStep++;
+        else line.burgersTutorial2?.SetActive(false);
+        line.burgerTutorialStep++;
     }
 
     private void SelectTopping(GameManager gm, Mechanics kitchen)
@@ -198,18 +205,19 @@ public sealed class GridElement : Component
     {
         var gm = GameManager.Instance;
         var kitchen = gm?.mechanics ?? Mechanics.Instance;
-        if (gm == null || kitchen == null) return;
-        kitchen.spawnCount = 0;
-        var recipe = kitchen.choosenProduct;
-        if (recipe == null || recipe.ingredients.Length == 0 || kitchen.latestSpawnedBurger == null)
+        var line = kitchen?.Burger;
+        if (gm == null || line == null) return;
+        line.spawnCount = 0;
+        var recipe = line.choosenProduct;
+        if (recipe == null || recipe.ingredients.Length == 0 || line.latestSpawnedBurger == null)
         {
             W.Log.Warning($"grid cell '{name}': no burger in work, so no top bun to drop");
             return;
         }
-        var from = gm.otherGridObjects?.localPosition ?? Vector3.Zero;
+        var from = line.otherGridObjects?.localPosition ?? Vector3.Zero;
         Instantiate(recipe.ingredients[^1], new Vector3(from.X, 3f, from.Z),
-            kitchen.PieceTurn(), kitchen.latestSpawnedBurger);
-        StartCoroutine(gm.CompleteBurger());
+            line.PieceTurn(), line.latestSpawnedBurger);
+        StartCoroutine(line.CompleteBurger());
     }
 
     /// <summary>The cell's mini-game is won: the lock goes and the frame turns green.</summary>

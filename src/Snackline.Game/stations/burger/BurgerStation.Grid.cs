@@ -5,16 +5,10 @@ using Snackline.Engine;
 namespace Snackline.Game;
 
 /// <summary>The burger grid: which cell gives which ingredient, the locked cells, and the mini-games behind them.</summary>
-public sealed partial class GameManager
+public sealed partial class BurgerStation
 {
     /// <summary>Where a mini-game's scene stands, relative to the restaurant: in front of the burger station.</summary>
     public static readonly Vector3 MiniGamePlace = new(5.614f, 2.204f, -6.614f);
-
-    /// <summary>The pizza hint after a topping is chosen.</summary>
-    public GameObject? pizzasTutorial2;
-    /// <summary>The category picture of the scene's unlock bar and its backdrop (set by the level editor).</summary>
-    public Image? unlockImage;
-    public Image? unlockImageBG;
 
     /// <summary>The lock label a burger cell shows for a mini-game; null where burger cells show none.</summary>
     public static string? MiniGameLabel(MiniGameType type) => type switch
@@ -36,6 +30,7 @@ public sealed partial class GameManager
     public void SetBurgerGrid(Product p, BurgerData productData)
     {
         var level = DataManager.Of(W)?.data.level ?? 0;
+        var setting = Game?.manuelLevel;
         var n = p.ingredients.Length;
 
         // A new burger starts from hidden, unlocked cells; the locks below are laid again for it.
@@ -52,7 +47,7 @@ public sealed partial class GameManager
         burgerCanvasSlider?.SetActive(false);
 
         int filled;
-        if (level == 1 || manuelLevel is { fittingGrid: true })
+        if (level == 1 || setting is { fittingGrid: true })
         {
             filled = Math.Min(n, gridElements.Length);
             if (filled < n) W.Log.Warning($"burger '{productData.name}' has {n} ingredients; the grid shows the first {filled}");
@@ -71,11 +66,11 @@ public sealed partial class GameManager
         }
         if (filled > 3) burgerCanvasSlider?.SetActive(true);
 
-        if (mechanics?.ingredient_preparation == true) LockCells(level);
+        if (K.ingredient_preparation) LockCells(level);
 
         burgerCanvas?.SetActive(true);
         burgerCanvasContent?.GetComponent<ImageChecker>()?.CheckImage();
-        if (manuelLevel is { tutorialActive: true, onboardingType: ProductType.Burger }) burgersTutorial?.SetActive(true);
+        if (setting is { tutorialActive: true, onboardingType: ProductType.Burger }) Game?.burgersTutorial?.SetActive(true);
     }
 
     /// <summary>Cell c gives ingredient j; the pictures and names run top first, so they are read from the end.</summary>
@@ -99,7 +94,7 @@ public sealed partial class GameManager
     private void LockCells(int level)
     {
         var bonus = "+" + Tuning.Int(W, RemoteKeys.IngredientBonus, TuningDefaults.IngredientBonus).ToString(CultureInfo.InvariantCulture) + "$";
-        foreach (var setting in gridSettings)
+        foreach (var setting in Game?.gridSettings ?? [])
         {
             if (setting == null || setting.level != level) continue;
             for (var l = 0; l < setting.miniGames.Length; l++)
@@ -144,10 +139,10 @@ public sealed partial class GameManager
             return;
         }
 
-        if (mechanics != null) mechanics.controllable = false;
+        K.controllable = false;
         burgerCanvas?.SetActive(false);
 
-        var copy = Instantiate(template, restaurant?.transform);
+        var copy = Instantiate(template, Game?.restaurant?.transform);
         copy.transform.localPosition = MiniGamePlace;
         copy.transform.localRotation = Quaternion.Identity;
         var miniGame = copy.GetComponent<MiniGame>();
@@ -156,25 +151,12 @@ public sealed partial class GameManager
         {
             miniGame.gridToActivate = grid;
             if (miniGame.gameCamera != null)
-                cameraController?.MoveAndRotateCamera(miniGame.gameCamera.position, miniGame.gameCamera.localRotation, 0.5f, 0f);
+                Game?.cameraController?.MoveAndRotateCamera(miniGame.gameCamera.position, miniGame.gameCamera.localRotation, 0.5f, 0f);
             else W.Log.Warning($"mini-game scene '{template.name}' has no camera marker; the camera stays");
         }
 
-        tv?.SetActive(false);
-        tutorialCanvas?.SetActive(false);
+        Game?.tv?.SetActive(false);
+        Game?.tutorialCanvas?.SetActive(false);
         grid.miniGameLabel?.SetActive(false);
-    }
-
-    /// <summary>A locked pizza cell after its rewarded video: open, and its topping chosen at once.</summary>
-    public void UnlockGrid(GridElement grid)
-    {
-        if (grid.transform.childCount > 0) grid.transform.GetChild(0).gameObject.SetActive(true);
-        grid.miniGameLabel?.SetActive(false);
-        grid.requiresMiniGame = false;
-        if (mechanics == null) return;
-        mechanics.selectedObject = grid.objectToSpawn;
-        mechanics.ClearPizzaGridArrows();
-        grid.arrow?.SetActive(true);
-        mechanics.controllable = true;
     }
 }

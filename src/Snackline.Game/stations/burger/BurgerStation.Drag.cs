@@ -5,7 +5,7 @@ using Snackline.Engine;
 namespace Snackline.Game;
 
 /// <summary>The burger line: the held piece's drag and drop, the next needed part, the automatic top bun and the judging.</summary>
-public sealed partial class Mechanics
+public sealed partial class BurgerStation
 {
     /// <summary>Physics layer of a piece once it is dropped on the burger.</summary>
     public const int PlacedPieceLayer = 8;
@@ -29,41 +29,41 @@ public sealed partial class Mechanics
     /// </summary>
     public Quaternion PieceTurn() => EulerMath.FromEuler(0f, W.Random.Range(0f, 180f), 0f);
 
-    partial void BurgerBranch()
+    private void BurgerBranch()
     {
-        if (!movable || sauceMenuActive)
+        if (!movable || K.sauceMenuActive)
         {
             // A touch that starts on a counter bottle is the bottle's; its release is not this drag's.
-            if (!movable && W.Input.TouchDown) draggable = false;
+            if (!movable && W.Input.TouchDown) K.draggable = false;
             return;
         }
         // Taken at every touch-down, piece or none: a cell tap that makes the piece must not count as letting it go.
-        GuardTouchDown();
+        K.GuardTouchDown();
         var piece = spawnedIngredient;
         if (piece == null || piece.gameObject.destroyed) return;
 
         var input = W.Input;
         var d = Vector3.Distance(DropPoint(), piece.transform.position);
-        var held = latestSpawnedBurgerIngredient;
-        if (held != null && held.gameObject.destroyed) held = latestSpawnedBurgerIngredient = null;
+        var held = K.latestSpawnedBurgerIngredient;
+        if (held != null && held.gameObject.destroyed) held = K.latestSpawnedBurgerIngredient = null;
 
-        if (input.Touching && objectToSpawn != null && draggable)
+        if (input.Touching && objectToSpawn != null && K.draggable)
         {
-            if (held != null) RunDropIndicator(held, d);
-            if (readyToMove)
+            if (held != null) K.RunDropIndicator(held, d);
+            if (K.readyToMove)
             {
                 // Everything but the held layer: a ray that met the piece it carries would pin it where it is.
-                if (held != null && RaisedPointerRay(IngredientRayLift, out var hit, ~(1 << IngredientModels.PieceLayer)))
-                    SmoothFollow(held, ClampToBurger(hit.point), ingredientSpeed);
+                if (held != null && K.RaisedPointerRay(Mechanics.IngredientRayLift, out var hit, ~(1 << IngredientModels.PieceLayer)))
+                    K.SmoothFollow(held, ClampToBurger(hit.point), ingredientSpeed);
                 piece.inTrigger = d < DropRadius;
             }
             else
             {
-                RunGrabDelay(IngredientIndicatorScale);
+                K.RunGrabDelay(Mechanics.IngredientIndicatorScale);
             }
         }
 
-        if (input.TouchUp && draggable) ReleasePiece(piece, held);
+        if (input.TouchUp && K.draggable) ReleasePiece(piece, held);
     }
 
     /// <summary>Over the burger at the height pieces float at now.</summary>
@@ -76,7 +76,7 @@ public sealed partial class Mechanics
     /// <summary>The follow target for a ray hit: kept over the burger, at the floating height.</summary>
     public Vector3 ClampToBurger(Vector3 hit)
     {
-        var b = gameManager?.burgerSpawnPoint?.position ?? DropPoint();
+        var b = burgerSpawnPoint?.position ?? DropPoint();
         return new Vector3(
             Math.Clamp(hit.X, b.X - BurgerClampX, b.X + BurgerClampX),
             spawnHeight,
@@ -85,7 +85,7 @@ public sealed partial class Mechanics
 
     private void ReleasePiece(Ingredient piece, Transform? held)
     {
-        ReleaseReset(hiddenBurgerCollider, burgerIndicator?.gameObject, newIndicator?.gameObject);
+        K.ReleaseReset(hiddenBurgerCollider, K.burgerIndicator?.gameObject, K.newIndicator?.gameObject);
         // A piece already dropped is not in hand any more; a later touch must not drop it again.
         if (!piece.inTrigger || held == null)
         {
@@ -99,7 +99,7 @@ public sealed partial class Mechanics
 
         var body = held.gameObject.GetComponent<Rigidbody>();
         if (body != null) body.isKinematic = false;
-        latestSpawnedBurgerIngredient = null;
+        K.latestSpawnedBurgerIngredient = null;
         burgerTrigger?.SetActive(false);
     }
 
@@ -107,13 +107,13 @@ public sealed partial class Mechanics
     {
         removable = false;
         spawnCount = 0;
-        controllable = false;
-        var gm = gameManager;
+        K.controllable = false;
+        var gm = Game;
         if (Tuning.Bool(W, RemoteKeys.UpdatedNodes, TuningDefaults.UpdatedNodes) && gm != null && gm.burgerTvNodes.Count > 0)
             Tick(gm.burgerTvNodes[0]);
-        if (DataManager.Of(W)?.data.level == 1) gm?.burgersTutorial2?.SetActive(false);
+        if (DataManager.Of(W)?.data.level == 1) burgersTutorial2?.SetActive(false);
         // Its first step takes the score, before the top bun's own increment below.
-        if (gm != null) StartCoroutine(gm.CompleteBurger());
+        StartCoroutine(CompleteBurger());
         correctProductCount++;
         if (satisfiedEmoji != null) ShowEmoji(satisfiedEmoji);
         progressionMultiplier++;
@@ -127,16 +127,16 @@ public sealed partial class Mechanics
     private void PlaceFilling(Ingredient piece)
     {
         piece.removable = true;
-        var gm = gameManager;
+        var gm = Game;
         var setting = gm?.manuelLevel;
         if (setting is { tutorialActive: true, onboardingType: ProductType.Burger } && burgerTutorialStep == 1)
         {
-            gm!.burgersTutorial2?.SetActive(false);
+            burgersTutorial2?.SetActive(false);
             burgerTutorialStep++;
         }
         if (spawnCount == spawnLimit)
         {
-            controllable = false;
+            K.controllable = false;
             Invoke(nameof(SpawnBread), SpawnBread, 0.25f);
         }
         if (pouringSauce) return;
@@ -150,7 +150,7 @@ public sealed partial class Mechanics
             SetTargetProduct();
             if (satisfiedEmoji != null) ShowEmoji(satisfiedEmoji);
             if (setting is { tutorialActive: true, onboardingType: ProductType.Sauce } && correctProductCount == 3)
-                gm!.sauceTutorial?.SetActive(true);
+                sauceTutorial?.SetActive(true);
         }
         else if (angryEmoji != null)
         {
@@ -162,7 +162,7 @@ public sealed partial class Mechanics
     /// <summary>The first unticked filling line of the kind just dropped, from the bottom filling up; the top bun and sauce lines are not fillings.</summary>
     private void TickFillingLine(Ingredient piece)
     {
-        var nodes = gameManager?.burgerTvNodes;
+        var nodes = Game?.burgerTvNodes;
         if (nodes == null) return;
         var sauces = choosenProduct?.requiredSauces.Count ?? 0;
         for (var i = nodes.Count - 1 - sauces; i >= 1; i--)
@@ -199,12 +199,12 @@ public sealed partial class Mechanics
         var parts = recipe.product;
         if (c >= parts.Length - 1 && recipe.requiredSauces.Count > 0)
         {
-            targetSauce = recipe.requiredSauces[0];
+            K.targetSauce = recipe.requiredSauces[0];
             var sauces = GameDataHolder.Of(W)?.sauceTypes;
-            var index = (int)targetSauce;
+            var index = (int)K.targetSauce;
             if (targetProductImage != null && sauces != null && index >= 0 && index < sauces.Length)
                 targetProductImage.sprite = sauces[index].sauceUiImage;
-            saucingPhase = true;
+            K.saucingPhase = true;
             return;
         }
         if (c < 0 || c >= parts.Length)
@@ -216,8 +216,8 @@ public sealed partial class Mechanics
         }
         targetProduct = parts[c];
 
-        var gm = gameManager;
-        if (gm is { designedLevel: true, manuelLevel: { } level } && level.miniGames.Length > 0 && ingredient_preparation && c == level.rewardedItemId)
+        var gm = Game;
+        if (gm is { designedLevel: true, manuelLevel: { } level } && level.miniGames.Length > 0 && K.ingredient_preparation && c == level.rewardedItemId)
         {
             // That part comes from a rewarded mini-game cell and is not asked for.
             correctProductCount = c + 1;
@@ -248,32 +248,19 @@ public sealed partial class Mechanics
             W.Log.Error("automatic top bun: no recipe or burger in work");
             return;
         }
-        var over = gameManager?.otherGridObjects?.localPosition ?? latestSpawnedBurger.position;
+        var over = otherGridObjects?.localPosition ?? latestSpawnedBurger.position;
         var copy = Instantiate(bread, new Vector3(over.X, BreadDropHeight, over.Z), PieceTurn(), latestSpawnedBurger);
         copy.layer = PlacedPieceLayer;
         var body = copy.GetComponent<Rigidbody>();
         if (body != null) body.isKinematic = false;
-        if (gameManager != null) StartCoroutine(gameManager.CompleteBurger());
+        StartCoroutine(CompleteBurger());
     }
 
-    /// <summary>Score share: each recipe ingredient taken as often as the recipe has it is worth 15 / count; extras add nothing.</summary>
-    public float CheckBurgerMatched()
-    {
-        var recipe = choosenProduct?.ingredients ?? [];
-        if (recipe.Length == 0) return 0f;
-        var pool = recipe.ToList();
-        var sum = 0f;
-        foreach (var kind in addedIngredients)
-            if (pool.Remove(kind)) sum += 15f / recipe.Length;
-        return sum;
-    }
+    /// <summary>Score share of the burger in work; see <see cref="BurgerScoring.ItemQuantity"/>.</summary>
+    public float CheckBurgerMatched() => BurgerScoring.ItemQuantity(choosenProduct?.ingredients ?? [], addedIngredients);
 
-    /// <summary>Every kind of the recipe was taken at least once.</summary>
-    public bool CheckTypeMatched()
-    {
-        var recipe = choosenProduct?.ingredients ?? [];
-        return recipe.All(addedIngredients.Contains);
-    }
+    /// <summary>Every kind of the recipe in work was taken at least once.</summary>
+    public bool CheckTypeMatched() => BurgerScoring.TypeMatched(choosenProduct?.ingredients ?? [], addedIngredients);
 
     /// <summary>Takes the piece back to the cell it came from; nothing in the game calls it yet.</summary>
     public IEnumerator ReturnToGrid(Transform ingredient)
@@ -282,7 +269,7 @@ public sealed partial class Mechanics
         if (collider != null) collider.enabled = false;
         var start = ingredient.position;
         var target = ingredient.gameObject.GetComponent<Ingredient>()?.spawnPoint ?? start;
-        spawnable = true;
+        K.spawnable = true;
         if (addedIngredients.Count > 0) addedIngredients.RemoveAt(addedIngredients.Count - 1);
         objectToSpawn = null;
         spawnHeight = StartSpawnHeight;

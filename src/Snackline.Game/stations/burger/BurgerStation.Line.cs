@@ -6,7 +6,7 @@ using Snackline.Engine;
 namespace Snackline.Game;
 
 /// <summary>The burger line's sequences: laying out each ordered burger, and judging, serving and moving on when it is done.</summary>
-public sealed partial class GameManager
+public sealed partial class BurgerStation
 {
     /// <summary>Where the hidden working copy of a recipe is kept, under the restaurant, out of sight.</summary>
     public static readonly Vector3 RecipeCopyPlace = new(-12f, 3f, -12f);
@@ -22,26 +22,28 @@ public sealed partial class GameManager
     /// <summary>Lays out the next ordered burger: its recipe, the grid, the TV's lines, then the bottom bun on the board.</summary>
     public IEnumerator SpawnBurger(float delay)
     {
-        var k = mechanics;
-        if (k == null)
+        var run = Run;
+        var game = Game;
+        if (Kitchen == null || run == null || game == null)
         {
-            W.Log.Error("burger line: no kitchen controller in the scene");
+            W.Log.Error("burger line: no kitchen, run or game controller in the scene");
             yield break;
         }
+        var made = run.Made(ProductType.Burger);
         if (Tuning.Bool(W, RemoteKeys.BurgerProgression, TuningDefaults.BurgerProgression)) burgerProgression?.gameObject.SetActive(true);
-        if (preparedBurgerCount > 0) k.StartCoroutine(k.ResetProgression(0f));
-        k.spawnedIngredient = null;
-        k.removable = true;
-        k.correctProductCount = 1;
-        k.progressionMultiplier = 0;
-        k.ingredientColliders = new List<Collider?>();
+        if (made > 0) StartCoroutine(ResetProgression(0f));
+        spawnedIngredient = null;
+        removable = true;
+        correctProductCount = 1;
+        progressionMultiplier = 0;
+        ingredientColliders = new List<Collider?>();
         // The last burger's top bun lands after that burger was scored and raises the height; start from the board.
-        k.spawnHeight = Mechanics.StartSpawnHeight;
+        spawnHeight = StartSpawnHeight;
 
-        var burgers = ProductUtility.GenerateProductDataListWithProductType(productsInOrder, ProductType.Burger);
-        if (preparedBurgerCount >= burgers.Count || burgers[preparedBurgerCount] is not BurgerData entry || entry.product == null)
+        var burgers = run.Ordered(ProductType.Burger);
+        if (made >= burgers.Count || burgers[made] is not BurgerData entry || entry.product == null)
         {
-            W.Log.Error($"burger line: no burger {preparedBurgerCount + 1} in the order ({burgers.Count} ordered)");
+            W.Log.Error($"burger line: no burger {made + 1} in the order ({burgers.Count} ordered)");
             yield break;
         }
         var model = entry.product.GetComponent<Product>();
@@ -52,27 +54,27 @@ public sealed partial class GameManager
         }
 
         // The working copy: this burger may change its lists (the sauces it asks for are drawn as it appears).
-        var copy = Instantiate(entry.product, restaurant?.transform);
+        var copy = Instantiate(entry.product, game.restaurant?.transform);
         copy.transform.localPosition = RecipeCopyPlace;
         copy.transform.localRotation = Quaternion.Identity;
         copy.SetActive(false);
         var recipe = copy.GetComponent<Product>()!;
-        k.choosenProduct = recipe;
-        k.addedIngredients = new List<GameObject>();
-        k.accuracy = 0f;
+        choosenProduct = recipe;
+        addedIngredients = new List<GameObject>();
+        accuracy = 0f;
         SetBurgerGrid(recipe, entry);
-        k.choosenBurgerData = entry;
-        k.SetTargetProduct();
+        choosenBurgerData = entry;
+        SetTargetProduct();
 
         // The station's TV starts hidden (it would cover the counter); the burger's lines need it up.
-        tv?.SetActive(true);
-        SetText(tvLabel, entry.name);
-        ClearNodes();
+        game.tv?.SetActive(true);
+        if (game.tvLabel != null) game.tvLabel.text = entry.name;
+        game.ClearNodes();
         UIManager.Of(W)?.SetIcon(ProductType.Burger);
-        if (tvTarget != null && burgerCamData != null) tvTarget.SetPositionAndRotation(burgerCamData.position, burgerCamData.rotation);
+        if (game.tvTarget != null && game.burgerCamData != null) game.tvTarget.SetPositionAndRotation(game.burgerCamData.position, game.burgerCamData.rotation);
 
         var updatedNodes = Tuning.Bool(W, RemoteKeys.UpdatedNodes, TuningDefaults.UpdatedNodes);
-        if (updatedNodes) burgerTvNodes = new List<TVNode>();
+        if (updatedNodes) game.burgerTvNodes = new List<TVNode>();
         for (var i = 0; i < entry.burgerParts.Length; i++)
         {
             var name = i < entry.partName.Length ? entry.partName[i] : "";
@@ -80,7 +82,7 @@ public sealed partial class GameManager
             if (!updatedNodes || node == null) continue;
             var part = model.product.Length - 1 - i;
             node.objectToSpawn = part >= 0 && part < model.product.Length ? model.product[part] : null;
-            burgerTvNodes.Add(node);
+            game.burgerTvNodes.Add(node);
         }
         var sauceData = GameDataHolder.Of(W)?.sauceTypes ?? [];
         for (var i = recipe.requiredSauces.Count - 1; i >= 0; i--)
@@ -91,35 +93,35 @@ public sealed partial class GameManager
             if (!updatedNodes || node == null) continue;
             node.saucy = true;
             node.sauceType = kind;
-            burgerTvNodes.Add(node);
+            game.burgerTvNodes.Add(node);
         }
         yield return new WaitForSeconds(delay);
 
-        var burger = W.CreateObject("Burger", restaurant?.transform).transform;
-        burger.position = burgerSpawnPoint?.position ?? restaurantPosition;
+        var burger = W.CreateObject("Burger", game.restaurant?.transform).transform;
+        burger.position = burgerSpawnPoint?.position ?? game.restaurantPosition;
         burger.rotation = Quaternion.Identity;
         var local = burger.localPosition;
         burger.localPosition = new Vector3(local.X, BurgerBaseHeight, local.Z);
-        k.latestSpawnedBurger = burger;
+        latestSpawnedBurger = burger;
         if (recipe.product.Length > 0 && recipe.product[0] is { } bottomKind)
         {
             var bottom = Instantiate(bottomKind, burger);
             bottom.transform.localPosition = BottomBunDrop;
             // It lies on the board like every placed piece; the held layer would fall through it.
-            bottom.layer = Mechanics.PlacedPieceLayer;
+            bottom.layer = PlacedPieceLayer;
             if (bottom.GetComponent<Rigidbody>() is { } body) body.isKinematic = false;
-            k.bottomBread = bottom.transform;
-            k.ingredientColliders.Add(bottom.GetComponent<Collider>());
+            bottomBread = bottom.transform;
+            ingredientColliders.Add(bottom.GetComponent<Collider>());
         }
         else
         {
             W.Log.Error($"burger line: '{entry.name}' has no bottom bun");
         }
-        k.spawnable = true;
-        k.spawnCount = 1;
+        K.spawnable = true;
+        spawnCount = 1;
         yield return new WaitForSeconds(0.25f);
 
-        k.controllable = true;
+        K.controllable = true;
         yield return new WaitForSeconds(0.25f);
 
         if (recipe.requiredSauces.Count > 0) saucesButton?.SetActive(true);
@@ -129,8 +131,9 @@ public sealed partial class GameManager
     private TVNode? AddTvLine(string text, Sprite? picture)
     {
         var template = GameDataHolder.Of(W)?.orderImageOnTvPrefabRecipe;
-        if (template == null || tvNodeParent == null) return null;
-        var line = Instantiate(template, tvNodeParent);
+        var parent = Game?.tvNodeParent;
+        if (template == null || parent == null) return null;
+        var line = Instantiate(template, parent);
         var t = line.transform;
         if (t.childCount > 0 && t.GetChild(0).gameObject.GetComponent<Text>() is { } label) label.text = text;
         if (t.childCount > 1 && t.GetChild(1).gameObject.GetComponent<Image>() is { } icon) icon.sprite = picture;
@@ -138,35 +141,28 @@ public sealed partial class GameManager
     }
 
     /// <summary>
-    /// The burger is done: it is judged and scored, reported, frozen and slid to a serving place; then the next burger,
-    /// the next category or the payment follows. Runs on the kitchen controller; its first step runs inside the start.
+    /// The burger is done: it is judged and scored, reported, frozen and slid to a serving place; then the run
+    /// decides what follows. Its first step runs inside the start.
     /// </summary>
     public IEnumerator CompleteBurger()
     {
-        var k = mechanics;
-        if (k == null) yield break;
+        var run = Run;
+        if (Kitchen == null || run == null) yield break;
         burgerCanvas?.SetActive(false);
-        k.sauceActive = false;
-        var itemQuantity = k.CheckBurgerMatched();
-        var typeMatch = k.CheckTypeMatched();
-        k.spawnHeight = Mechanics.StartSpawnHeight;
-        k.sauceZone?.SetActive(false);
+        K.sauceActive = false;
+        var itemQuantity = BurgerScoring.ItemQuantity(choosenProduct?.ingredients ?? [], addedIngredients);
+        var typeMatch = BurgerScoring.TypeMatched(choosenProduct?.ingredients ?? [], addedIngredients);
+        spawnHeight = StartSpawnHeight;
+        sauceZone?.SetActive(false);
 
-        var recipe = k.choosenProduct;
-        var count = recipe?.ingredients.Length ?? 0;
-        var per = count == 0 ? 0 : 100 / count;
-        k.accuracy += k.correctProductCount * per;
-        if (recipe != null && recipe.requiredSauces.Count > 0) k.accuracy -= recipe.requiredSauces.Count * per;
-        k.accuracy = Math.Clamp(k.accuracy, 0f, 100f);
+        var recipe = choosenProduct;
+        accuracy = BurgerScoring.Accuracy(accuracy, correctProductCount, recipe?.ingredients.Length ?? 0, recipe?.requiredSauces.Count ?? 0);
         SendBurgerCompleteStatrixEvent(itemQuantity, typeMatch, recipe?.gameObject.name.Replace("(Clone)", "") ?? "");
-        productSuccessRates.Add(k.accuracy);
-        preparedBurgerCount++;
-        preparedProductCount++;
+        run.Finish(ProductType.Burger, accuracy);
         AdManager.Instance?.ShowHideBanner(true, true);
         yield return new WaitForSeconds(1f);
 
-        var burger = k.latestSpawnedBurger;
-        var place = -1;
+        var burger = latestSpawnedBurger;
         if (burger != null)
         {
             // The stack freezes as it lies.
@@ -175,15 +171,10 @@ public sealed partial class GameManager
                 if (child.gameObject.GetComponent<Rigidbody>() is { } body) Destroy(body);
                 if (child.gameObject.GetComponent<BoxCollider>() is { } box) Destroy(box);
             }
-            if (targetPositions.Count == 0)
+            if (run.TakeServingPlace() is { } place)
             {
-                W.Log.Error("burger line: no free serving place left; the burger stays on the board");
-            }
-            else
-            {
-                place = W.Random.Range(0, targetPositions.Count - 1);
                 var start = burger.localPosition;
-                var target = targetPositions[place] - new Vector3(0f, ServingDrop, 0f);
+                var target = place - new Vector3(0f, ServingDrop, 0f);
                 var t = 0f;
                 while (t < 1f)
                 {
@@ -194,29 +185,13 @@ public sealed partial class GameManager
             }
         }
 
-        if (isEventScene)
+        if (Game is { isEventScene: true })
         {
             DeactivateBurgerProgression();
-            GoToProduct(true);
+            run.ProductServed(ProductType.Burger);
             yield break;
         }
-
-        if (place >= 0) targetPositions.RemoveAt(place);
-        var ordered = ProductUtility.GenerateProductDataListWithProductType(productsInOrder, ProductType.Burger).Count;
-        if (preparedBurgerCount < ordered)
-        {
-            StartCoroutine(SpawnBurger(0.2f));
-        }
-        else
-        {
-            k.currentStep++;
-            burgersTutorial?.SetActive(false);
-            burgersTutorial2?.SetActive(false);
-            tv?.SetActive(false);
-            Invoke(nameof(DeactivateBurgerProgression), DeactivateBurgerProgression, 0.3f);
-            if (k.currentStep < k.productTypesInOrder.Count) NextProductType();
-            else StartCoroutine(preparation_only ? CompleteWithoutPayment(-1f) : PaymentScreen());
-        }
+        run.ProductServed(ProductType.Burger);
 
         var data = DataManager.Of(W)?.data;
         if (data != null && data.playCount >= Tuning.Int(W, RemoteKeys.InterStartLevel, TuningDefaults.InterStartLevel)
@@ -261,17 +236,9 @@ public sealed partial class GameManager
         {
             saucesButton?.SetActive(false);
             burgersButton?.SetActive(true);
-            if (mechanics != null) mechanics.sauceMenuActive = true;
+            K.sauceMenuActive = true;
             Analytics.SendEvent(W, AnalyticsEvents.SaucePanelActivated);
         }
-        if (manuelLevel is { tutorialActive: true, onboardingType: ProductType.Sauce }) sauceTutorial?.SetActive(false);
-    }
-
-    /// <summary>The extras box's two panels.</summary>
-    public void ActivateExtrasPanel(GameObject panel)
-    {
-        extrasPanel?.SetActive(false);
-        extrasSaucesPanel?.SetActive(false);
-        panel.SetActive(true);
+        if (Game?.manuelLevel is { tutorialActive: true, onboardingType: ProductType.Sauce }) sauceTutorial?.SetActive(false);
     }
 }

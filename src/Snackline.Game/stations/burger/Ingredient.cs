@@ -34,16 +34,16 @@ public sealed class Ingredient : Component
 
         var box = GetComponent<BoxCollider>();
         var height = box != null && box.isActiveAndEnabled ? box.bounds.size.Y : 0f;
-        if (Singletons.LivesIn(Mechanics.Instance, W) && Mechanics.Instance is { } kitchen)
+        if (Singletons.LivesIn(Mechanics.Instance, W) && Mechanics.Instance is { Burger: { } line } kitchen)
         {
             kitchen.spawnable = true;
-            kitchen.spawnHeight += height;
+            line.spawnHeight += height;
             // A piece taken while this one was falling is in hand now: its kind stays.
             var other = kitchen.latestSpawnedBurgerIngredient;
             if (other == null || other == transform || other.gameObject.destroyed)
             {
-                kitchen.objectToSpawn = null;
-                kitchen.ingredientSpawnPosition = Vector3.Zero;
+                line.objectToSpawn = null;
+                line.ingredientSpawnPosition = Vector3.Zero;
             }
         }
         // The stack has no spring of its own: a short squash and stretch gives the drop its bounce.

@@ -60,19 +60,23 @@ public static class BurgerStationBuilder
         }
         SetUpLayers(world);
         var line = world.CreateObject("BurgerLine", site).transform;
-        Scene(world, gm, mechanics, site, line);
+        var station = line.gameObject.AddComponent<BurgerStation>();
+        station.kitchen = mechanics;
+        station.game = gm;
+        mechanics.Register(ProductType.Burger, station);
+        Scene(world, gm, mechanics, site, line, station);
 
         var canvas = gm.mainCanvas ?? UiFactory.CreateCanvas(world, "KitchenCanvas");
         var root = canvas.transform;
         var fade = root.Find("Fade");
-        BuildOverlay(world, root, mechanics, line);
-        BuildBurgerCanvas(world, root, gm, mechanics);
-        BuildProgression(root, gm, mechanics);
-        BuildTutorials(world, root, gm, line);
+        BuildOverlay(world, root, mechanics, line, station);
+        BuildBurgerCanvas(world, root, gm, mechanics, station);
+        BuildProgression(root, gm, mechanics, station);
+        BuildTutorials(world, root, gm, line, station);
         fade?.SetAsLastSibling();
 
-        Templates(world, gm, mechanics);
-        BindControls(gm, mechanics);
+        Templates(world, gm, mechanics, station);
+        BindControls(station, mechanics);
     }
 
     // ------------------------------------------------------------------ physics
@@ -100,7 +104,7 @@ public static class BurgerStationBuilder
 
     // ------------------------------------------------------------------ 3D
 
-    private static void Scene(World world, GameManager gm, Mechanics m, Transform site, Transform line)
+    private static void Scene(World world, GameManager gm, Mechanics m, Transform site, Transform line, BurgerStation s)
     {
         var b = RestaurantLayout.BurgerBoard;
         var materials = FoodMaterials.For(world);
@@ -109,25 +113,26 @@ public static class BurgerStationBuilder
         Box(world, line, "BoardCollider", b - new Vector3(0f, 0.05f, 0f), new Vector3(1.25f, 0.1f, 0.95f), 0);
         Box(world, line, "CounterCollider", new Vector3(b.X + 0.1f, RestaurantLayout.KitchenCounterTop - 0.05f, -1.8f), new Vector3(2.3f, 0.1f, 1.9f), 0);
 
-        gm.burgerSpawnPoint = Marker(world, line, "BurgerPourPoint", b + new Vector3(0f, PourPointHeight, 0f));
-        m.spawnPoint = site.FindDeep("BurgerSpawnPoint") ?? Marker(world, line, "DropPoint", b);
+        s.burgerSpawnPoint = Marker(world, line, "BurgerPourPoint", b + new Vector3(0f, PourPointHeight, 0f));
+        s.spawnPoint = site.FindDeep("BurgerSpawnPoint") ?? Marker(world, line, "DropPoint", b);
 
         // A root, so its local x and z are world x and z at every site (the automatic top bun reads them).
         var other = world.CreateObject("OtherGridObjects");
         other.transform.position = site.TransformPoint(new Vector3(b.X, 0f, b.Z));
-        gm.otherGridObjects = other.transform;
+        s.otherGridObjects = other.transform;
 
-        gm.targetPositions = RestaurantLayout.ServingSpots().ToList();
+        if (KitchenRun.Of(world) is { } run) run.servingPlaces = RestaurantLayout.ServingSpots().ToList();
+        else world.Log.Warning("burger station: no kitchen run to hold the serving places");
 
         var catchAll = Box(world, line, "HiddenBurgerCollider", b + new Vector3(0f, 0.004f, 0f), new Vector3(20f, 0.004f, 20f), CatchAllLayer);
         catchAll.SetActive(false);
-        m.hiddenBurgerCollider = catchAll;
+        s.hiddenBurgerCollider = catchAll;
 
-        m.burgerTrigger = DropZone(world, line, b);
+        s.burgerTrigger = DropZone(world, line, b);
         var zone = Box(world, line, "SauceZone", b + new Vector3(0f, 0.45f, 0f), new Vector3(0.6f, 0.9f, 0.6f), ZoneLayer, trigger: true);
         zone.tag = "SauceZone";
         zone.SetActive(false);
-        m.sauceZone = zone;
+        s.sauceZone = zone;
 
         var ring = Marker(world, line, "NewIndicator", b);
         // The grid may show it before the grab delay sizes it: start at an ingredient's size.
@@ -203,7 +208,7 @@ public static class BurgerStationBuilder
     // ------------------------------------------------------------------ over the scene
 
     /// <summary>The drop ring and the customer's faces, standing on points of the scene.</summary>
-    private static void BuildOverlay(World world, Transform canvasRoot, Mechanics m, Transform line)
+    private static void BuildOverlay(World world, Transform canvasRoot, Mechanics m, Transform line, BurgerStation s)
     {
         var overlay = UiFactory.CreateStretch(canvasRoot, "KitchenOverlay");
 
@@ -223,8 +228,8 @@ public static class BurgerStationBuilder
 
         // The faces pop up over the customer's side of the burger.
         var point = Marker(world, line, "EmojiPoint", RestaurantLayout.BurgerBoard + new Vector3(0.36f, 0.62f, -0.3f));
-        m.satisfiedEmoji = Face(overlay.transform, "SatisfiedEmoji", point, happy: true);
-        m.angryEmoji = Face(overlay.transform, "AngryEmoji", point, happy: false);
+        s.satisfiedEmoji = Face(overlay.transform, "SatisfiedEmoji", point, happy: true);
+        s.angryEmoji = Face(overlay.transform, "AngryEmoji", point, happy: false);
     }
 
     private static Animator Face(Transform parent, string name, Transform point, bool happy)
@@ -268,25 +273,25 @@ public static class BurgerStationBuilder
 
     // ------------------------------------------------------------------ the burger screen
 
-    private static void BuildBurgerCanvas(World world, Transform canvasRoot, GameManager gm, Mechanics m)
+    private static void BuildBurgerCanvas(World world, Transform canvasRoot, GameManager gm, Mechanics m, BurgerStation s)
     {
         var screen = UiFactory.CreateStretch(canvasRoot, "BurgerCanvas");
-        gm.burgerCanvas = screen.gameObject;
+        s.burgerCanvas = screen.gameObject;
 
-        BuildTargetBadge(screen.transform, m);
-        BuildIngredientPanel(screen.transform, gm);
-        BuildSaucePanel(world, screen.transform, gm);
+        BuildTargetBadge(screen.transform, m, s);
+        BuildIngredientPanel(screen.transform, gm, s);
+        BuildSaucePanel(world, screen.transform, gm, s);
 
-        gm.saucesButton = SwitchButton(screen.transform, "SaucesButton", "Sauces", SauceRed, SauceIcon(world)).gameObject;
-        gm.burgersButton = SwitchButton(screen.transform, "BurgersButton", "Layers", LayerGreen, BurgerIcon(world)).gameObject;
-        gm.saucesButton.SetActive(false);
-        gm.burgersButton.SetActive(false);
+        s.saucesButton = SwitchButton(screen.transform, "SaucesButton", "Sauces", SauceRed, SauceIcon(world)).gameObject;
+        s.burgersButton = SwitchButton(screen.transform, "BurgersButton", "Layers", LayerGreen, BurgerIcon(world)).gameObject;
+        s.saucesButton.SetActive(false);
+        s.burgersButton.SetActive(false);
 
         screen.gameObject.SetActive(false);
     }
 
     /// <summary>"Next": the part the burger needs now, under the TV on the left.</summary>
-    private static void BuildTargetBadge(Transform parent, Mechanics m)
+    private static void BuildTargetBadge(Transform parent, Mechanics m, BurgerStation s)
     {
         var badge = UiFactory.CreateImage(parent, "TargetBadge", Sprites.Circle, Color.White, new Vector2(140, -640), new Vector2(200, 200), UiAnchors.TopLeft);
         badge.outlineWidth = 8f;
@@ -296,7 +301,7 @@ public static class BurgerStationBuilder
         var icon = UiFactory.CreateImage(badge.transform, "TargetProduct", null, Color.White, new Vector2(0, 6), new Vector2(150, 150));
         icon.preserveAspect = true;
         icon.raycastTarget = false;
-        m.targetProductImage = icon;
+        s.targetProductImage = icon;
         var tag = UiFactory.CreateImage(badge.transform, "NextTag", Sprites.Pill, Ribbon, new Vector2(0, -104), new Vector2(150, 56));
         tag.outlineWidth = 4f;
         tag.outlineColor = Color.White;
@@ -316,10 +321,10 @@ public static class BurgerStationBuilder
         return panel;
     }
 
-    private static void BuildIngredientPanel(Transform parent, GameManager gm)
+    private static void BuildIngredientPanel(Transform parent, GameManager gm, BurgerStation s)
     {
         var panel = BottomCard(parent, "BurgersPanel");
-        gm.burgersPanel = panel.gameObject;
+        s.burgersPanel = panel.gameObject;
 
         var content = UiFactory.CreateRect(panel.transform, "Content", new Vector2(0, 40), new Vector2(1000, 330));
         var tray = content.gameObject.AddComponent<Image>();
@@ -329,8 +334,8 @@ public static class BurgerStationBuilder
         content.gameObject.AddComponent<ImageChecker>();
         var strip = new CellStrip { cellSize = CellSize, spacing = CellSpacing, viewWidth = 1000f };
         content.gameObject.AddComponent(strip);
-        gm.burgerCanvasContent = content.gameObject;
-        for (var i = 0; i < gm.gridElements.Length; i++) gm.gridElements[i] = Cell(content.transform, i);
+        s.burgerCanvasContent = content.gameObject;
+        for (var i = 0; i < s.gridElements.Length; i++) s.gridElements[i] = Cell(content.transform, i);
 
         // Shown by the grid when more than three cells are filled: drag the knob, or page with the arrows.
         var scroller = UiFactory.CreateRect(panel.transform, "BurgerCanvasSlider", new Vector2(0, 32), new Vector2(1000, 60), UiAnchors.Bottom);
@@ -339,7 +344,7 @@ public static class BurgerStationBuilder
         var right = PageArrow(scroller.transform, "PageRight", Sprites.ArrowRight, new Vector2(420, 0), () => strip.Page(1));
         strip.slider = slider;
         strip.scrollControls = [slider.gameObject, left, right];
-        gm.burgerCanvasSlider = scroller.gameObject;
+        s.burgerCanvasSlider = scroller.gameObject;
         scroller.gameObject.SetActive(false);
     }
 
@@ -417,10 +422,10 @@ public static class BurgerStationBuilder
         return cell;
     }
 
-    private static void BuildSaucePanel(World world, Transform parent, GameManager gm)
+    private static void BuildSaucePanel(World world, Transform parent, GameManager gm, BurgerStation s)
     {
         var panel = BottomCard(parent, "SaucesPanel");
-        gm.saucesPanel = panel.gameObject;
+        s.saucesPanel = panel.gameObject;
         var row = UiFactory.CreateRect(panel.transform, "SauceButtons", new Vector2(0, 10), new Vector2(1000, 330));
         var sauces = GameDataHolder.Of(world)?.sauceTypes ?? [];
         var count = Math.Max(1, sauces.Length);
@@ -475,7 +480,7 @@ public static class BurgerStationBuilder
 
     // ------------------------------------------------------------------ progression bar
 
-    private static void BuildProgression(Transform canvasRoot, GameManager gm, Mechanics m)
+    private static void BuildProgression(Transform canvasRoot, GameManager gm, Mechanics m, BurgerStation s)
     {
         var bar = UiFactory.CreateRect(canvasRoot, "BurgerProgression", new Vector2(40, -548), new Vector2(600, 84), UiAnchors.Top);
         var back = UiFactory.CreatePanel(bar.transform, "Back", Color.FromBytes(60, 48, 70, 210), Sprites.Pill);
@@ -488,10 +493,10 @@ public static class BurgerStationBuilder
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 0f;
         fill.raycastTarget = false;
-        m.progressionBarFill = fill;
+        s.progressionBarFill = fill;
         var stripes = UiFactory.CreatePanel(bar.transform, "Stripes", new Color(1f, 1f, 1f, 0f), Sprites.Pill, 12f);
         stripes.raycastTarget = false;
-        m.stripes = stripes;
+        s.stripes = stripes;
         for (var i = 0; i < 3; i++)
         {
             var x = -300f + 600f * (i + 1) / 3f - (i == 2 ? 34f : 0f);
@@ -506,18 +511,18 @@ public static class BurgerStationBuilder
             animator.AddState(new AnimationClip("Reset", 0.3f)
                 .Scale("", Ease.Smooth, (0f, Vector3.One), (0.12f, new Vector3(0.8f)), (0.3f, Vector3.One))
                 .Color("", (0f, StarGold), (0.3f, StarGrey)));
-            m.stars[i] = animator;
+            s.stars[i] = animator;
         }
         var animatorBar = bar.gameObject.AddComponent<Animator>();
         animatorBar.AddState(Clips.Pop("Show", 0.35f));
         animatorBar.defaultState = "Show";
-        gm.burgerProgression = animatorBar;
+        s.burgerProgression = animatorBar;
         bar.gameObject.SetActive(false);
     }
 
     // ------------------------------------------------------------------ hints
 
-    private static void BuildTutorials(World world, Transform canvasRoot, GameManager gm, Transform line)
+    private static void BuildTutorials(World world, Transform canvasRoot, GameManager gm, Transform line, BurgerStation s)
     {
         var tutorials = UiFactory.CreateStretch(canvasRoot, "TutorialCanvas");
         gm.tutorialCanvas = tutorials.gameObject;
@@ -538,7 +543,7 @@ public static class BurgerStationBuilder
         var arrow = Pointer(onBoard.transform, "Arrow", Vector2.Zero);
         arrow.AddComponent(new HintBob { direction = new Vector2(0f, -1f), amplitude = 20f, speed = 6f });
         hold.gameObject.SetActive(false);
-        gm.burgersTutorial2 = hold.gameObject;
+        s.burgersTutorial2 = hold.gameObject;
 
         // The sauce step: the switch button.
         var sauce = UiFactory.CreateStretch(tutorials.transform, "SauceTutorial");
@@ -547,7 +552,7 @@ public static class BurgerStationBuilder
         var sauceArrow = Pointer(underButton.transform, "Arrow", Vector2.Zero, up: true);
         sauceArrow.AddComponent(new HintBob { direction = new Vector2(0f, 1f), amplitude = 20f, speed = 6f });
         sauce.gameObject.SetActive(false);
-        gm.sauceTutorial = sauce.gameObject;
+        s.sauceTutorial = sauce.gameObject;
     }
 
     private static void Bubble(Transform parent, string wording, Vector2 position)
@@ -579,7 +584,7 @@ public static class BurgerStationBuilder
 
     // ------------------------------------------------------------------ templates
 
-    private static void Templates(World world, GameManager gm, Mechanics m)
+    private static void Templates(World world, GameManager gm, Mechanics m, BurgerStation s)
     {
         var holder = GameDataHolder.Of(world);
         var materials = FoodMaterials.For(world);
@@ -589,10 +594,10 @@ public static class BurgerStationBuilder
             if ((int)data.sauceType < m.sauces.Length)
                 m.sauces[(int)data.sauceType] = SauceModels.MenuBottle(data.sauceType + "Bottle", data.color, materials);
         Color Of(SauceType t) => sauces.FirstOrDefault(s => s.sauceType == t) is { } d ? d.color : Color.White;
-        m.ketchupHologram = SauceModels.Hologram("KetchupHologram", Of(SauceType.Ketchup));
-        m.mayonaiseHologram = SauceModels.Hologram("MayonnaiseHologram", Of(SauceType.Mayonnaise));
+        s.ketchupHologram = SauceModels.Hologram("KetchupHologram", Of(SauceType.Ketchup));
+        s.mayonaiseHologram = SauceModels.Hologram("MayonnaiseHologram", Of(SauceType.Mayonnaise));
 
-        gm.burgerIngredients = holder?.productDatabase.OfType<BurgerData>()
+        s.burgerIngredients = holder?.productDatabase.OfType<BurgerData>()
             .SelectMany(b => b.product?.GetComponent<Product>()?.product ?? [])
             .Distinct().ToList() ?? new List<GameObject>();
     }
@@ -603,17 +608,17 @@ public static class BurgerStationBuilder
     /// The burger screen's taps: each cell takes its ingredient, each sauce button puts its bottle in the hand,
     /// and the switch buttons swap the two panels.
     /// </summary>
-    public static void BindControls(GameManager gm, Mechanics m)
+    public static void BindControls(BurgerStation s, Mechanics m)
     {
-        foreach (var cell in gm.gridElements)
+        foreach (var cell in s.gridElements)
             if (cell != null) cell.GetComponent<Button>()?.AddListener(cell.SelectGrid);
-        if (gm.saucesPanel != null)
-            foreach (var sauce in gm.saucesPanel.GetComponentsInChildren<SauceButton>(includeInactive: true))
+        if (s.saucesPanel != null)
+            foreach (var sauce in s.saucesPanel.GetComponentsInChildren<SauceButton>(includeInactive: true))
             {
                 var id = sauce.sauceId;
                 sauce.GetComponent<Button>()?.AddListener(() => m.SelectSauce(id));
             }
-        if (gm.burgersPanel is { } layers) gm.burgersButton?.GetComponent<Button>()?.AddListener(() => gm.ActivateBurgerPanel(layers));
-        if (gm.saucesPanel is { } sauces) gm.saucesButton?.GetComponent<Button>()?.AddListener(() => gm.ActivateBurgerPanel(sauces));
+        if (s.burgersPanel is { } layers) s.burgersButton?.GetComponent<Button>()?.AddListener(() => s.ActivateBurgerPanel(layers));
+        if (s.saucesPanel is { } sauces) s.saucesButton?.GetComponent<Button>()?.AddListener(() => s.ActivateBurgerPanel(sauces));
     }
 }
