@@ -31,19 +31,19 @@ internal static class BurgerBench
 
         var burger = holder.productDatabase.OfType<BurgerData>().First();
         gm.productsInOrder = [burger.idKey, burger.idKey];
-        kitchen.productTypesInOrder = [ProductType.Burger];
+        KitchenRun.Of(world)!.categories = [ProductType.Burger];
         gm.mainMenu?.SetActive(false);
         gm.gameState = GameState.Ordering;
         // As a level opens: the menu's idle camera stops.
         gm.cameraController?.StopIdleAnimation();
         if (gm.cameraController?.animator != null) world.Destroy(gm.cameraController.animator);
         gm.cameraController?.SetCameraPositionAndRotation(gm.cameraController.FindCamera(ProductType.Burger));
-        gm.StartCoroutine(gm.SpawnBurger(0f));
+        gm.StartCoroutine(gm.mechanics!.Burger!.SpawnBurger(0f));
         Run(world, 1f);
 
         // Three layers on the bun, then the sauce.
-        var parent = kitchen.latestSpawnedBurger!;
-        var recipe = kitchen.choosenProduct!;
+        var parent = kitchen.Burger!.latestSpawnedBurger!;
+        var recipe = kitchen.Burger!.choosenProduct!;
         var height = 0.15f;
         for (var i = 1; i <= 3 && i < recipe.product.Length - 1; i++, height += 0.08f)
         {
@@ -65,7 +65,7 @@ internal static class BurgerBench
         Run(world, 4f);
 
         // A piece in hand, following the finger.
-        var cell = gm.gridElements.FirstOrDefault(c => c != null && c.gameObject.activeSelf && c.objectToSpawn != null);
+        var cell = gm.mechanics!.Burger!.gridElements.FirstOrDefault(c => c != null && c.gameObject.activeSelf && c.objectToSpawn != null);
         cell?.SelectGrid();
         return world;
     }
@@ -87,8 +87,8 @@ internal static class BurgerBench
     {
         var world = MakeWorld();
         var live = world.Physics.awakeBodyCount;
-        var drops = SauceDrops.For(world, Mechanics.Instance!.latestSpawnedBurger);
-        Console.WriteLine($"  stack: {Mechanics.Instance.latestSpawnedBurger!.childCount} pieces and meshes; drops {drops.flyingCount} falling, {drops.looseCount} loose, {drops.bakedCount} baked; piece in hand: {Mechanics.Instance.latestSpawnedBurgerIngredient != null}");
+        var drops = SauceDrops.For(world, Mechanics.Instance!.Burger!.latestSpawnedBurger);
+        Console.WriteLine($"  stack: {Mechanics.Instance.Burger!.latestSpawnedBurger!.childCount} pieces and meshes; drops {drops.flyingCount} falling, {drops.looseCount} loose, {drops.bakedCount} baked; piece in hand: {Mechanics.Instance.latestSpawnedBurgerIngredient != null}");
         for (var i = 0; i < 300; i++) { Finger(world, i); world.Step(1f / 60f); } // warm-up for the tiered JIT
         var samples = new double[2000];
         var sw = new Stopwatch();

@@ -108,7 +108,7 @@ public static class WindowBench
         pilot.Seconds(0.5f);
         if (!pilot.OrderAtTheCounter() || !pilot.BuildBurgers()) { Console.Error.WriteLine("the pilot could not finish the order"); return 1; }
         var g = Snackline.Game.GameManager.Instance!;
-        Console.WriteLine($"served {g.preparedBurgerCount} burgers, scores {string.Join(", ", g.productSuccessRates)}; places left {g.targetPositions.Count}; last at {Snackline.Game.Mechanics.Instance!.latestSpawnedBurger!.localPosition}");
+        Console.WriteLine($"served {g.Run!.Made(Snackline.Game.ProductType.Burger)} burgers, scores {string.Join(", ", g.Run!.productSuccessRates)}; places left {g.Run!.servingPlaces.Count}; last at {Snackline.Game.Mechanics.Instance!.Burger!.latestSpawnedBurger!.localPosition}");
         // From the dining room, far enough back to take in the serving counter.
         var cam = Snackline.Game.GameManager.Instance!.cameraController!;
         var site = Snackline.Game.GameManager.Instance.restaurantPosition;

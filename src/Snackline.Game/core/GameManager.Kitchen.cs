@@ -16,5 +16,5 @@ public sealed partial class GameManager
     public Image? unlockImageBG;
 
     /// <summary>The kitchen's run of this level, once the scene has a kitchen.</summary>
-    public KitchenRun? Run => KitchenRun.Of(W);
+    public KitchenRun? Run => World is { } world ? KitchenRun.Of(world) : null;
 }

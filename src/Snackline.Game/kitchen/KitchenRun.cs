@@ -98,7 +98,8 @@ public sealed class KitchenRun : Component, IDumpState
         }
         var index = W.Random.Range(0, servingPlaces.Count - 1);
         var place = servingPlaces[index];
-        servingPlaces.RemoveAt(index);
+        // The event rush serves one product after another onto the same counter places.
+        if (Game is not { isEventScene: true }) servingPlaces.RemoveAt(index);
         fallbackPlace = place;
         return place;
     }

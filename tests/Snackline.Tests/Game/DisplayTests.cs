@@ -133,7 +133,7 @@ public class DisplayTests
         var onBurger = Node(cheese, false, false);
         var taken = Node(lettuce, false, true);
         var sauce = Node(null, true, true);
-        f.kitchen.addedIngredients.Add(cheese);
+        f.burger.addedIngredients.Add(cheese);
 
         f.gm.CheckTVNodes();
 
@@ -142,7 +142,7 @@ public class DisplayTests
         Assert.Equal((true, true), (sauce.tick!.activeSelf, sauce.activated));
 
         // Removing a product at the counter checks the nodes too.
-        f.kitchen.addedIngredients.Clear();
+        f.burger.addedIngredients.Clear();
         f.gm.AddProduct(1);
         f.gm.RemoveProduct(1);
         Assert.False(onBurger.tick.activeSelf);

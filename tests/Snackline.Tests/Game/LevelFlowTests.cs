@@ -65,7 +65,7 @@ public class LevelFlowTests
         g.Seconds(1.5f);
 
         Assert.Equal(order, g.gm.productsInOrder);
-        Assert.Equal(pages, g.gm.mechanics!.productTypesInOrder);
+        Assert.Equal(pages, g.gm.Run!.categories);
         var station = g.gm.cameraController!.FindCamera(pages[0])!;
         Assert.True(Vector3.Distance(station.position, g.world.MainCamera!.transform.position) < 1e-3f,
             $"camera at {g.world.MainCamera!.transform.position}, station marker at {station.position}");

@@ -33,6 +33,8 @@ internal sealed class OrderingFixture
     public GameManager gm => GameManager.Instance!;
     public UIManager ui => UIManager.Instance!;
     public Mechanics kitchen => Mechanics.Instance!;
+    public BurgerStation burger => kitchen.Burger!;
+    public KitchenRun run => kitchen.Run!;
 
     public OrderingFixture(int[] owned, (string Name, ProductType Type)[]? catalogue = null, int vibration = 1,
         Action<FakeRemote>? tune = null, Action<World>? extraScene = null)
@@ -54,7 +56,9 @@ internal sealed class OrderingFixture
         {
             var gmObject = w.CreateObject("GameManager");
             var gm = new GameManager();
-            w.CreateObject("Kitchen").AddComponent<Mechanics>();
+            var kitchen = w.CreateObject("Kitchen").AddComponent<Mechanics>();
+            // A bare burger station: the TV's checklist follows what goes on its burger.
+            kitchen.Register(ProductType.Burger, kitchen.gameObject.AddComponent<BurgerStation>());
             OrderingSceneBuilder.Build(w, gm);
             extraScene?.Invoke(w);
             gmObject.AddComponent(gm);

@@ -151,7 +151,7 @@ public class OrderingPanelTests
         Assert.Equal(12, f.gm.orderedProductCount);
         Assert.Equal(12, f.haptics.played.Count);
         Assert.True(f.gm.nextButtonStatus);
-        Assert.Equal([ProductType.Burger, ProductType.Drink], f.kitchen.productTypesInOrder);
+        Assert.Equal([ProductType.Burger, ProductType.Drink], f.run.categories);
         f.gm.AddProduct(1);
         Assert.Single(f.kitchenCalls);
     }
@@ -175,7 +175,7 @@ public class OrderingPanelTests
         Assert.False(next.interactable);
         Assert.False(f.gm.nextButtonStatus);
         // The kitchen keeps a category once it was ordered.
-        Assert.Equal([ProductType.Drink, ProductType.Burger], f.kitchen.productTypesInOrder);
+        Assert.Equal([ProductType.Drink, ProductType.Burger], f.run.categories);
     }
 
     [Fact]

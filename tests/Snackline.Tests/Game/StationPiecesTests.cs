@@ -104,7 +104,7 @@ public class StationPiecesTests
         var game = Launch();
         var w = game.world;
         var m = Mechanics.Instance!;
-        m.hiddenBurgerCollider!.SetActive(true);
+        m.Burger!.hiddenBurgerCollider!.SetActive(true);
         var patty = Placed(w, "Patty", Board + new Vector3(0f, 0.05f, 0f));
         game.Step(60);
         var rest = patty.transform.position;
@@ -128,7 +128,7 @@ public class StationPiecesTests
         var m = Mechanics.Instance!;
         var bottles = w.FindObjectsOfType<Sauce>();
         Assert.NotEmpty(bottles);
-        var zone = m.sauceZone!;
+        var zone = m.Burger!.sauceZone!;
         zone.SetActive(true);
         foreach (var bottle in bottles)
         {

@@ -9,35 +9,35 @@ public class StationSceneTests
 {
     private static readonly Dictionary<string, Func<GameManager, Mechanics, object?>> Wiring = new()
     {
-        ["gm.burgerSpawnPoint"] = (g, _) => g.burgerSpawnPoint,
-        ["gm.otherGridObjects"] = (g, _) => g.otherGridObjects,
-        ["gm.burgerCanvas"] = (g, _) => g.burgerCanvas,
-        ["gm.burgerCanvasContent"] = (g, _) => g.burgerCanvasContent?.GetComponent<ImageChecker>(),
-        ["gm.burgerCanvasSlider"] = (g, _) => g.burgerCanvasSlider,
-        ["gm.burgersPanel"] = (g, _) => g.burgersPanel,
-        ["gm.saucesPanel"] = (g, _) => g.saucesPanel,
-        ["gm.burgersButton"] = (g, _) => g.burgersButton?.GetComponent<Button>(),
-        ["gm.saucesButton"] = (g, _) => g.saucesButton?.GetComponent<Button>(),
+        ["burger.burgerSpawnPoint"] = (_, m) => m.Burger!.burgerSpawnPoint,
+        ["burger.otherGridObjects"] = (_, m) => m.Burger!.otherGridObjects,
+        ["burger.burgerCanvas"] = (_, m) => m.Burger!.burgerCanvas,
+        ["burger.burgerCanvasContent"] = (_, m) => m.Burger!.burgerCanvasContent?.GetComponent<ImageChecker>(),
+        ["burger.burgerCanvasSlider"] = (_, m) => m.Burger!.burgerCanvasSlider,
+        ["burger.burgersPanel"] = (_, m) => m.Burger!.burgersPanel,
+        ["burger.saucesPanel"] = (_, m) => m.Burger!.saucesPanel,
+        ["burger.burgersButton"] = (_, m) => m.Burger!.burgersButton?.GetComponent<Button>(),
+        ["burger.saucesButton"] = (_, m) => m.Burger!.saucesButton?.GetComponent<Button>(),
         ["gm.burgersTutorial"] = (g, _) => g.burgersTutorial,
-        ["gm.burgersTutorial2"] = (g, _) => g.burgersTutorial2,
-        ["gm.sauceTutorial"] = (g, _) => g.sauceTutorial,
+        ["burger.burgersTutorial2"] = (_, m) => m.Burger!.burgersTutorial2,
+        ["burger.sauceTutorial"] = (_, m) => m.Burger!.sauceTutorial,
         ["gm.tutorialCanvas"] = (g, _) => g.tutorialCanvas,
-        ["gm.burgerProgression"] = (g, _) => g.burgerProgression,
+        ["burger.burgerProgression"] = (_, m) => m.Burger!.burgerProgression,
         ["gm.burgerCamData"] = (g, _) => g.burgerCamData,
-        ["kitchen.spawnPoint"] = (_, m) => m.spawnPoint,
-        ["kitchen.hiddenBurgerCollider"] = (_, m) => m.hiddenBurgerCollider?.GetComponent<Collider>(),
-        ["kitchen.burgerTrigger"] = (_, m) => m.burgerTrigger,
-        ["kitchen.sauceZone"] = (_, m) => m.sauceZone?.GetComponent<Collider>(),
+        ["burger.spawnPoint"] = (_, m) => m.Burger!.spawnPoint,
+        ["burger.hiddenBurgerCollider"] = (_, m) => m.Burger!.hiddenBurgerCollider?.GetComponent<Collider>(),
+        ["burger.burgerTrigger"] = (_, m) => m.Burger!.burgerTrigger,
+        ["burger.sauceZone"] = (_, m) => m.Burger!.sauceZone?.GetComponent<Collider>(),
         ["kitchen.newIndicator"] = (_, m) => m.newIndicator,
         ["kitchen.indicatorImage"] = (_, m) => m.indicatorImage,
         ["kitchen.burgerIndicator"] = (_, m) => m.burgerIndicator,
-        ["kitchen.targetProductImage"] = (_, m) => m.targetProductImage,
-        ["kitchen.progressionBarFill"] = (_, m) => m.progressionBarFill,
-        ["kitchen.stripes"] = (_, m) => m.stripes,
-        ["kitchen.satisfiedEmoji"] = (_, m) => m.satisfiedEmoji,
-        ["kitchen.angryEmoji"] = (_, m) => m.angryEmoji,
-        ["kitchen.ketchupHologram"] = (_, m) => m.ketchupHologram?.GetComponent<MeshRenderer>(),
-        ["kitchen.mayonaiseHologram"] = (_, m) => m.mayonaiseHologram?.GetComponent<MeshRenderer>(),
+        ["burger.targetProductImage"] = (_, m) => m.Burger!.targetProductImage,
+        ["burger.progressionBarFill"] = (_, m) => m.Burger!.progressionBarFill,
+        ["burger.stripes"] = (_, m) => m.Burger!.stripes,
+        ["burger.satisfiedEmoji"] = (_, m) => m.Burger!.satisfiedEmoji,
+        ["burger.angryEmoji"] = (_, m) => m.Burger!.angryEmoji,
+        ["burger.ketchupHologram"] = (_, m) => m.Burger!.ketchupHologram?.GetComponent<MeshRenderer>(),
+        ["burger.mayonaiseHologram"] = (_, m) => m.Burger!.mayonaiseHologram?.GetComponent<MeshRenderer>(),
     };
 
     public static TheoryData<string> WiredFields() => new(Wiring.Keys);
@@ -56,14 +56,14 @@ public class StationSceneTests
         var game = TestGame.Launch();
         var gm = GameManager.Instance!;
         var m = Mechanics.Instance!;
-        Assert.All(m.stars, s => Assert.True(s != null && s.HasState("Fill") && s.HasState("Reset")));
-        Assert.True(m.satisfiedEmoji!.HasState("PreparingEmojis") && m.angryEmoji!.HasState("PreparingEmojis"));
-        Assert.All(gm.gridElements, c => Assert.True(c?.gridImage != null && c.gridName != null && c.miniGameLabel != null && c.miniGameLabelText != null
+        Assert.All(m.Burger!.stars, s => Assert.True(s != null && s.HasState("Fill") && s.HasState("Reset")));
+        Assert.True(m.Burger!.satisfiedEmoji!.HasState("PreparingEmojis") && m.Burger!.angryEmoji!.HasState("PreparingEmojis"));
+        Assert.All(gm.mechanics!.Burger!.gridElements, c => Assert.True(c?.gridImage != null && c.gridName != null && c.miniGameLabel != null && c.miniGameLabelText != null
             && c.miniGameCostText != null && c.rewardedIcon != null && c.arrow != null && c.miniGameBorder?.GetComponent<Image>() != null,
             $"{c?.name} misses a part"));
         // The largest order is twelve products, and each one served takes a place.
-        Assert.True(gm.targetPositions.Count >= 12);
-        Assert.Equal(gm.targetPositions.Count, gm.targetPositions.Distinct().Count());
+        Assert.True(gm.Run!.servingPlaces.Count >= 12);
+        Assert.Equal(gm.Run!.servingPlaces.Count, gm.Run!.servingPlaces.Distinct().Count());
         Assert.Equal(FillMethod.Radial360, m.indicatorImage!.fillMethod);
         Assert.Equal(ImageType.Filled, m.indicatorImage.type);
     }
@@ -76,8 +76,8 @@ public class StationSceneTests
         var layers = GameDataHolder.Instance!.productDatabase.OfType<BurgerData>()
             .SelectMany(b => b.product!.GetComponent<Product>()!.product).Distinct().ToList();
         Assert.NotEmpty(layers);
-        Assert.Equal(layers.Count, gm.burgerIngredients.Count);
-        Assert.All(layers, l => Assert.Contains(l, gm.burgerIngredients));
+        Assert.Equal(layers.Count, gm.mechanics!.Burger!.burgerIngredients.Count);
+        Assert.All(layers, l => Assert.Contains(l, gm.mechanics!.Burger!.burgerIngredients));
     }
 
     [Fact]
@@ -86,11 +86,11 @@ public class StationSceneTests
         var game = TestGame.Launch();
         var gm = GameManager.Instance!;
         var m = Mechanics.Instance!;
-        foreach (var o in new[] { gm.burgerCanvas, gm.saucesPanel, gm.burgersButton, gm.saucesButton, gm.burgersTutorial2, gm.sauceTutorial,
-                     gm.burgerProgression!.gameObject, m.hiddenBurgerCollider, m.burgerTrigger, m.sauceZone, m.newIndicator!.gameObject, m.burgerIndicator!.gameObject })
+        foreach (var o in new[] { gm.mechanics!.Burger!.burgerCanvas, gm.mechanics!.Burger!.saucesPanel, gm.mechanics!.Burger!.burgersButton, gm.mechanics!.Burger!.saucesButton, gm.mechanics!.Burger!.burgersTutorial2, gm.mechanics!.Burger!.sauceTutorial,
+                     gm.mechanics!.Burger!.burgerProgression!.gameObject, m.Burger!.hiddenBurgerCollider, m.Burger!.burgerTrigger, m.Burger!.sauceZone, m.newIndicator!.gameObject, m.burgerIndicator!.gameObject })
             Assert.False(o!.activeSelf, $"{o.name} shows before the burger line asks for it");
-        Assert.All(gm.gridElements, c => Assert.False(c!.gameObject.activeSelf));
-        Assert.Equal("SauceZone", m.sauceZone!.tag);
+        Assert.All(gm.mechanics!.Burger!.gridElements, c => Assert.False(c!.gameObject.activeSelf));
+        Assert.Equal("SauceZone", m.Burger!.sauceZone!.tag);
     }
 
     [Theory]
@@ -105,14 +105,14 @@ public class StationSceneTests
         var origin = gm.restaurant!.transform.position;
         Assert.Equal(site * RestaurantLayout.SiteSpacing, origin.X, 3);
         var board = origin + RestaurantLayout.BurgerBoard;
-        var spawn = gm.burgerSpawnPoint!.position;
+        var spawn = gm.mechanics!.Burger!.burgerSpawnPoint!.position;
         Assert.Equal(board.X, spawn.X, 3);
         Assert.Equal(board.Z, spawn.Z, 3);
         Assert.Equal(board.Y + BurgerStationBuilder.PourPointHeight, spawn.Y, 3);
         // The automatic top bun reads this node's local x and z as world x and z.
-        Assert.Equal(board.X, gm.otherGridObjects!.localPosition.X, 3);
-        Assert.Equal(board.Z, gm.otherGridObjects.localPosition.Z, 3);
-        var drop = Mechanics.Instance!.spawnPoint!.position;
+        Assert.Equal(board.X, gm.mechanics!.Burger!.otherGridObjects!.localPosition.X, 3);
+        Assert.Equal(board.Z, gm.mechanics!.Burger!.otherGridObjects.localPosition.Z, 3);
+        var drop = Mechanics.Instance!.Burger!.spawnPoint!.position;
         Assert.Equal(board.X, drop.X, 3);
         Assert.Equal(board.Z, drop.Z, 3);
     }

@@ -84,16 +84,16 @@ public class StationScreenTests
     {
         var game = AtTheBurger();
         var gm = GameManager.Instance!;
-        gm.burgerCanvas!.SetActive(true);
+        gm.mechanics!.Burger!.burgerCanvas!.SetActive(true);
         // The grid scatters its ingredients: show every other cell first, the rest after.
         var order = Enumerable.Range(0, 6).OrderBy(i => i % 2).ThenBy(i => i).Take(shown).ToHashSet();
-        for (var i = 0; i < 6; i++) gm.gridElements[i]!.gameObject.SetActive(order.Contains(i));
+        for (var i = 0; i < 6; i++) gm.mechanics!.Burger!.gridElements[i]!.gameObject.SetActive(order.Contains(i));
         game.Step(2);
         var screen = game.world.ScreenSize;
-        var strip = gm.burgerCanvasContent!.GetComponent<CellStrip>()!;
+        var strip = gm.mechanics!.Burger!.burgerCanvasContent!.GetComponent<CellStrip>()!;
         Assert.Equal(shown > 3, strip.overflow > 0f);
 
-        var rects = gm.gridElements.Where(c => c!.gameObject.activeSelf)
+        var rects = gm.mechanics!.Burger!.gridElements.Where(c => c!.gameObject.activeSelf)
             .Select(c => (cell: c!, rect: game.world.Ui.GetScreenRect(c!.gameObject.GetComponent<RectTransform>()!))).ToList();
         for (var i = 1; i < rects.Count; i++)
             Assert.True(rects[i].rect.x >= rects[i - 1].rect.x + rects[i - 1].rect.width, "cells overlap");
@@ -117,13 +117,13 @@ public class StationScreenTests
     {
         var game = AtTheBurger();
         var gm = GameManager.Instance!;
-        gm.burgerCanvas!.SetActive(true);
-        gm.burgerCanvasSlider!.SetActive(true);
-        foreach (var c in gm.gridElements) c!.gameObject.SetActive(true);
+        gm.mechanics!.Burger!.burgerCanvas!.SetActive(true);
+        gm.mechanics!.Burger!.burgerCanvasSlider!.SetActive(true);
+        foreach (var c in gm.mechanics!.Burger!.gridElements) c!.gameObject.SetActive(true);
         game.Step(2);
         var screen = game.world.ScreenSize;
-        ScreenRect Last() => game.world.Ui.GetScreenRect(gm.gridElements[5]!.gameObject.GetComponent<RectTransform>()!);
-        ScreenRect First() => game.world.Ui.GetScreenRect(gm.gridElements[0]!.gameObject.GetComponent<RectTransform>()!);
+        ScreenRect Last() => game.world.Ui.GetScreenRect(gm.mechanics!.Burger!.gridElements[5]!.gameObject.GetComponent<RectTransform>()!);
+        ScreenRect First() => game.world.Ui.GetScreenRect(gm.mechanics!.Burger!.gridElements[0]!.gameObject.GetComponent<RectTransform>()!);
         Assert.True(Last().x + Last().width > screen.X, "the sixth cell should start out of view");
 
         void Tap(string name)
@@ -158,13 +158,13 @@ public class StationScreenTests
     {
         var game = AtTheBurger();
         var gm = GameManager.Instance!;
-        var buttons = gm.saucesPanel!.GetComponentsInChildren<SauceButton>(includeInactive: true);
+        var buttons = gm.mechanics!.Burger!.saucesPanel!.GetComponentsInChildren<SauceButton>(includeInactive: true);
         Assert.Equal(Enum.GetValues<SauceType>().Select(t => (int)t).Order(), buttons.Select(b => b.sauceId).Order());
         Assert.All(buttons, b => Assert.NotNull(b.GetComponent<Button>()));
 
-        gm.burgerCanvas!.SetActive(true);
-        gm.burgersPanel!.SetActive(false);
-        gm.saucesPanel.SetActive(true);
+        gm.mechanics!.Burger!.burgerCanvas!.SetActive(true);
+        gm.mechanics!.Burger!.burgersPanel!.SetActive(false);
+        gm.mechanics!.Burger!.saucesPanel.SetActive(true);
         game.Step();
         foreach (var b in buttons)
         {
@@ -185,18 +185,18 @@ public class StationScreenTests
         var gm = GameManager.Instance!;
         var m = Mechanics.Instance!;
         var burger = game.world.CreateObject("Burger", gm.restaurant!.transform).transform;
-        burger.position = gm.burgerSpawnPoint!.position;
-        m.latestSpawnedBurger = burger;
+        burger.position = gm.mechanics!.Burger!.burgerSpawnPoint!.position;
+        m.Burger!.latestSpawnedBurger = burger;
         m.currentProductType = ProductType.Burger;
         m.controllable = true;
         m.spawnable = true;
-        m.spawnCount = 1;
+        m.Burger!.spawnCount = 1;
         var layers = GameDataHolder.Instance!.productDatabase.OfType<BurgerData>().First().product!.GetComponent<Product>()!.ingredients;
-        gm.burgerCanvas!.SetActive(true);
+        gm.mechanics!.Burger!.burgerCanvas!.SetActive(true);
         for (var i = 0; i < 3; i++)
         {
-            gm.gridElements[i]!.objectToSpawn = layers[i];
-            gm.gridElements[i]!.gameObject.SetActive(true);
+            gm.mechanics!.Burger!.gridElements[i]!.objectToSpawn = layers[i];
+            gm.mechanics!.Burger!.gridElements[i]!.gameObject.SetActive(true);
         }
         game.Step(2);
         return (game, gm, m);
@@ -217,10 +217,10 @@ public class StationScreenTests
     public void Tapping_a_cell_takes_its_ingredient_into_the_hand(int cell)
     {
         var (game, gm, m) = BurgerUnderWay();
-        TapOn(game, gm.gridElements[cell]!.gameObject);
-        Assert.Same(gm.gridElements[cell]!.objectToSpawn, m.objectToSpawn);
+        TapOn(game, gm.mechanics!.Burger!.gridElements[cell]!.gameObject);
+        Assert.Same(gm.mechanics!.Burger!.gridElements[cell]!.objectToSpawn, m.Burger!.objectToSpawn);
         Assert.NotNull(m.latestSpawnedBurgerIngredient);
-        Assert.Equal(gm.gridElements[cell]!.objectToSpawn!.name + "(Clone)", m.latestSpawnedBurgerIngredient!.name);
+        Assert.Equal(gm.mechanics!.Burger!.gridElements[cell]!.objectToSpawn!.name + "(Clone)", m.latestSpawnedBurgerIngredient!.name);
     }
 
     [Theory]
@@ -229,40 +229,40 @@ public class StationScreenTests
     public void The_switch_opens_the_sauces_and_each_sauce_button_hands_over_its_own_bottle(SauceType kind)
     {
         var (game, gm, m) = BurgerUnderWay();
-        gm.saucesButton!.SetActive(true);
+        gm.mechanics!.Burger!.saucesButton!.SetActive(true);
         game.Step();
-        TapOn(game, gm.saucesButton);
-        Assert.True(gm.saucesPanel!.activeSelf);
-        Assert.False(gm.burgersPanel!.activeSelf);
+        TapOn(game, gm.mechanics!.Burger!.saucesButton);
+        Assert.True(gm.mechanics!.Burger!.saucesPanel!.activeSelf);
+        Assert.False(gm.mechanics!.Burger!.burgersPanel!.activeSelf);
         Assert.True(m.sauceMenuActive);
 
-        var button = gm.saucesPanel.GetComponentsInChildren<SauceButton>().Single(b => b.sauceId == (int)kind);
+        var button = gm.mechanics!.Burger!.saucesPanel.GetComponentsInChildren<SauceButton>().Single(b => b.sauceId == (int)kind);
         TapOn(game, button.gameObject);
         Assert.Equal(kind, m.selectedSauce!.sauceType);
         Assert.True(m.sauceActive);
         Assert.Equal(m.sauces[(int)kind]!.name + "(Clone)", m.latestSpawnedBurgerIngredient!.name);
 
         // And back to the layers.
-        TapOn(game, gm.burgersButton!);
-        Assert.True(gm.burgersPanel.activeSelf);
-        Assert.False(gm.saucesPanel.activeSelf);
+        TapOn(game, gm.mechanics!.Burger!.burgersButton!);
+        Assert.True(gm.mechanics!.Burger!.burgersPanel.activeSelf);
+        Assert.False(gm.mechanics!.Burger!.saucesPanel.activeSelf);
     }
 
     [Fact]
     public void A_bottle_from_the_sauce_buttons_follows_the_raised_finger_over_the_burger_and_pours()
     {
         var (game, gm, m) = BurgerUnderWay();
-        m.spawnHeight = 2.5f + 0.2f;
-        gm.saucesButton!.SetActive(true);
+        m.Burger!.spawnHeight = 2.5f + 0.2f;
+        gm.mechanics!.Burger!.saucesButton!.SetActive(true);
         game.Step();
-        TapOn(game, gm.saucesButton);
-        var button = gm.saucesPanel!.GetComponentsInChildren<SauceButton>().Single(b => b.sauceId == (int)SauceType.Ketchup);
+        TapOn(game, gm.mechanics!.Burger!.saucesButton);
+        var button = gm.mechanics!.Burger!.saucesPanel!.GetComponentsInChildren<SauceButton>().Single(b => b.sauceId == (int)SauceType.Ketchup);
         TapOn(game, button.gameObject);
         Assert.NotNull(m.latestSpawnedBurgerIngredient);
 
         // Hold on the board in front of the burger through the grab delay, then bring the bottle over the burger:
         // the bottle shows 150 reference pixels above the finger, over the point of the board the raised ray meets.
-        var burger = gm.burgerSpawnPoint!.position;
+        var burger = gm.mechanics!.Burger!.burgerSpawnPoint!.position;
         var lift = new Vector2(0f, 150f * game.world.ScreenSize.Y / 1920f);
         var over = ScreenOf(burger with { Y = RestaurantLayout.BurgerBoard.Y }) + lift;
         var start = over + new Vector2(40f, 60f);

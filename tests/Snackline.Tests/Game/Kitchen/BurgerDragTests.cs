@@ -33,20 +33,20 @@ public class BurgerDragTests
         k.Touch(aim, true);
         for (var i = 0; i < BurgerKit.GrabFrames(k) + 30; i++) k.Touch(aim, true);
         Assert.Equal(KitchenFixture.Board.X + expectedDx, piece.transform.position.X, 0.01f);
-        Assert.Equal(m.spawnHeight, piece.transform.position.Y, 0.01f);
+        Assert.Equal(m.Burger!.spawnHeight, piece.transform.position.Y, 0.01f);
         Assert.Equal(drops, piece.inTrigger);
 
         k.Touch(aim, false);
         Assert.False(m.readyToMove);
         Assert.Equal(0f, m.currentDelay);
         Assert.False(m.newIndicator!.gameObject.activeSelf);
-        Assert.False(m.hiddenBurgerCollider!.activeSelf);
-        Assert.False(m.burgerTrigger!.activeSelf);
+        Assert.False(m.Burger!.hiddenBurgerCollider!.activeSelf);
+        Assert.False(m.Burger!.burgerTrigger!.activeSelf);
         var body = piece.gameObject.GetComponent<Rigidbody>()!;
         if (drops)
         {
             Assert.Null(m.latestSpawnedBurgerIngredient);
-            Assert.Equal(Mechanics.PlacedPieceLayer, piece.gameObject.layer);
+            Assert.Equal(BurgerStation.PlacedPieceLayer, piece.gameObject.layer);
             Assert.False(body.isKinematic);
         }
         else
@@ -54,7 +54,7 @@ public class BurgerDragTests
             Assert.Same(piece.transform, m.latestSpawnedBurgerIngredient);
             Assert.Equal(9, piece.gameObject.layer);
             Assert.True(body.isKinematic);
-            Assert.NotNull(m.objectToSpawn);
+            Assert.NotNull(m.Burger!.objectToSpawn);
         }
     }
 
@@ -68,7 +68,7 @@ public class BurgerDragTests
         var left = piece.transform.position;
 
         // The volume over the burger went with the release; the raised ray now meets the bottom bun.
-        var aim = k.Below(m.bottomBread!.position + new Vector3(0f, 0.085f, 0f));
+        var aim = k.Below(m.Burger!.bottomBread!.position + new Vector3(0f, 0.085f, 0f));
         k.Touch(aim, true);
         Assert.True(m.newIndicator!.gameObject.activeSelf, "the ring shows as the hold starts");
         Assert.Equal(new Vector3(Mechanics.IngredientIndicatorScale), m.newIndicator.localScale);
@@ -79,7 +79,7 @@ public class BurgerDragTests
 
         for (var i = 0; i < 30; i++) k.Touch(aim, true);
         Assert.True(m.readyToMove);
-        Assert.True(Vector3.Distance(m.DropPoint(), piece.transform.position) < Mechanics.DropRadius);
+        Assert.True(Vector3.Distance(m.Burger!.DropPoint(), piece.transform.position) < BurgerStation.DropRadius);
         k.Touch(aim, false);
         Assert.Null(m.latestSpawnedBurgerIngredient);
         Assert.False(piece.gameObject.GetComponent<Rigidbody>()!.isKinematic);
@@ -90,28 +90,28 @@ public class BurgerDragTests
     {
         var k = Classic(out _);
         var m = k.kitchen;
-        var before = m.spawnHeight;
+        var before = m.Burger!.spawnHeight;
         var piece = k.DragOntoBurger("Patty");
         var height = piece.gameObject.GetComponent<BoxCollider>()!.bounds.size.Y;
         Assert.False(piece.collided);
-        Assert.NotNull(m.objectToSpawn);
+        Assert.NotNull(m.Burger!.objectToSpawn);
         var buzzes = k.haptics.played.Count(h => h == HapticKind.Success);
 
         k.Step(40);
         Assert.True(piece.collided);
         Assert.True(piece.particle!.activeSelf);
         Assert.Equal(buzzes + 1, k.haptics.played.Count(h => h == HapticKind.Success));
-        Assert.Equal(before + height, m.spawnHeight, 0.0001f);
-        Assert.Null(m.objectToSpawn);
+        Assert.Equal(before + height, m.Burger!.spawnHeight, 0.0001f);
+        Assert.Null(m.Burger!.objectToSpawn);
         Assert.True(m.spawnable);
-        Assert.Equal(Vector3.Zero, m.ingredientSpawnPosition);
+        Assert.Equal(Vector3.Zero, m.Burger!.ingredientSpawnPosition);
         // It rests on the bottom bun, its own shape back after the squash.
-        var bunTop = m.bottomBread!.gameObject.GetComponent<BoxCollider>()!.bounds.max.Y;
+        var bunTop = m.Burger!.bottomBread!.gameObject.GetComponent<BoxCollider>()!.bounds.max.Y;
         Assert.Equal(bunTop, piece.transform.position.Y, 0.005f);
         Assert.Equal(Vector3.One, piece.transform.localScale);
 
         var next = k.DragOntoBurger("Lettuce");
-        Assert.Equal(m.spawnHeight, next.transform.position.Y, 0.01f);
+        Assert.Equal(m.Burger!.spawnHeight, next.transform.position.Y, 0.01f);
         k.Step(40);
         Assert.Equal(piece.gameObject.GetComponent<BoxCollider>()!.bounds.max.Y, next.transform.position.Y, 0.005f);
     }
@@ -128,16 +128,16 @@ public class BurgerDragTests
         k.Step(40);
         Assert.True(patty.collided);
         Assert.False(lettuce.collided);
-        Assert.Same(lettuce.currentPrefab, m.objectToSpawn);
-        Assert.Equal(lettuce.transform.position, m.ingredientSpawnPosition);
+        Assert.Same(lettuce.currentPrefab, m.Burger!.objectToSpawn);
+        Assert.Equal(lettuce.transform.position, m.Burger!.ingredientSpawnPosition);
 
         k.HoldFor(k.Below(BurgerKit.OverBurger(k)), BurgerKit.GrabFrames(k) + 30);
         Assert.Null(m.latestSpawnedBurgerIngredient);
         Assert.True(lettuce.correctProduct);
-        Assert.Equal(3, m.correctProductCount);
+        Assert.Equal(3, m.Burger!.correctProductCount);
         k.Step(40);
         Assert.True(lettuce.collided);
-        Assert.Null(m.objectToSpawn);
+        Assert.Null(m.Burger!.objectToSpawn);
     }
 
     [Fact]
@@ -171,31 +171,31 @@ public class BurgerDragTests
     {
         var k = Classic(out var burger);
         var m = k.kitchen;
-        m.pouringSauce = pouring;
+        m.Burger!.pouringSauce = pouring;
         var line = k.gm.burgerTvNodes.Single(n => n.objectToSpawn == k.Layer(layer));
 
         var piece = k.DragOntoBurger(layer);
-        Assert.Equal(right, BurgerKit.Playing(m.satisfiedEmoji));
-        Assert.Equal(wrong, BurgerKit.Playing(m.angryEmoji));
-        Assert.Equal(right ? 2 : 1, m.correctProductCount);
-        Assert.Equal(right ? 1 : 0, m.progressionMultiplier);
-        Assert.Equal(right ? "Lettuce" : "Patty", m.targetProduct!.name);
+        Assert.Equal(right, BurgerKit.Playing(m.Burger!.satisfiedEmoji));
+        Assert.Equal(wrong, BurgerKit.Playing(m.Burger!.angryEmoji));
+        Assert.Equal(right ? 2 : 1, m.Burger!.correctProductCount);
+        Assert.Equal(right ? 1 : 0, m.Burger!.progressionMultiplier);
+        Assert.Equal(right ? "Lettuce" : "Patty", m.Burger!.targetProduct!.name);
         Assert.Equal(right, piece.correctProduct);
         Assert.Equal(!pouring, line.activated);
         Assert.Equal(!pouring, line.tick!.activeSelf);
         Assert.Equal(pouring ? null : line, piece.connectedNode);
         Assert.Equal(pouring ? 0 : 1, k.gm.burgerTvNodes.Count(n => n.activated));
-        Assert.Equal(!pouring, m.ingredientColliders.Contains(piece.gameObject.GetComponent<Collider>()));
+        Assert.Equal(!pouring, m.Burger!.ingredientColliders.Contains(piece.gameObject.GetComponent<Collider>()));
         Assert.True(piece.removable);
-        Assert.Equal(2, m.spawnCount);
+        Assert.Equal(2, m.Burger!.spawnCount);
 
         // Whatever it was, the piece stays on the burger; a later tap on the scene does not drop it again.
         k.Step(40);
-        m.satisfiedEmoji!.Stop();
-        m.angryEmoji!.Stop();
+        m.Burger!.satisfiedEmoji!.Stop();
+        m.Burger!.angryEmoji!.Stop();
         k.HoldFor(k.Below(BurgerKit.OverBurger(k)), 3);
-        Assert.False(BurgerKit.Playing(m.satisfiedEmoji) || BurgerKit.Playing(m.angryEmoji));
-        Assert.Equal(right ? 2 : 1, m.correctProductCount);
+        Assert.False(BurgerKit.Playing(m.Burger!.satisfiedEmoji) || BurgerKit.Playing(m.Burger!.angryEmoji));
+        Assert.Equal(right ? 2 : 1, m.Burger!.correctProductCount);
         Assert.Contains(piece, k.Stack());
         Assert.True(piece.collided);
         Assert.Equal(burger.burgerParts.Length, k.gm.burgerTvNodes.Count);
@@ -252,21 +252,21 @@ public class BurgerDragTests
         k.DragOntoBurger("Patty");
         k.Step(40);
         var hologram = k.world.CreateObject("Hologram");
-        m.hologram = hologram;
-        m.satisfiedEmoji!.Stop();
+        m.Burger!.hologram = hologram;
+        m.Burger!.satisfiedEmoji!.Stop();
 
         k.DragOntoBurger("Bread");
         Assert.False(m.controllable);
-        Assert.False(m.removable);
-        Assert.Equal(0, m.spawnCount);
+        Assert.False(m.Burger!.removable);
+        Assert.Equal(0, m.Burger!.spawnCount);
         Assert.True(k.gm.burgerTvNodes[0].activated);
         Assert.True(k.gm.burgerTvNodes[0].tick!.activeSelf);
         // Two of four right (bottom bun and patty) at the moment of scoring; the top bun counts after.
-        Assert.Equal(50f, Assert.Single(k.gm.productSuccessRates));
-        Assert.Equal(3, m.correctProductCount);
-        Assert.Equal(2, m.progressionMultiplier);
-        Assert.True(BurgerKit.Playing(m.satisfiedEmoji));
-        Assert.False(k.gm.burgerCanvas!.activeSelf);
+        Assert.Equal(50f, Assert.Single(k.run.productSuccessRates));
+        Assert.Equal(3, m.Burger!.correctProductCount);
+        Assert.Equal(2, m.Burger!.progressionMultiplier);
+        Assert.True(BurgerKit.Playing(m.Burger!.satisfiedEmoji));
+        Assert.False(k.burger.burgerCanvas!.activeSelf);
         k.Step();
         Assert.True(hologram.destroyed);
     }
@@ -276,22 +276,22 @@ public class BurgerDragTests
     {
         var k = Classic(out _);
         var m = k.kitchen;
-        m.spawnLimit = 3;
+        m.Burger!.spawnLimit = 3;
         k.DragOntoBurger("Patty");
         k.Step(40);
         k.DragOntoBurger("Tomato");
         Assert.False(m.controllable);
         k.Seconds(0.2f);
-        Assert.Empty(k.gm.productSuccessRates);
+        Assert.Empty(k.run.productSuccessRates);
 
         k.Seconds(0.1f);
-        var bread = m.latestSpawnedBurger!.children.Single(c => c.name == "Bread(Clone)").gameObject;
+        var bread = m.Burger!.latestSpawnedBurger!.children.Single(c => c.name == "Bread(Clone)").gameObject;
         Assert.False(bread.GetComponent<Rigidbody>()!.isKinematic);
-        Assert.Equal(0, m.spawnCount);
-        Assert.False(m.removable);
-        Assert.Equal(new[] { "Patty", "Tomato" }, m.addedIngredients.Select(g => g.name));
+        Assert.Equal(0, m.Burger!.spawnCount);
+        Assert.False(m.Burger!.removable);
+        Assert.Equal(new[] { "Patty", "Tomato" }, m.Burger!.addedIngredients.Select(g => g.name));
         // Bottom bun and patty right: 2 × 25.
-        Assert.Equal(50f, Assert.Single(k.gm.productSuccessRates));
+        Assert.Equal(50f, Assert.Single(k.run.productSuccessRates));
         var report = k.analytics.events.Last();
         Assert.Equal(AnalyticsEvents.BurgerPreparedIncorrectly, report.Name);
         Assert.Contains(report.Params!, p => p.name == AnalyticsParams.Reason && (string)p.value == AnalyticsValues.MissingAndMismatchedItems);
@@ -305,20 +305,20 @@ public class BurgerDragTests
     {
         var k = Classic(out _);
         var m = k.kitchen;
-        var cell = k.gm.gridElements.Single(c => c!.objectToSpawn == k.Layer("Patty"))!;
+        var cell = k.burger.gridElements.Single(c => c!.objectToSpawn == k.Layer("Patty"))!;
         cell.gameObject.GetComponent<Button>()!.onClick.Add(cell.SelectGrid);
         Assert.True(k.world.Ui.TryGetScreenRect(cell.name, out var rect));
 
         k.Touch(rect.center, true);
         k.Touch(rect.center, false);
         Assert.NotNull(m.latestSpawnedBurgerIngredient);
-        Assert.True(m.hiddenBurgerCollider!.activeSelf);
-        Assert.True(m.burgerTrigger!.activeSelf);
+        Assert.True(m.Burger!.hiddenBurgerCollider!.activeSelf);
+        Assert.True(m.Burger!.burgerTrigger!.activeSelf);
 
-        var piece = m.spawnedIngredient!;
+        var piece = m.Burger!.spawnedIngredient!;
         k.HoldFor(k.Below(BurgerKit.OverBurger(k)), BurgerKit.GrabFrames(k) + 30);
         Assert.Null(m.latestSpawnedBurgerIngredient);
-        Assert.Equal(Mechanics.PlacedPieceLayer, piece.gameObject.layer);
+        Assert.Equal(BurgerStation.PlacedPieceLayer, piece.gameObject.layer);
     }
 
     [Fact]
@@ -331,14 +331,14 @@ public class BurgerDragTests
         var piece = k.Take("Patty");
 
         // The bottle takes the touch as it goes down and gives the kitchen back its drag before the release.
-        m.movable = false;
+        m.Burger!.movable = false;
         k.Touch(over, true);
         k.Touch(over, true);
-        m.movable = true;
+        m.Burger!.movable = true;
         k.Touch(over, false);
         Assert.Same(piece.transform, m.latestSpawnedBurgerIngredient);
-        Assert.True(m.hiddenBurgerCollider!.activeSelf);
-        Assert.True(m.burgerTrigger!.activeSelf);
+        Assert.True(m.Burger!.hiddenBurgerCollider!.activeSelf);
+        Assert.True(m.Burger!.burgerTrigger!.activeSelf);
     }
 
     [Fact]
@@ -346,10 +346,10 @@ public class BurgerDragTests
     {
         var k = Classic(out _);
         var m = k.kitchen;
-        k.gm.burgerCanvas!.SetActive(true);
+        k.burger.burgerCanvas!.SetActive(true);
         var piece = k.Take("Patty");
         var start = piece.transform.position;
-        Assert.True(k.world.Ui.TryGetScreenRect(k.gm.burgersPanel!.name, out var panel));
+        Assert.True(k.world.Ui.TryGetScreenRect(k.burger.burgersPanel!.name, out var panel));
 
         k.Touch(panel.center, true);
         var over = k.Below(BurgerKit.OverBurger(k));

@@ -22,19 +22,19 @@ public class BurgerFlowTests
         k.gm.tvTarget ??= k.world.CreateObject("TvTarget").transform;
         k.gm.burgerCamData ??= k.world.CreateObject("BurgerCamData").transform;
         k.gm.burgerCamData.SetPositionAndRotation(new Vector3(13.2f, 3.1f, -1.2f), EulerMath.FromEuler(0f, 30f, 0f));
-        k.gm.StartCoroutine(k.gm.SpawnBurger(0.5f));
+        k.gm.StartCoroutine(k.burger.SpawnBurger(0.5f));
 
         // At once: the working copy, the target and the TV.
-        var copy = m.choosenProduct!;
+        var copy = m.Burger!.choosenProduct!;
         Assert.Equal(burger.name + "(Clone)", copy.gameObject.name);
         Assert.False(copy.gameObject.activeSelf);
         Assert.Same(k.gm.restaurant!.transform, copy.transform.parent);
-        Assert.Equal(GameManager.RecipeCopyPlace, copy.transform.localPosition);
+        Assert.Equal(BurgerStation.RecipeCopyPlace, copy.transform.localPosition);
         Assert.Equal(kinds, copy.requiredSauces);
-        Assert.Same(burger, m.choosenBurgerData);
-        Assert.Equal("Patty", m.targetProduct!.name);
-        Assert.Equal(1, m.correctProductCount);
-        Assert.Empty(m.addedIngredients);
+        Assert.Same(burger, m.Burger!.choosenBurgerData);
+        Assert.Equal("Patty", m.Burger!.targetProduct!.name);
+        Assert.Equal(1, m.Burger!.correctProductCount);
+        Assert.Empty(m.Burger!.addedIngredients);
         Assert.Equal(burger.name, k.gm.tvLabel!.text);
         Assert.Equal(k.gm.burgerCamData.position, k.gm.tvTarget.position);
         Assert.Equal(k.gm.burgerCamData.rotation, k.gm.tvTarget.rotation);
@@ -47,29 +47,29 @@ public class BurgerFlowTests
         Assert.Equal(k.holder.sauceTypes.Where(s => kinds.Contains(s.sauceType)).Reverse().Select(s => s.name),
             lines.Skip(burger.burgerParts.Length).Select(n => n.transform.GetChild(0).gameObject.GetComponent<Text>()!.text));
         Assert.All(lines, n => Assert.False(n.activated));
-        Assert.Null(m.latestSpawnedBurger);
+        Assert.Null(m.Burger!.latestSpawnedBurger);
 
         k.Seconds(0.5f);
-        var parent = m.latestSpawnedBurger!;
-        Assert.Equal(k.gm.burgerSpawnPoint!.position.X, parent.position.X, 0.0001f);
-        Assert.Equal(k.gm.burgerSpawnPoint.position.Z, parent.position.Z, 0.0001f);
-        Assert.Equal(GameManager.BurgerBaseHeight, parent.localPosition.Y);
-        var bottom = m.bottomBread!;
+        var parent = m.Burger!.latestSpawnedBurger!;
+        Assert.Equal(k.burger.burgerSpawnPoint!.position.X, parent.position.X, 0.0001f);
+        Assert.Equal(k.burger.burgerSpawnPoint.position.Z, parent.position.Z, 0.0001f);
+        Assert.Equal(BurgerStation.BurgerBaseHeight, parent.localPosition.Y);
+        var bottom = m.Burger!.bottomBread!;
         Assert.Same(parent, bottom.parent);
         Assert.Equal("Bottom Bun(Clone)", bottom.name);
         Assert.False(bottom.gameObject.GetComponent<Rigidbody>()!.isKinematic);
-        Assert.Equal(bottom.gameObject.GetComponent<Collider>(), Assert.Single(m.ingredientColliders));
-        Assert.Equal(1, m.spawnCount);
+        Assert.Equal(bottom.gameObject.GetComponent<Collider>(), Assert.Single(m.Burger!.ingredientColliders));
+        Assert.Equal(1, m.Burger!.spawnCount);
         Assert.True(m.spawnable);
         Assert.False(m.controllable);
 
         k.Seconds(0.25f);
         Assert.True(m.controllable);
-        Assert.False(k.gm.saucesButton!.activeSelf);
+        Assert.False(k.burger.saucesButton!.activeSelf);
         k.Seconds(0.25f);
-        Assert.Equal(kinds.Length > 0, k.gm.saucesButton.activeSelf);
+        Assert.Equal(kinds.Length > 0, k.burger.saucesButton.activeSelf);
         Assert.Equal(KitchenFixture.Board.Y, bottom.position.Y, 0.005f);
-        Assert.Equal(Mechanics.StartSpawnHeight + k.Layer("Bottom Bun").GetComponent<BoxCollider>()!.size.Y, m.spawnHeight, 0.0001f);
+        Assert.Equal(BurgerStation.StartSpawnHeight + k.Layer("Bottom Bun").GetComponent<BoxCollider>()!.size.Y, m.Burger!.spawnHeight, 0.0001f);
     }
 
     /// <summary>Two classic burgers: the first is served, and the second laid out like the first.</summary>
@@ -83,12 +83,12 @@ public class BurgerFlowTests
         k.StartBurger(burger, burger);
         k.gm.isEventScene = eventScene;
         var m = k.kitchen;
-        var firstHeight = m.spawnHeight;
-        var places = k.gm.targetPositions.ToList();
+        var firstHeight = m.Burger!.spawnHeight;
+        var places = k.run.servingPlaces.ToList();
         k.DragOntoBurger("Patty");
         k.Step(40);
         k.DragOntoBurger("Bread");
-        var served = m.latestSpawnedBurger!;
+        var served = m.Burger!.latestSpawnedBurger!;
 
         k.Seconds(1f);
         Assert.All(served.children, c =>
@@ -97,19 +97,19 @@ public class BurgerFlowTests
             Assert.Null(c.gameObject.GetComponent<BoxCollider>());
         });
         k.Seconds(0.3f);
-        var place = places.Single(p => Vector3.Distance(p - new Vector3(0f, GameManager.ServingDrop, 0f), served.localPosition) < 0.0001f);
-        if (eventScene) Assert.Equal(places, k.gm.targetPositions);
-        else Assert.Equal(places.Where(p => p != place), k.gm.targetPositions);
+        var place = places.Single(p => Vector3.Distance(p - new Vector3(0f, BurgerStation.ServingDrop, 0f), served.localPosition) < 0.0001f);
+        if (eventScene) Assert.Equal(places, k.run.servingPlaces);
+        else Assert.Equal(places.Where(p => p != place), k.run.servingPlaces);
         // The pieces went with it, as they lay.
         Assert.Equal(3, served.childCount);
 
         k.Seconds(1.6f);
-        Assert.NotSame(served, m.latestSpawnedBurger);
+        Assert.NotSame(served, m.Burger!.latestSpawnedBurger);
         Assert.True(m.controllable);
-        Assert.Equal(firstHeight, m.spawnHeight, 0.0001f);
-        Assert.Equal(1, m.correctProductCount);
-        Assert.Empty(m.addedIngredients);
-        Assert.Equal(0, m.currentStep);
+        Assert.Equal(firstHeight, m.Burger!.spawnHeight, 0.0001f);
+        Assert.Equal(1, m.Burger!.correctProductCount);
+        Assert.Empty(m.Burger!.addedIngredients);
+        Assert.Equal(0, m.Run!.currentCategory);
     }
 
     /// <summary>After the last burger: the next category, or the end of the level.</summary>
@@ -126,23 +126,23 @@ public class BurgerFlowTests
         if (drinkOrdered)
         {
             k.gm.productsInOrder.Add(drink.idKey);
-            k.kitchen.productTypesInOrder.Add(ProductType.Drink);
+            k.run.categories.Add(ProductType.Drink);
         }
         k.gm.preparation_only = preparationOnly;
         k.gm.tv!.SetActive(true);
-        Assert.True(k.gm.burgerProgression!.gameObject.activeSelf);
+        Assert.True(k.burger.burgerProgression!.gameObject.activeSelf);
 
         k.DragOntoBurger("Bread");
         k.Seconds(1.3f);
-        Assert.Equal(1, k.kitchen.currentStep);
+        Assert.Equal(1, k.run.currentCategory);
         Assert.False(k.gm.tv.activeSelf);
-        Assert.True(k.gm.burgerProgression.gameObject.activeSelf);
+        Assert.True(k.burger.burgerProgression.gameObject.activeSelf);
         k.Seconds(0.35f);
-        Assert.False(k.gm.burgerProgression.gameObject.activeSelf);
-        Assert.Equal(drinkOrdered ? ProductType.Drink : ProductType.Burger, k.gm.preparingStep);
+        Assert.False(k.burger.burgerProgression.gameObject.activeSelf);
+        Assert.Equal(drinkOrdered ? ProductType.Drink : ProductType.Burger, k.run.preparing);
         if (logged != null) Assert.True(k.log.Contains(logged), $"expected a log line with '{logged}'");
         else Assert.False(k.log.Contains("stops here"));
-        Assert.Single(k.gm.productSuccessRates);
+        Assert.Single(k.run.productSuccessRates);
     }
 
     [Theory]
@@ -162,7 +162,7 @@ public class BurgerFlowTests
         k.gm.isEventScene = eventScene;
         k.DragOntoBurger("Bread");
         k.Seconds(1.4f);
-        Assert.Single(k.gm.productSuccessRates);
+        Assert.Single(k.run.productSuccessRates);
         Assert.Equal(asked, k.log.Contains("interstitial asked for"));
     }
 }

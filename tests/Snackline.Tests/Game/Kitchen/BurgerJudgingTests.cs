@@ -18,9 +18,9 @@ public class BurgerJudgingTests
             requiredSauces = Enumerable.Repeat(SauceType.Ketchup, sauces).ToList(),
         };
         k.world.CreateObject("Test Burger(Clone)").AddComponent(recipe);
-        k.kitchen.choosenProduct = recipe;
-        k.kitchen.addedIngredients = new List<GameObject>();
-        k.kitchen.accuracy = 0f;
+        k.burger.choosenProduct = recipe;
+        k.burger.addedIngredients = new List<GameObject>();
+        k.burger.accuracy = 0f;
         return recipe;
     }
 
@@ -40,12 +40,12 @@ public class BurgerJudgingTests
     {
         var k = new KitchenFixture();
         InWork(k, recipe);
-        if (taken.Length > 0) k.kitchen.addedIngredients.AddRange(taken.Split(',').Select(k.Layer));
+        if (taken.Length > 0) k.burger.addedIngredients.AddRange(taken.Split(',').Select(k.Layer));
 
-        Assert.Equal(quantity, k.kitchen.CheckBurgerMatched(), 0.001f);
-        Assert.Equal(typeMatch, k.kitchen.CheckTypeMatched());
+        Assert.Equal(quantity, k.burger.CheckBurgerMatched(), 0.001f);
+        Assert.Equal(typeMatch, k.burger.CheckTypeMatched());
 
-        k.kitchen.StartCoroutine(k.gm.CompleteBurger());
+        k.kitchen.StartCoroutine(k.burger.CompleteBurger());
         var report = Assert.Single(k.analytics.events, e => e.Name.StartsWith("burger_prepaired", StringComparison.Ordinal));
         Assert.Equal(expectedEvent, report.Name);
         Assert.Equal(5, report.Level);
@@ -62,7 +62,7 @@ public class BurgerJudgingTests
     public void The_report_names_what_went_wrong(float quantity, bool typeMatch, string expectedEvent, string? reason)
     {
         var k = new KitchenFixture();
-        k.gm.SendBurgerCompleteStatrixEvent(quantity, typeMatch, "Classic Burger");
+        k.burger.SendBurgerCompleteStatrixEvent(quantity, typeMatch, "Classic Burger");
         var report = k.analytics.events.Last();
         Assert.Equal(expectedEvent, report.Name);
         Assert.Equal(reason, Reason(report));
@@ -82,15 +82,15 @@ public class BurgerJudgingTests
         var k = new KitchenFixture();
         var layers = string.Join(',', new[] { "Patty", "Cheese", "Lettuce", "Tomato", "Onion", "Pickles" }.Take(ingredients - 1).Append("Bread"));
         InWork(k, layers, sauces);
-        k.kitchen.correctProductCount = correct;
+        k.burger.correctProductCount = correct;
         AdManager.Instance!.ShowHideBanner(false, true);
 
-        k.kitchen.StartCoroutine(k.gm.CompleteBurger());
-        Assert.Equal(expected, k.kitchen.accuracy);
-        Assert.Equal(expected, Assert.Single(k.gm.productSuccessRates));
-        Assert.Equal(1, k.gm.preparedBurgerCount);
-        Assert.Equal(1, k.gm.preparedProductCount);
-        Assert.Equal(Mechanics.StartSpawnHeight, k.kitchen.spawnHeight);
+        k.kitchen.StartCoroutine(k.burger.CompleteBurger());
+        Assert.Equal(expected, k.burger.accuracy);
+        Assert.Equal(expected, Assert.Single(k.run.productSuccessRates));
+        Assert.Equal(1, k.run.Made(ProductType.Burger));
+        Assert.Equal(1, k.run.madeTotal);
+        Assert.Equal(BurgerStation.StartSpawnHeight, k.burger.spawnHeight);
         Assert.True(AdManager.IsBannerOpened);
     }
 }

@@ -25,7 +25,7 @@ internal static class BurgerKit
         // The counter's ordering panel is done with by now; left up it would cover the lower half of the screen.
         k.world.Find("OrderingPanel")?.SetActive(false);
         k.OrderBurgers(burgers.Select(b => b.idKey).ToArray());
-        k.gm.StartCoroutine(k.gm.SpawnBurger(0f));
+        k.gm.StartCoroutine(k.burger.SpawnBurger(0f));
         k.Seconds(0.6f);
         Assert.True(k.kitchen.controllable, "the burger takes touches once laid out");
     }
@@ -35,10 +35,10 @@ internal static class BurgerKit
 
     public static Ingredient Take(GameManager gm, GameObject kind)
     {
-        var cell = gm.gridElements.FirstOrDefault(c => c != null && c.gameObject.activeSelf && c.objectToSpawn == kind);
+        var cell = gm.mechanics!.Burger!.gridElements.FirstOrDefault(c => c != null && c.gameObject.activeSelf && c.objectToSpawn == kind);
         Assert.True(cell != null, $"no cell offers {kind.name}");
         cell.SelectGrid();
-        var piece = gm.mechanics!.spawnedIngredient;
+        var piece = gm.mechanics!.Burger!.spawnedIngredient;
         Assert.True(piece != null && piece.currentPrefab == kind, $"the cell of {kind.name} gave no piece");
         return piece;
     }
@@ -73,7 +73,7 @@ internal static class BurgerKit
 
     /// <summary>The burger's pieces on the board, bottom bun first.</summary>
     public static List<Ingredient> Stack(this KitchenFixture k) =>
-        k.kitchen.latestSpawnedBurger!.children.Select(c => c.gameObject.GetComponent<Ingredient>()).OfType<Ingredient>().ToList();
+        k.burger.latestSpawnedBurger!.children.Select(c => c.gameObject.GetComponent<Ingredient>()).OfType<Ingredient>().ToList();
 
     /// <summary>The emoji's reaction is playing (it lasts a third of a second).</summary>
     public static bool Playing(Animator? emoji) => emoji != null && emoji.IsPlaying("PreparingEmojis");

@@ -34,20 +34,21 @@ public class BurgerLevelEndToEndTests
         Assert.True(p.Tap("NextButton"));
         p.Seconds(3f);
 
-        var freePlaces = gm.targetPositions.ToList();
+        var freePlaces = gm.Run!.servingPlaces.ToList();
         var served = new List<Transform>();
         var saucesAsked = 0;
         for (var n = 0; n < 2; n++)
         {
-            Assert.Equal(n, gm.preparedBurgerCount);
+            Assert.Equal(n, gm.Run!.Made(ProductType.Burger));
             var k = Mechanics.Instance!;
+            var line = k.Burger!;
             Assert.True(k.controllable, $"burger {n + 1} is not ready to build");
             Assert.True(gm.tv!.activeInHierarchy, "the TV shows the burger's lines");
-            Assert.Equal(gm.tvNodeParent!.childCount, k.choosenProduct!.ingredients.Length + k.choosenProduct.requiredSauces.Count);
-            var stack = k.latestSpawnedBurger!;
-            var recipe = k.choosenProduct!;
+            Assert.Equal(gm.tvNodeParent!.childCount, line.choosenProduct!.ingredients.Length + line.choosenProduct.requiredSauces.Count);
+            var stack = line.latestSpawnedBurger!;
+            var recipe = line.choosenProduct!;
             saucesAsked += recipe.requiredSauces.Count;
-            for (var guard = 0; guard < 12 && gm.preparedBurgerCount == n; guard++)
+            for (var guard = 0; guard < 12 && gm.Run!.Made(ProductType.Burger) == n; guard++)
             {
                 if (k.saucingPhase)
                 {
@@ -56,21 +57,21 @@ public class BurgerLevelEndToEndTests
                     Assert.DoesNotContain(asked, recipe.requiredSauces);
                     continue;
                 }
-                var want = k.targetProduct!;
+                var want = line.targetProduct!;
                 Assert.True(p.PlaceNextPart(), $"no cell gives {want.name}");
-                var dropPoint = k.DropPoint();
+                var dropPoint = line.DropPoint();
                 p.Seconds(0.5f);
                 Assert.True(k.latestSpawnedBurgerIngredient == null,
-                    $"{want.name} was not dropped on burger {n + 1}: it floats at {k.spawnedIngredient?.transform.position}, drop point {dropPoint}");
+                    $"{want.name} was not dropped on burger {n + 1}: it floats at {line.spawnedIngredient?.transform.position}, drop point {dropPoint}");
             }
             p.Seconds(2f);
-            Assert.Equal(n + 1, gm.preparedBurgerCount);
+            Assert.Equal(n + 1, gm.Run!.Made(ProductType.Burger));
             served.Add(stack);
         }
 
         Assert.True(saucesAsked > 0, "the seed should make the order ask for a sauce");
-        Assert.Equal([100f, 100f], gm.productSuccessRates);
-        var taken = freePlaces.Except(gm.targetPositions).ToList();
+        Assert.Equal([100f, 100f], gm.Run!.productSuccessRates);
+        var taken = freePlaces.Except(gm.Run!.servingPlaces).ToList();
         Assert.Equal(2, taken.Count);
         for (var i = 0; i < 2; i++)
             Assert.Contains(taken, place => Vector3.Distance(place - new Vector3(0f, 0.025f, 0f), served[i].localPosition) < 1e-3f);

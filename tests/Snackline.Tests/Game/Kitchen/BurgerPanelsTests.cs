@@ -16,29 +16,29 @@ public class BurgerPanelsTests
         var k = new KitchenFixture();
         var gm = k.gm;
         if (sauceTutorial) gm.manuelLevel = new ManuelGridSetting { level = 5, tutorialActive = true, onboardingType = ProductType.Sauce };
-        gm.sauceTutorial!.SetActive(true);
-        var panel = ingredients ? gm.burgersPanel! : gm.saucesPanel!;
-        var other = ingredients ? gm.saucesPanel! : gm.burgersPanel!;
+        gm.mechanics!.Burger!.sauceTutorial!.SetActive(true);
+        var panel = ingredients ? gm.mechanics!.Burger!.burgersPanel! : gm.mechanics!.Burger!.saucesPanel!;
+        var other = ingredients ? gm.mechanics!.Burger!.saucesPanel! : gm.mechanics!.Burger!.burgersPanel!;
         other.SetActive(true);
 
-        gm.ActivateBurgerPanel(panel);
+        gm.mechanics!.Burger!.ActivateBurgerPanel(panel);
         Assert.True(panel.activeSelf);
         Assert.False(other.activeSelf);
-        Assert.Equal(ingredients, gm.saucesButton!.activeSelf);
-        Assert.Equal(!ingredients, gm.burgersButton!.activeSelf);
+        Assert.Equal(ingredients, gm.mechanics!.Burger!.saucesButton!.activeSelf);
+        Assert.Equal(!ingredients, gm.mechanics!.Burger!.burgersButton!.activeSelf);
         Assert.Equal(!ingredients, k.kitchen.sauceMenuActive);
         var sent = k.analytics.events.Last();
         Assert.Equal(ingredients ? AnalyticsEvents.BurgerPanelActivated : AnalyticsEvents.SaucePanelActivated, sent.Name);
         Assert.Null(sent.Params);
-        Assert.Equal(!sauceTutorial, gm.sauceTutorial.activeSelf);
+        Assert.Equal(!sauceTutorial, gm.mechanics!.Burger!.sauceTutorial.activeSelf);
     }
 
     [Fact]
     public void Going_back_to_the_ingredients_leaves_the_sauce_menu_open_until_a_cell_is_tapped()
     {
         var k = new KitchenFixture();
-        k.gm.ActivateBurgerPanel(k.gm.saucesPanel!);
-        k.gm.ActivateBurgerPanel(k.gm.burgersPanel!);
+        k.burger.ActivateBurgerPanel(k.burger.saucesPanel!);
+        k.burger.ActivateBurgerPanel(k.burger.burgersPanel!);
         Assert.True(k.kitchen.sauceMenuActive);
     }
 
@@ -52,15 +52,15 @@ public class BurgerPanelsTests
         var cell = new Vector3(13.2f, 2.4f, -2.6f);
         piece.spawnPoint = cell;
         m.spawnable = false;
-        m.spawnHeight = 2.66f;
+        m.Burger!.spawnHeight = 2.66f;
 
-        m.StartCoroutine(m.ReturnToGrid(piece.transform));
+        m.StartCoroutine(m.Burger!.ReturnToGrid(piece.transform));
         Assert.False(piece.gameObject.GetComponent<Collider>()!.enabled);
         Assert.True(m.spawnable);
-        Assert.Empty(m.addedIngredients);
-        Assert.Null(m.objectToSpawn);
-        Assert.Equal(Mechanics.StartSpawnHeight, m.spawnHeight);
-        Assert.Equal(1, m.spawnCount);
+        Assert.Empty(m.Burger!.addedIngredients);
+        Assert.Null(m.Burger!.objectToSpawn);
+        Assert.Equal(BurgerStation.StartSpawnHeight, m.Burger!.spawnHeight);
+        Assert.Equal(1, m.Burger!.spawnCount);
         k.Step(10);
         Assert.False(piece.gameObject.destroyed);
         k.Step(12);

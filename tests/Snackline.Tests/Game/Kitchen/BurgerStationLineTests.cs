@@ -22,7 +22,7 @@ public class BurgerStationLineTests
         var recipe = classic.product!.GetComponent<Product>()!;
         recipe.notSaucy = true;
         gm.productsInOrder = [classic.idKey];
-        m.productTypesInOrder = [ProductType.Burger];
+        m.Run!.categories = [ProductType.Burger];
         m.currentProductType = ProductType.Burger;
 
         return (game, gm, m, recipe);
@@ -38,10 +38,10 @@ public class BurgerStationLineTests
     public void A_classic_burger_built_by_touch_stacks_up_on_the_board_and_is_served()
     {
         var (game, gm, m, recipe) = AtStation();
-        var places = gm.targetPositions.ToList();
-        gm.StartCoroutine(gm.SpawnBurger(0f));
+        var places = gm.Run!.servingPlaces.ToList();
+        gm.StartCoroutine(gm.mechanics!.Burger!.SpawnBurger(0f));
         game.Step(40);
-        var top = m.bottomBread!;
+        var top = m.Burger!.bottomBread!;
         Assert.Equal(RestaurantLayout.BurgerBoard.Y, top.position.Y, 0.005f);
 
         foreach (var part in recipe.ingredients)
@@ -53,17 +53,17 @@ public class BurgerStationLineTests
             game.Step(40);
             game.world.Input.SetPointer(finger, false);
             game.Step(40);
-            Assert.True(piece.collided, $"{part.name} lands: at {piece.transform.position}, drop point {m.DropPoint()}, held {m.latestSpawnedBurgerIngredient}, layer {piece.gameObject.layer}");
+            Assert.True(piece.collided, $"{part.name} lands: at {piece.transform.position}, drop point {m.Burger!.DropPoint()}, held {m.latestSpawnedBurgerIngredient}, layer {piece.gameObject.layer}");
             Assert.Equal(top.gameObject.GetComponent<BoxCollider>()!.bounds.max.Y, piece.transform.position.Y, 0.005f);
             top = piece.transform;
         }
 
-        Assert.Equal(100f, Assert.Single(gm.productSuccessRates));
+        Assert.Equal(100f, Assert.Single(gm.Run!.productSuccessRates));
         Assert.Equal(AnalyticsEvents.BurgerPreparedCorrectly, game.analytics.events.Last(e => e.Name.StartsWith("burger_", StringComparison.Ordinal)).Name);
         game.Step(60);
-        Assert.Equal(places.Count - 1, gm.targetPositions.Count);
-        var place = places.Except(gm.targetPositions).Single();
-        Assert.Equal(place - new Vector3(0f, GameManager.ServingDrop, 0f), m.latestSpawnedBurger!.localPosition);
+        Assert.Equal(places.Count - 1, gm.Run!.servingPlaces.Count);
+        var place = places.Except(gm.Run!.servingPlaces).Single();
+        Assert.Equal(place - new Vector3(0f, BurgerStation.ServingDrop, 0f), m.Burger!.latestSpawnedBurger!.localPosition);
         Assert.True(game.log.Contains("payment"));
     }
 
@@ -71,16 +71,16 @@ public class BurgerStationLineTests
     public void The_automatic_top_bun_lands_on_the_stack()
     {
         var (game, gm, m, recipe) = AtStation();
-        m.spawnLimit = 2;
-        gm.StartCoroutine(gm.SpawnBurger(0f));
+        m.Burger!.spawnLimit = 2;
+        gm.StartCoroutine(gm.mechanics!.Burger!.SpawnBurger(0f));
         game.Step(40);
         var patty = BurgerKit.Take(gm, recipe.ingredients[0]);
-        var finger = FingerOver(game, m, m.bottomBread!);
+        var finger = FingerOver(game, m, m.Burger!.bottomBread!);
         game.world.Input.SetPointer(finger, true);
         game.Step(40);
         game.world.Input.SetPointer(finger, false);
         game.Step(50);
-        var bread = m.latestSpawnedBurger!.children.Single(c => c.name == "Bread(Clone)");
+        var bread = m.Burger!.latestSpawnedBurger!.children.Single(c => c.name == "Bread(Clone)");
         Assert.True(bread.gameObject.GetComponent<Ingredient>()!.collided);
         Assert.Equal(patty.gameObject.GetComponent<BoxCollider>()!.bounds.max.Y, bread.position.Y, 0.005f);
     }

@@ -36,7 +36,7 @@ public class BurgerTargetTests
         var burger = k.BurgerWith("Patty", "Lettuce", "Tomato", "Bread").WithSauces(kinds);
         k.StartBurger(burger);
         var m = k.kitchen;
-        var parts = m.choosenProduct!.product;
+        var parts = m.Burger!.choosenProduct!.product;
         if (skip)
         {
             k.gm.designedLevel = true;
@@ -48,25 +48,25 @@ public class BurgerTargetTests
             };
         }
         m.ingredient_preparation = ingredientPreparation;
-        m.targetProduct = null;
-        m.targetProductImage!.sprite = null;
+        m.Burger!.targetProduct = null;
+        m.Burger!.targetProductImage!.sprite = null;
 
-        m.correctProductCount = correctCount;
-        m.SetTargetProduct();
+        m.Burger!.correctProductCount = correctCount;
+        m.Burger!.SetTargetProduct();
 
-        Assert.Equal(expectedCount, m.correctProductCount);
+        Assert.Equal(expectedCount, m.Burger!.correctProductCount);
         if (expectedPart < 0)
         {
             Assert.True(m.saucingPhase);
             Assert.Equal(kinds[0], m.targetSauce);
-            Assert.Same(k.holder.sauceTypes[(int)kinds[0]].sauceUiImage, m.targetProductImage.sprite);
-            Assert.Null(m.targetProduct);
+            Assert.Same(k.holder.sauceTypes[(int)kinds[0]].sauceUiImage, m.Burger!.targetProductImage.sprite);
+            Assert.Null(m.Burger!.targetProduct);
             return;
         }
         Assert.False(m.saucingPhase);
-        Assert.Same(parts[expectedPart], m.targetProduct);
+        Assert.Same(parts[expectedPart], m.Burger!.targetProduct);
         // Pictures are listed top first: the part's picture sits as far from the end as the part from the bottom.
-        Assert.Same(burger.burgerParts[burger.burgerParts.Length - expectedPart], m.targetProductImage.sprite);
+        Assert.Same(burger.burgerParts[burger.burgerParts.Length - expectedPart], m.Burger!.targetProductImage.sprite);
     }
 
     [Fact]
@@ -76,9 +76,9 @@ public class BurgerTargetTests
         k.StartBurger(k.BurgerWith("Patty", "Lettuce", "Tomato", "Bread").WithSauces());
         k.gm.designedLevel = true;
         k.gm.manuelLevel = new ManuelGridSetting { level = 5, rewardedItemId = 2 };
-        k.kitchen.correctProductCount = 2;
-        k.kitchen.SetTargetProduct();
-        Assert.Equal(2, k.kitchen.correctProductCount);
-        Assert.Equal("Lettuce", k.kitchen.targetProduct!.name);
+        k.burger.correctProductCount = 2;
+        k.burger.SetTargetProduct();
+        Assert.Equal(2, k.burger.correctProductCount);
+        Assert.Equal("Lettuce", k.burger.targetProduct!.name);
     }
 }

@@ -18,9 +18,9 @@ public class FeedbackEmojiTests
             if (happy is { } h) r.values[RemoteKeys.HappyPreparingEmoji] = h;
         });
         var m = k.kitchen;
-        m.ShowEmoji(m.satisfiedEmoji!);
-        m.ShowEmoji(m.angryEmoji!);
-        Assert.Equal(happyPlays, m.satisfiedEmoji!.IsPlaying("PreparingEmojis"));
-        Assert.Equal(angryPlays, m.angryEmoji!.IsPlaying("PreparingEmojis"));
+        m.Burger!.ShowEmoji(m.Burger!.satisfiedEmoji!);
+        m.Burger!.ShowEmoji(m.Burger!.angryEmoji!);
+        Assert.Equal(happyPlays, m.Burger!.satisfiedEmoji!.IsPlaying("PreparingEmojis"));
+        Assert.Equal(angryPlays, m.Burger!.angryEmoji!.IsPlaying("PreparingEmojis"));
     }
 }

@@ -20,22 +20,22 @@ public class FeedbackHologramTests
         var k = new KitchenFixture(tune: r => r.values[RemoteKeys.Hologram] = on);
         var recipe = k.LayOutBurger(k.holder.productDatabase.OfType<BurgerData>().First(), sauces);
         var m = k.kitchen;
-        m.progressionMultiplier = multiplier;
+        m.Burger!.progressionMultiplier = multiplier;
         var old = k.world.CreateObject("OldHint");
-        m.hologram = on ? old : null;
+        m.Burger!.hologram = on ? old : null;
 
-        m.StartCoroutine(m.ResetProgression(0f));
+        m.StartCoroutine(m.Burger!.ResetProgression(0f));
         k.Seconds(0.6f);
         Assert.False(old.destroyed, "the hint comes 0.2 s after the bar's reset");
         k.Seconds(0.2f);
 
-        if (expected == "next layer") expected = recipe.product[m.correctProductCount].name + "(Clone)";
-        Assert.Equal(expected, m.hologram?.name);
+        if (expected == "next layer") expected = recipe.product[m.Burger!.correctProductCount].name + "(Clone)";
+        Assert.Equal(expected, m.Burger!.hologram?.name);
         if (on) Assert.True(old.destroyed, "a new hint replaces the old one");
-        if (m.hologram == null) return;
-        var stack = m.ingredientColliders.Sum(c => c!.bounds.size.Y);
-        Assert.Equal(m.bottomBread!.position + new Vector3(0f, stack, 0f), m.hologram.transform.position);
-        var renderer = m.hologram.GetComponentInChildren<MeshRenderer>()!;
+        if (m.Burger!.hologram == null) return;
+        var stack = m.Burger!.ingredientColliders.Sum(c => c!.bounds.size.Y);
+        Assert.Equal(m.Burger!.bottomBread!.position + new Vector3(0f, stack, 0f), m.Burger!.hologram.transform.position);
+        var renderer = m.Burger!.hologram.GetComponentInChildren<MeshRenderer>()!;
         Assert.Equal(80f / 255f, renderer.sharedMaterial!.color.a, 4);
         Assert.Equal(BlendMode.Transparent, renderer.sharedMaterial.blendMode);
     }
@@ -50,13 +50,13 @@ public class FeedbackHologramTests
         });
         var recipe = k.LayOutBurger(k.holder.productDatabase.OfType<BurgerData>().First());
         var m = k.kitchen;
-        var template = recipe.product[m.correctProductCount];
+        var template = recipe.product[m.Burger!.correctProductCount];
         var templateLook = template.GetComponent<Ingredient>()!.mainMeshes[0].sharedMaterial!;
         var templateColour = templateLook.color;
 
-        m.StartCoroutine(m.ProjectHologram(template, 0.2f));
+        m.StartCoroutine(m.Burger!.ProjectHologram(template, 0.2f));
         k.Seconds(0.25f);
-        var hint = m.hologram!;
+        var hint = m.Burger!.hologram!;
         Assert.All(hint.GetComponentsInChildren<Collider>(true), c => Assert.False(c.enabled));
         Assert.Empty(hint.GetComponentsInChildren<Rigidbody>(true));
         var look = hint.GetComponent<Ingredient>()!.mainMeshes[0].sharedMaterial!;

@@ -10,12 +10,12 @@ public class FeedbackProgressionTests
     {
         var k = new KitchenFixture();
         for (var i = 0; i < lines; i++) k.world.CreateObject("Line" + i, k.gm.tvNodeParent);
-        k.kitchen.starCount = lit;
-        k.kitchen.progressionBarFill!.fillAmount = fill;
+        k.burger.starCount = lit;
+        k.burger.progressionBarFill!.fillAmount = fill;
         return k;
     }
 
-    private static string[] StarStates(KitchenFixture k) => k.kitchen.stars.Select(s => s!.currentState).ToArray();
+    private static string[] StarStates(KitchenFixture k) => k.burger.stars.Select(s => s!.currentState).ToArray();
 
     [Theory]
     // lines, right parts, stars lit before, stars after, the stars that played "Fill"
@@ -29,15 +29,15 @@ public class FeedbackProgressionTests
     {
         var k = Bar(lines, litBefore, 0.1f);
         var m = k.kitchen;
-        m.progressionMultiplier = right;
+        m.Burger!.progressionMultiplier = right;
 
-        m.StartCoroutine(m.FillProgression());
+        m.StartCoroutine(m.Burger!.FillProgression());
         k.Step(10);
-        Assert.Equal(litBefore, m.starCount);
-        Assert.True(m.stripes!.color.a > 0f, "the stripes flash while it fills");
+        Assert.Equal(litBefore, m.Burger!.starCount);
+        Assert.True(m.Burger!.stripes!.color.a > 0f, "the stripes flash while it fills");
         k.Seconds(0.5f);
-        Assert.Equal((float)right / lines, m.progressionBarFill!.fillAmount, 4);
-        Assert.Equal(litAfter, m.starCount);
+        Assert.Equal((float)right / lines, m.Burger!.progressionBarFill!.fillAmount, 4);
+        Assert.Equal(litAfter, m.Burger!.starCount);
         Assert.Equal(played.Split(','), StarStates(k));
     }
 
@@ -55,12 +55,12 @@ public class FeedbackProgressionTests
         var k = Bar(4, lit, 0.9f);
         var m = k.kitchen;
 
-        m.StartCoroutine(m.ResetProgression(target));
+        m.StartCoroutine(m.Burger!.ResetProgression(target));
         k.Step(15);
-        Assert.Equal(lit, m.starCount);
+        Assert.Equal(lit, m.Burger!.starCount);
         k.Seconds(0.5f);
-        Assert.Equal(target, m.progressionBarFill!.fillAmount, 4);
-        Assert.Equal(litAfter, m.starCount);
+        Assert.Equal(target, m.Burger!.progressionBarFill!.fillAmount, 4);
+        Assert.Equal(litAfter, m.Burger!.starCount);
         Assert.Equal(played.Split(','), StarStates(k));
     }
 
@@ -68,11 +68,11 @@ public class FeedbackProgressionTests
     public void Decreasing_takes_the_bar_to_the_share_of_the_right_parts()
     {
         var k = Bar(5, 3, 1f);
-        k.kitchen.progressionMultiplier = 2;
-        k.kitchen.DecreaseProgression();
+        k.burger.progressionMultiplier = 2;
+        k.burger.DecreaseProgression();
         k.Seconds(0.6f);
-        Assert.Equal(0.4f, k.kitchen.progressionBarFill!.fillAmount, 4);
-        Assert.Equal(1, k.kitchen.starCount);
+        Assert.Equal(0.4f, k.burger.progressionBarFill!.fillAmount, 4);
+        Assert.Equal(1, k.burger.starCount);
     }
 
     [Fact]
@@ -80,12 +80,12 @@ public class FeedbackProgressionTests
     {
         var k = Bar(0, 1, 0.3f);
         var m = k.kitchen;
-        m.progressionMultiplier = 2;
-        m.StartCoroutine(m.FillProgression());
-        m.DecreaseProgression();
+        m.Burger!.progressionMultiplier = 2;
+        m.StartCoroutine(m.Burger!.FillProgression());
+        m.Burger!.DecreaseProgression();
         k.Seconds(0.6f);
-        Assert.Equal(0.3f, m.progressionBarFill!.fillAmount);
-        Assert.Equal(1, m.starCount);
+        Assert.Equal(0.3f, m.Burger!.progressionBarFill!.fillAmount);
+        Assert.Equal(1, m.Burger!.starCount);
         Assert.Single(k.log.Lines, l => l.Message.Contains("no order lines"));
     }
 }

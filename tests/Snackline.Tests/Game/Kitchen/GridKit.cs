@@ -45,14 +45,14 @@ internal static class GridKit
         k.OrderBurgers(1);
         var burger = k.world.CreateObject("Burger");
         burger.transform.position = KitchenFixture.Board;
-        k.kitchen.latestSpawnedBurger = burger.transform;
+        k.burger.latestSpawnedBurger = burger.transform;
         k.kitchen.controllable = true;
         k.kitchen.spawnable = true;
-        k.kitchen.spawnCount = 1;
+        k.burger.spawnCount = 1;
     }
 
     public static GridElement CellOf(KitchenFixture k, string layer) =>
-        k.gm.gridElements.Single(c => c!.objectToSpawn == k.Layer(layer))!;
+        k.burger.gridElements.Single(c => c!.objectToSpawn == k.Layer(layer))!;
 
     /// <summary>A mini-game scene template with its camera marker, registered for <paramref name="type"/>.</summary>
     public static GameObject MiniGameTemplate(KitchenFixture k, MiniGameType type)
@@ -65,7 +65,7 @@ internal static class GridKit
         marker.transform.localPosition = new Vector3(0.2f, 0.7f, -0.6f);
         marker.transform.localRotation = EulerMath.FromEuler(35f, 10f, 0f);
         game.gameCamera = marker.transform;
-        k.gm.miniGames[(int)type] = template;
+        k.burger.miniGames[(int)type] = template;
         return template;
     }
 

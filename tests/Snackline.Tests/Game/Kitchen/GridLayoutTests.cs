@@ -12,7 +12,7 @@ public class GridLayoutTests
     /// <summary>Cells left from an earlier burger: every one gives something and shows.</summary>
     private static void Dirty(KitchenFixture k)
     {
-        foreach (var cell in k.gm.gridElements)
+        foreach (var cell in k.burger.gridElements)
         {
             cell!.objectToSpawn = k.Layer("Egg");
             cell.gameObject.SetActive(true);
@@ -30,11 +30,11 @@ public class GridLayoutTests
         var (recipe, data) = GridKit.Recipe(k, count == 4 ? Four : Three);
         Dirty(k);
 
-        k.gm.SetBurgerGrid(recipe, data);
+        k.burger.SetBurgerGrid(recipe, data);
 
         for (var j = 0; j < 6; j++)
         {
-            var cell = k.gm.gridElements[j]!;
+            var cell = k.burger.gridElements[j]!;
             if (j < count)
             {
                 Assert.True(cell.gameObject.activeSelf);
@@ -49,8 +49,8 @@ public class GridLayoutTests
                 Assert.Null(cell.objectToSpawn);
             }
         }
-        Assert.Equal(count > 3, k.gm.burgerCanvasSlider!.activeSelf);
-        Assert.True(k.gm.burgerCanvas!.activeSelf);
+        Assert.Equal(count > 3, k.burger.burgerCanvasSlider!.activeSelf);
+        Assert.True(k.burger.burgerCanvas!.activeSelf);
     }
 
     /// <summary>Which ingredient each cell gives, by name (each fixture has its own templates).</summary>
@@ -58,8 +58,8 @@ public class GridLayoutTests
     {
         var k = new KitchenFixture(seed: seed);
         var (recipe, data) = GridKit.Recipe(k, Seven);
-        k.gm.SetBurgerGrid(recipe, data);
-        return k.gm.gridElements.Select(c => c!.gameObject.activeSelf ? c.objectToSpawn?.name : null).ToArray();
+        k.burger.SetBurgerGrid(recipe, data);
+        return k.burger.gridElements.Select(c => c!.gameObject.activeSelf ? c.objectToSpawn?.name : null).ToArray();
     }
 
     [Fact]
@@ -67,20 +67,20 @@ public class GridLayoutTests
     {
         var k = new KitchenFixture();
         var (recipe, data) = GridKit.Recipe(k, Seven);
-        k.gm.SetBurgerGrid(recipe, data);
+        k.burger.SetBurgerGrid(recipe, data);
 
-        var given = k.gm.gridElements.Select(c => c!.objectToSpawn).ToList();
-        Assert.All(k.gm.gridElements, c => Assert.True(c!.gameObject.activeSelf));
+        var given = k.burger.gridElements.Select(c => c!.objectToSpawn).ToList();
+        Assert.All(k.burger.gridElements, c => Assert.True(c!.gameObject.activeSelf));
         Assert.Equal(recipe.ingredients.Take(6).OrderBy(g => g.name), given.OrderBy(g => g!.name));
         Assert.DoesNotContain(recipe.ingredients[6], given);
         Assert.NotEqual(recipe.ingredients.Take(6), given);
-        foreach (var cell in k.gm.gridElements)
+        foreach (var cell in k.burger.gridElements)
         {
             var j = Array.IndexOf(recipe.ingredients, cell!.objectToSpawn);
             Assert.Same(data.burgerParts[6 - j], cell.gridImage!.sprite);
             Assert.Equal(data.partName[6 - j], cell.gridName!.text);
         }
-        Assert.True(k.gm.burgerCanvasSlider!.activeSelf);
+        Assert.True(k.burger.burgerCanvasSlider!.activeSelf);
     }
 
     [Fact]
@@ -106,9 +106,9 @@ public class GridLayoutTests
         var k = new KitchenFixture(tune: r => { if (remoteBonus is { } b) r.values[RemoteKeys.IngredientBonus] = b; });
         GridKit.Designed(k, new ManuelGridSetting { level = 5, productsInOrder = [1], miniGames = [GridKit.Lock(k, "Tomato", type, rewarded)] });
         var (recipe, data) = GridKit.Recipe(k, Four);
-        foreach (var c in k.gm.gridElements) c!.miniGameLabelText!.text = "as the scene has it";
+        foreach (var c in k.burger.gridElements) c!.miniGameLabelText!.text = "as the scene has it";
 
-        k.gm.SetBurgerGrid(recipe, data);
+        k.burger.SetBurgerGrid(recipe, data);
 
         var cell = GridKit.CellOf(k, "Tomato");
         Assert.True(cell.requiresMiniGame);
@@ -120,7 +120,7 @@ public class GridLayoutTests
         Assert.Equal(rewarded, cell.rewardedIcon!.gameObject.activeSelf);
         Assert.Equal(cost, cell.miniGameCostText!.text);
         Assert.Same(data.burgerParts[1], cell.gridImage!.sprite);
-        Assert.All(k.gm.gridElements.Where(c => c != cell), c => Assert.False(c!.requiresMiniGame));
+        Assert.All(k.burger.gridElements.Where(c => c != cell), c => Assert.False(c!.requiresMiniGame));
     }
 
     [Fact]
@@ -133,9 +133,9 @@ public class GridLayoutTests
             new ManuelGridSetting { level = 5, productsInOrder = [1], miniGames = [GridKit.Lock(k, "Bacon", MiniGameType.UnlockBacon), GridKit.Lock(k, "Tomato", MiniGameType.TomatoCutting, true)] });
         var (recipe, data) = GridKit.Recipe(k, Four);
 
-        k.gm.SetBurgerGrid(recipe, data);
+        k.burger.SetBurgerGrid(recipe, data);
 
-        var locked = k.gm.gridElements.Where(c => c!.requiresMiniGame).ToDictionary(c => c!.objectToSpawn!.name, c => (c!.miniGameType, c.miniGameId));
+        var locked = k.burger.gridElements.Where(c => c!.requiresMiniGame).ToDictionary(c => c!.objectToSpawn!.name, c => (c!.miniGameType, c.miniGameId));
         Assert.Equal(new Dictionary<string, (MiniGameType, int)>
         {
             ["Patty"] = (MiniGameType.MeatShaping, 0),
@@ -151,9 +151,9 @@ public class GridLayoutTests
         GridKit.Designed(k, new ManuelGridSetting { level = 5, productsInOrder = [1], miniGames = [GridKit.Lock(k, "Patty", MiniGameType.MeatShaping, true)] });
         var (recipe, data) = GridKit.Recipe(k, Four);
 
-        k.gm.SetBurgerGrid(recipe, data);
+        k.burger.SetBurgerGrid(recipe, data);
 
-        Assert.All(k.gm.gridElements, c =>
+        Assert.All(k.burger.gridElements, c =>
         {
             Assert.False(c!.requiresMiniGame);
             Assert.False(c.miniGameLabel!.activeSelf);
@@ -167,13 +167,13 @@ public class GridLayoutTests
         var k = new KitchenFixture();
         GridKit.Designed(k, new ManuelGridSetting { level = 5, productsInOrder = [1], miniGames = [GridKit.Lock(k, "Tomato", MiniGameType.TomatoCutting, true)] });
         var (first, firstData) = GridKit.Recipe(k, Four);
-        k.gm.SetBurgerGrid(first, firstData);
-        Assert.Contains(k.gm.gridElements, c => c!.requiresMiniGame);
+        k.burger.SetBurgerGrid(first, firstData);
+        Assert.Contains(k.burger.gridElements, c => c!.requiresMiniGame);
 
         var (second, secondData) = GridKit.Recipe(k, Three);
-        k.gm.SetBurgerGrid(second, secondData);
+        k.burger.SetBurgerGrid(second, secondData);
 
-        Assert.All(k.gm.gridElements, c =>
+        Assert.All(k.burger.gridElements, c =>
         {
             Assert.False(c!.requiresMiniGame);
             Assert.False(c.miniGameLabel!.activeSelf);
@@ -189,11 +189,11 @@ public class GridLayoutTests
         k.gm.burgersTutorial!.SetActive(false);
         GridKit.Designed(k, new ManuelGridSetting { level = 1, productsInOrder = [1], fittingGrid = true, tutorialActive = true, onboardingType = ProductType.Sauce });
         var (recipe, data) = GridKit.Recipe(k, Four);
-        k.gm.SetBurgerGrid(recipe, data);
+        k.burger.SetBurgerGrid(recipe, data);
         Assert.False(k.gm.burgersTutorial.activeSelf);
 
         GridKit.Designed(k, new ManuelGridSetting { level = 1, productsInOrder = [1], fittingGrid = true, tutorialActive = true, onboardingType = ProductType.Burger });
-        k.gm.SetBurgerGrid(recipe, data);
+        k.burger.SetBurgerGrid(recipe, data);
         Assert.True(k.gm.burgersTutorial.activeSelf);
     }
 
@@ -201,15 +201,15 @@ public class GridLayoutTests
     public void FindGrid_gives_the_last_cell_of_a_kind_and_none_for_no_kind()
     {
         var k = new KitchenFixture();
-        var cells = k.gm.gridElements;
+        var cells = k.burger.gridElements;
         foreach (var c in cells) c!.objectToSpawn = null;
         cells[1]!.objectToSpawn = k.Layer("Patty");
         cells[4]!.objectToSpawn = k.Layer("Patty");
         cells[2]!.objectToSpawn = k.Layer("Cheese");
 
-        Assert.Same(cells[4], k.gm.FindGrid(k.Layer("Patty")));
-        Assert.Same(cells[2], k.gm.FindGrid(k.Layer("Cheese")));
-        Assert.Null(k.gm.FindGrid(k.Layer("Bacon")));
-        Assert.Null(k.gm.FindGrid(null));
+        Assert.Same(cells[4], k.burger.FindGrid(k.Layer("Patty")));
+        Assert.Same(cells[2], k.burger.FindGrid(k.Layer("Cheese")));
+        Assert.Null(k.burger.FindGrid(k.Layer("Bacon")));
+        Assert.Null(k.burger.FindGrid(null));
     }
 }

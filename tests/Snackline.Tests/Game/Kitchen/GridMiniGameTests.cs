@@ -21,11 +21,11 @@ public class GridMiniGameTests
         cell.SelectGrid();
 
         var copy = Assert.Single(k.gm.restaurant!.transform.children, t => t.name == template.name + "(Clone)");
-        GridKit.Near(GameManager.MiniGamePlace, copy.localPosition);
+        GridKit.Near(BurgerStation.MiniGamePlace, copy.localPosition);
         var game = copy.gameObject.GetComponent<MiniGame>()!;
         Assert.Same(cell, game.gridToActivate);
         Assert.False(k.kitchen.controllable);
-        Assert.False(k.gm.burgerCanvas!.activeSelf);
+        Assert.False(k.burger.burgerCanvas!.activeSelf);
         Assert.False(k.gm.tv.activeSelf);
         Assert.False(k.gm.tutorialCanvas.activeSelf);
         Assert.False(cell.miniGameLabel!.activeSelf);
@@ -40,7 +40,7 @@ public class GridMiniGameTests
         Assert.True(k.kitchen.controllable);
         Assert.False(cell.requiresMiniGame);
         Assert.True(content.activeSelf);
-        Assert.False(k.gm.burgerCanvas.activeSelf);
+        Assert.False(k.burger.burgerCanvas.activeSelf);
         k.Seconds(1.4f);
         Assert.False(k.gm.tv.activeSelf);
         Assert.False(copy.gameObject.destroyed);
@@ -48,21 +48,21 @@ public class GridMiniGameTests
         k.Seconds(0.2f);
         Assert.True(copy.gameObject.destroyed);
         Assert.True(k.gm.tv.activeSelf);
-        Assert.True(k.gm.burgerCanvas.activeSelf);
+        Assert.True(k.burger.burgerCanvas.activeSelf);
         Assert.Equal(GridElement.WonBorder, cell.miniGameBorder!.GetComponent<Image>()!.color);
         GridKit.Near(burgerCam.position, cameras.transform.position);
         GridKit.Near(burgerCam.rotation, cameras.transform.rotation);
 
         // Now an ordinary open cell.
         cell.SelectGrid();
-        Assert.Equal(new[] { "Patty" }, k.kitchen.addedIngredients.Select(g => g.name));
+        Assert.Equal(new[] { "Patty" }, k.burger.addedIngredients.Select(g => g.name));
     }
 
     [Fact]
     public void FixButton_takes_the_lock_marks_away_and_turns_the_frame_green()
     {
         var k = new KitchenFixture();
-        var cell = k.gm.gridElements[0]!;
+        var cell = k.burger.gridElements[0]!;
         cell.miniGameLabel!.SetActive(true);
         cell.rewardedIcon!.gameObject.SetActive(true);
         cell.miniGameBorder!.SetActive(true);
@@ -78,7 +78,7 @@ public class GridMiniGameTests
     public void UnlockGrid_opens_a_pizza_cell_and_chooses_its_topping()
     {
         var k = new KitchenFixture();
-        var cells = k.gm.gridElements.Select(c => c!).ToArray();
+        var cells = k.burger.gridElements.Select(c => c!).ToArray();
         k.kitchen.pizzaGridElements = cells;
         var cell = cells[3];
         cell.objectToSpawn = k.Layer("Bacon");
@@ -89,7 +89,7 @@ public class GridMiniGameTests
         cells[1].arrow!.SetActive(true);
         k.kitchen.controllable = false;
 
-        k.gm.UnlockGrid(cell);
+        k.kitchen.UnlockGrid(cell);
 
         Assert.True(topping.activeSelf);
         Assert.False(cell.miniGameLabel.activeSelf);
@@ -103,17 +103,17 @@ public class GridMiniGameTests
     public void The_cells_top_bun_button_drops_the_top_bun_over_the_burger()
     {
         var k = GridTapTests.Kitchen();
-        k.gm.otherGridObjects!.localPosition = new Vector3(3.1f, 0.4f, -2.2f);
-        k.kitchen.spawnCount = 4;
+        k.burger.otherGridObjects!.localPosition = new Vector3(3.1f, 0.4f, -2.2f);
+        k.burger.spawnCount = 4;
 
-        k.gm.gridElements[0]!.SpawnBread();
+        k.burger.gridElements[0]!.SpawnBread();
 
-        Assert.Equal(0, k.kitchen.spawnCount);
-        var bun = Assert.Single(k.kitchen.latestSpawnedBurger!.children);
+        Assert.Equal(0, k.burger.spawnCount);
+        var bun = Assert.Single(k.burger.latestSpawnedBurger!.children);
         Assert.Equal("Bread(Clone)", bun.name);
         GridKit.Near(new Vector3(3.1f, 3f, -2.2f), bun.position);
         GridKit.TurnedFlatWithYawUpTo180(bun.rotation);
         Assert.True(bun.gameObject.GetComponent<Rigidbody>()!.isKinematic);
-        Assert.Empty(k.kitchen.addedIngredients);
+        Assert.Empty(k.burger.addedIngredients);
     }
 }

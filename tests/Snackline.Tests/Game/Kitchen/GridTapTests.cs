@@ -15,8 +15,8 @@ public class GridTapTests
         GridKit.Designed(k, new ManuelGridSetting { level = 5, productsInOrder = [1], fittingGrid = true, miniGames = locks?.Invoke(k) ?? [] });
         GridKit.ReadyToTake(k);
         var (recipe, data) = GridKit.Recipe(k, Four);
-        k.kitchen.choosenProduct = recipe;
-        k.gm.SetBurgerGrid(recipe, data);
+        k.burger.choosenProduct = recipe;
+        k.burger.SetBurgerGrid(recipe, data);
         return k;
     }
 
@@ -36,23 +36,23 @@ public class GridTapTests
         cell.SelectGrid();
 
         var piece = k.kitchen.latestSpawnedBurgerIngredient!;
-        Assert.Same(k.kitchen.latestSpawnedBurger, piece.parent);
+        Assert.Same(k.burger.latestSpawnedBurger, piece.parent);
         GridKit.Near(GridElement.HeldPieceOffset, piece.localPosition);
         GridKit.TurnedFlatWithYawUpTo180(piece.localRotation);
         Assert.Equal(9, piece.gameObject.layer);
         var ingredient = piece.gameObject.GetComponent<Ingredient>()!;
-        Assert.Same(ingredient, k.kitchen.spawnedIngredient);
+        Assert.Same(ingredient, k.burger.spawnedIngredient);
         Assert.Same(lettuce, ingredient.currentPrefab);
         GridKit.Near(cell.transform.position, ingredient.spawnPoint);
-        Assert.Same(lettuce, k.kitchen.objectToSpawn);
-        Assert.Same(lettuce, k.kitchen.ingredientToSpawn);
-        GridKit.Near(piece.position, k.kitchen.ingredientSpawnPosition);
-        Assert.True(k.kitchen.burgerTrigger!.activeSelf);
-        Assert.True(k.kitchen.hiddenBurgerCollider!.activeSelf);
+        Assert.Same(lettuce, k.burger.objectToSpawn);
+        Assert.Same(lettuce, k.burger.ingredientToSpawn);
+        GridKit.Near(piece.position, k.burger.ingredientSpawnPosition);
+        Assert.True(k.burger.burgerTrigger!.activeSelf);
+        Assert.True(k.burger.hiddenBurgerCollider!.activeSelf);
         Assert.Equal(indicator == "newIndicator", k.kitchen.newIndicator!.gameObject.activeSelf);
         Assert.Equal(indicator == "burgerIndicator", k.kitchen.burgerIndicator!.gameObject.activeSelf);
-        Assert.Equal([lettuce], k.kitchen.addedIngredients);
-        Assert.Equal(2, k.kitchen.spawnCount);
+        Assert.Equal([lettuce], k.burger.addedIngredients);
+        Assert.Equal(2, k.burger.spawnCount);
         Assert.True(k.kitchen.spawnable);
         Assert.Contains(AnalyticsEvents.IngredientSelected, k.EventNames());
     }
@@ -73,8 +73,8 @@ public class GridTapTests
         Assert.False(k.kitchen.sauceMenuActive);
         Assert.False(k.kitchen.sauceActive);
         Assert.Same(k.Layer("Tomato"), k.kitchen.latestSpawnedBurgerIngredient!.gameObject.GetComponent<Ingredient>()!.currentPrefab);
-        Assert.Equal(new[] { "Patty", "Tomato" }, k.kitchen.addedIngredients.Select(g => g.name));
-        Assert.Equal(3, k.kitchen.spawnCount);
+        Assert.Equal(new[] { "Patty", "Tomato" }, k.burger.addedIngredients.Select(g => g.name));
+        Assert.Equal(3, k.burger.spawnCount);
     }
 
     [Theory]
@@ -88,16 +88,16 @@ public class GridTapTests
         {
             case "not controllable": k.kitchen.controllable = false; break;
             case "not spawnable": k.kitchen.spawnable = false; break;
-            default: k.kitchen.spawnCount = k.kitchen.spawnLimit; break;
+            default: k.burger.spawnCount = k.burger.spawnLimit; break;
         }
-        var count = k.kitchen.spawnCount;
+        var count = k.burger.spawnCount;
 
         GridKit.CellOf(k, "Patty").SelectGrid();
 
         Assert.Null(k.kitchen.latestSpawnedBurgerIngredient);
-        Assert.Empty(k.kitchen.addedIngredients);
-        Assert.Equal(count, k.kitchen.spawnCount);
-        Assert.Equal(0, k.kitchen.latestSpawnedBurger!.childCount);
+        Assert.Empty(k.burger.addedIngredients);
+        Assert.Equal(count, k.burger.spawnCount);
+        Assert.Equal(0, k.burger.latestSpawnedBurger!.childCount);
     }
 
     [Fact]
@@ -109,12 +109,12 @@ public class GridTapTests
 
         GridKit.CellOf(k, "Patty").SelectGrid();
         Assert.False(k.gm.burgersTutorial.activeSelf);
-        Assert.True(k.gm.burgersTutorial2!.activeSelf);
-        Assert.Equal(1, k.kitchen.burgerTutorialStep);
+        Assert.True(k.burger.burgersTutorial2!.activeSelf);
+        Assert.Equal(1, k.burger.burgerTutorialStep);
 
         GridKit.CellOf(k, "Lettuce").SelectGrid();
-        Assert.False(k.gm.burgersTutorial2.activeSelf);
-        Assert.Equal(2, k.kitchen.burgerTutorialStep);
+        Assert.False(k.burger.burgersTutorial2.activeSelf);
+        Assert.Equal(2, k.burger.burgerTutorialStep);
     }
 
     [Theory]
@@ -144,18 +144,18 @@ public class GridTapTests
         Assert.False(k.kitchen.sauceMenuActive);
         Assert.True(inHand.destroyed);
         Assert.Null(k.kitchen.latestSpawnedBurgerIngredient);
-        Assert.Empty(k.kitchen.addedIngredients);
+        Assert.Empty(k.burger.addedIngredients);
         Assert.True(cell.requiresMiniGame);
 
         Assert.Equal(expected == "mini-game", k.log.Contains("mini-game MeatShaping has no scene"));
         Assert.Equal(expected == "MINI_GAME", AskedFor(k, RewardedAdsType.MINI_GAME));
         Assert.Equal(expected == "GRID_UNLOCK", AskedFor(k, RewardedAdsType.GRID_UNLOCK));
-        Assert.Equal(expected is "MINI_GAME" or "GRID_UNLOCK" ? cell : null, k.gm.choosenGrid);
-        if (expected == "MINI_GAME") Assert.Equal(MiniGameType.MeatShaping, k.gm.typeToLoad);
-        Assert.Equal(expected == "MINI_GAME" ? 1 : 0, k.kitchen.burgerTutorialStep);
+        Assert.Equal(expected is "MINI_GAME" or "GRID_UNLOCK" ? cell : null, k.burger.choosenGrid);
+        if (expected == "MINI_GAME") Assert.Equal(MiniGameType.MeatShaping, k.burger.typeToLoad);
+        Assert.Equal(expected == "MINI_GAME" ? 1 : 0, k.burger.burgerTutorialStep);
         // With no scene for the mini-game the kitchen goes on as before.
         Assert.Equal(controllable, k.kitchen.controllable);
-        Assert.True(k.gm.burgerCanvas!.activeSelf);
+        Assert.True(k.burger.burgerCanvas!.activeSelf);
     }
 
     [Fact]
@@ -167,7 +167,7 @@ public class GridTapTests
             new ManuelGridSetting { level = 5, productsInOrder = [1], fittingGrid = true, miniGames = [GridKit.Lock(k, "Lettuce", MiniGameType.LettucePicking, true)] });
         GridKit.ReadyToTake(k);
         var (recipe, data) = GridKit.Recipe(k, Four);
-        k.gm.SetBurgerGrid(recipe, data);
+        k.burger.SetBurgerGrid(recipe, data);
 
         // Patty's id 0 is looked up in the level's own list, where entry 0 is rewarded.
         GridKit.CellOf(k, "Patty").SelectGrid();
@@ -239,13 +239,13 @@ public class GridTapTests
 
         Assert.False(k.kitchen.spawnable);
         Assert.Null(k.kitchen.latestSpawnedBurgerIngredient);
-        var piece = Assert.Single(k.kitchen.latestSpawnedBurger!.children);
+        var piece = Assert.Single(k.burger.latestSpawnedBurger!.children);
         GridKit.Near(cell.transform.position, piece.position);
         Assert.Equal(9, piece.gameObject.layer);
-        Assert.Same(piece.gameObject.GetComponent<Ingredient>(), k.kitchen.spawnedIngredient);
-        Assert.Equal(new[] { "Cheese" }, k.kitchen.addedIngredients.Select(g => g.name));
+        Assert.Same(piece.gameObject.GetComponent<Ingredient>(), k.burger.spawnedIngredient);
+        Assert.Equal(new[] { "Cheese" }, k.burger.addedIngredients.Select(g => g.name));
         Assert.Equal(events, k.analytics.events.Count);
-        Assert.Equal(0, k.kitchen.burgerTutorialStep);
+        Assert.Equal(0, k.burger.burgerTutorialStep);
     }
 
     [Fact]
@@ -261,9 +261,9 @@ public class GridTapTests
         TouchOn(k, cell);
 
         Assert.True(AskedFor(k, RewardedAdsType.MINI_GAME));
-        Assert.Same(cell, k.gm.choosenGrid);
-        Assert.Equal(MiniGameType.CheeseCutting, k.gm.typeToLoad);
-        Assert.Equal(0, k.kitchen.burgerTutorialStep);
-        Assert.Equal(0, k.kitchen.latestSpawnedBurger!.childCount);
+        Assert.Same(cell, k.burger.choosenGrid);
+        Assert.Equal(MiniGameType.CheeseCutting, k.burger.typeToLoad);
+        Assert.Equal(0, k.burger.burgerTutorialStep);
+        Assert.Equal(0, k.burger.latestSpawnedBurger!.childCount);
     }
 }

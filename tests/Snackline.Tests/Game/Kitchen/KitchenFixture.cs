@@ -24,6 +24,8 @@ internal sealed class KitchenFixture
 
     public GameManager gm => GameManager.Instance!;
     public Mechanics kitchen => Mechanics.Instance!;
+    public BurgerStation burger => kitchen.Burger!;
+    public KitchenRun run => KitchenRun.Of(world)!;
     public GameDataHolder holder => GameDataHolder.Instance!;
 
     /// <param name="record">The saved record (level 5 unless given; level 1 turns on the in-order grid).</param>
@@ -71,8 +73,8 @@ internal sealed class KitchenFixture
     public void OrderBurgers(params int[] ids)
     {
         gm.productsInOrder = ids.ToList();
-        kitchen.productTypesInOrder = ids.Select(id => holder.GetProduct(id)!.productType).Distinct().ToList();
-        kitchen.currentStep = 0;
+        run.categories = ids.Select(id => holder.GetProduct(id)!.productType).Distinct().ToList();
+        run.currentCategory = 0;
         kitchen.currentProductType = ProductType.Burger;
         kitchen.controllable = false;
         kitchen.spawnable = false;
@@ -104,6 +106,11 @@ internal sealed class KitchenFixture
 
     private static void BuildStation(World w, GameManager gm, Mechanics m)
     {
+        var b = w.CreateObject("BurgerLine").AddComponent<BurgerStation>();
+        b.kitchen = m;
+        b.game = gm;
+        m.Register(ProductType.Burger, b);
+
         var camera = w.CreateObject("Main Camera");
         camera.tag = "MainCamera";
         camera.AddComponent<Camera>();
@@ -114,17 +121,17 @@ internal sealed class KitchenFixture
         board.transform.position = Board - new Vector3(0f, 0.05f, 0f);
         board.AddComponent<BoxCollider>().size = new Vector3(1.25f, 0.1f, 0.95f);
 
-        gm.burgerSpawnPoint = Marker(w, "BurgerSpawnPoint", Board + new Vector3(0f, 0.5f, 0f));
-        m.spawnPoint = Marker(w, "SpawnPoint", Board);
-        gm.otherGridObjects = Marker(w, "OtherGridObjects", new Vector3(Board.X, 0f, Board.Z));
+        b.burgerSpawnPoint = Marker(w, "BurgerSpawnPoint", Board + new Vector3(0f, 0.5f, 0f));
+        b.spawnPoint = Marker(w, "SpawnPoint", Board);
+        b.otherGridObjects = Marker(w, "OtherGridObjects", new Vector3(Board.X, 0f, Board.Z));
         gm.extrasSpawnPoint = Marker(w, "ExtrasSpawnPoint", new Vector3(11.55f, 2.2f, -1.95f));
         for (var i = 0; i < 12; i++)
-            gm.targetPositions.Add(new Vector3(13.9f + 0.85f * (i % 4), RestaurantLayout.FrontCounterTop, -5.15f + 0.6f * (i / 4)));
+            m.Run!.servingPlaces.Add(new Vector3(13.9f + 0.85f * (i % 4), RestaurantLayout.FrontCounterTop, -5.15f + 0.6f * (i / 4)));
 
-        m.hiddenBurgerCollider = Hidden(w, "HiddenBurgerCollider", Board + new Vector3(0f, 0.02f, 0f), new Vector3(6f, 0.02f, 4f));
-        m.burgerTrigger = Hidden(w, "BurgerTrigger", Board + new Vector3(0f, 0.3f, 0f), new Vector3(0.3f, 0.6f, 0.3f), trigger: true);
-        m.sauceZone = Hidden(w, "SauceZone", Board + new Vector3(0f, 0.4f, 0f), new Vector3(0.5f, 0.8f, 0.5f), trigger: true);
-        m.sauceZone.tag = "SauceZone";
+        b.hiddenBurgerCollider = Hidden(w, "HiddenBurgerCollider", Board + new Vector3(0f, 0.02f, 0f), new Vector3(6f, 0.02f, 4f));
+        b.burgerTrigger = Hidden(w, "BurgerTrigger", Board + new Vector3(0f, 0.3f, 0f), new Vector3(0.3f, 0.6f, 0.3f), trigger: true);
+        b.sauceZone = Hidden(w, "SauceZone", Board + new Vector3(0f, 0.4f, 0f), new Vector3(0.5f, 0.8f, 0.5f), trigger: true);
+        b.sauceZone.tag = "SauceZone";
         m.objectLayerMask = (1 << 0) | (1 << 8);
         m.sauceLayerMask = ~0;
         m.burgerIndicator = Marker(w, "BurgerIndicator", Board);
@@ -139,36 +146,36 @@ internal sealed class KitchenFixture
         m.indicatorImage.fillAmount = 0f;
 
         var burgerCanvas = UiFactory.CreateStretch(canvas, "BurgerCanvas").gameObject;
-        gm.burgerCanvas = burgerCanvas;
-        gm.burgersPanel = UiFactory.CreateRect(burgerCanvas.transform, "BurgersPanel", new Vector2(0, 300), new Vector2(1000, 300), new Vector2(0.5f, 0f)).gameObject;
-        var content = UiFactory.CreateStretch(gm.burgersPanel.transform, "Content");
+        b.burgerCanvas = burgerCanvas;
+        b.burgersPanel = UiFactory.CreateRect(burgerCanvas.transform, "BurgersPanel", new Vector2(0, 300), new Vector2(1000, 300), new Vector2(0.5f, 0f)).gameObject;
+        var content = UiFactory.CreateStretch(b.burgersPanel.transform, "Content");
         content.gameObject.AddComponent<Image>();
         content.gameObject.AddComponent<ImageChecker>();
-        gm.burgerCanvasContent = content.gameObject;
-        for (var i = 0; i < 6; i++) gm.gridElements[i] = Cell(content.transform, i);
-        gm.burgerCanvasSlider = UiFactory.CreateRect(gm.burgersPanel.transform, "Slider", new Vector2(0, -160), new Vector2(800, 20)).gameObject;
-        gm.saucesPanel = UiFactory.CreateRect(burgerCanvas.transform, "SaucesPanel", new Vector2(0, 300), new Vector2(1000, 300), new Vector2(0.5f, 0f)).gameObject;
-        gm.saucesPanel.SetActive(false);
-        gm.burgersButton = UiFactory.CreateButton(burgerCanvas.transform, "BurgersButton", "Burger", null).gameObject;
-        gm.burgersButton.SetActive(false);
-        gm.saucesButton = UiFactory.CreateButton(burgerCanvas.transform, "SaucesButton", "Sauces", null).gameObject;
-        gm.saucesButton.SetActive(false);
-        m.targetProductImage = Img(burgerCanvas.transform, "TargetProduct");
+        b.burgerCanvasContent = content.gameObject;
+        for (var i = 0; i < 6; i++) b.gridElements[i] = Cell(content.transform, i);
+        b.burgerCanvasSlider = UiFactory.CreateRect(b.burgersPanel.transform, "Slider", new Vector2(0, -160), new Vector2(800, 20)).gameObject;
+        b.saucesPanel = UiFactory.CreateRect(burgerCanvas.transform, "SaucesPanel", new Vector2(0, 300), new Vector2(1000, 300), new Vector2(0.5f, 0f)).gameObject;
+        b.saucesPanel.SetActive(false);
+        b.burgersButton = UiFactory.CreateButton(burgerCanvas.transform, "BurgersButton", "Burger", null).gameObject;
+        b.burgersButton.SetActive(false);
+        b.saucesButton = UiFactory.CreateButton(burgerCanvas.transform, "SaucesButton", "Sauces", null).gameObject;
+        b.saucesButton.SetActive(false);
+        b.targetProductImage = Img(burgerCanvas.transform, "TargetProduct");
         burgerCanvas.SetActive(false);
 
-        gm.burgersTutorial2 = Hidden(w, "BurgersTutorial2");
-        gm.sauceTutorial = Hidden(w, "SauceTutorial");
+        b.burgersTutorial2 = Hidden(w, "BurgersTutorial2");
+        b.sauceTutorial = Hidden(w, "SauceTutorial");
         gm.tutorialCanvas = w.CreateObject("TutorialCanvas");
 
-        m.satisfiedEmoji = AnimatorWith(w, "SatisfiedEmoji", "PreparingEmojis");
-        m.angryEmoji = AnimatorWith(w, "AngryEmoji", "PreparingEmojis");
-        gm.burgerProgression = AnimatorWith(w, "BurgerProgression", "Show");
-        gm.burgerProgression.gameObject.SetActive(false);
-        m.progressionBarFill = Img(canvas, "ProgressionFill");
-        m.progressionBarFill.type = ImageType.Filled;
-        m.progressionBarFill.fillAmount = 0f;
-        m.stripes = Img(canvas, "Stripes");
-        for (var i = 0; i < 3; i++) m.stars[i] = AnimatorWith(w, "Star" + i, "Fill", "Reset");
+        b.satisfiedEmoji = AnimatorWith(w, "SatisfiedEmoji", "PreparingEmojis");
+        b.angryEmoji = AnimatorWith(w, "AngryEmoji", "PreparingEmojis");
+        b.burgerProgression = AnimatorWith(w, "BurgerProgression", "Show");
+        b.burgerProgression.gameObject.SetActive(false);
+        b.progressionBarFill = Img(canvas, "ProgressionFill");
+        b.progressionBarFill.type = ImageType.Filled;
+        b.progressionBarFill.fillAmount = 0f;
+        b.stripes = Img(canvas, "Stripes");
+        for (var i = 0; i < 3; i++) b.stars[i] = AnimatorWith(w, "Star" + i, "Fill", "Reset");
 
         var sauceKinds = Enum.GetValues<SauceType>();
         m.sauces = sauceKinds.Select(k =>
@@ -178,10 +185,10 @@ internal sealed class KitchenFixture
             bottle.transform.GetChild(0).localPosition = new Vector3(0f, -0.2f, 0f);
             return (GameObject?)bottle;
         }).ToArray();
-        m.ketchupHologram = HologramTemplate("KetchupHologram");
-        m.mayonaiseHologram = HologramTemplate("MayonnaiseHologram");
+        b.ketchupHologram = HologramTemplate("KetchupHologram");
+        b.mayonaiseHologram = HologramTemplate("MayonnaiseHologram");
 
-        gm.burgerIngredients = GameDataHolder.Of(w)!.productDatabase.OfType<BurgerData>()
+        b.burgerIngredients = GameDataHolder.Of(w)!.productDatabase.OfType<BurgerData>()
             .SelectMany(b => b.product!.GetComponent<Product>()!.product).Distinct().ToList();
     }
 

@@ -17,15 +17,15 @@ public class KitchenFlowTests
         // The extras station is done and hid the TV; the kitchen is still on its type.
         k.kitchen.currentProductType = ProductType.Fries;
         k.kitchen.controllable = true;
-        k.kitchen.currentStep = 1;
+        k.run.currentCategory = 1;
         k.gm.tv?.SetActive(false);
 
-        k.gm.NextProductType();
+        k.run.NextCategory();
         k.Seconds(2f);
 
         Assert.Equal(ProductType.Burger, k.kitchen.currentProductType);
-        Assert.NotNull(k.kitchen.latestSpawnedBurger);
-        Assert.NotNull(k.kitchen.bottomBread);
+        Assert.NotNull(k.burger.latestSpawnedBurger);
+        Assert.NotNull(k.burger.bottomBread);
         Assert.True(k.kitchen.controllable);
         Assert.True(k.gm.tv!.activeSelf);
         Assert.Equal(burger.name, k.gm.tvLabel!.text);
@@ -39,7 +39,7 @@ public class KitchenFlowTests
     {
         var k = new KitchenFixture();
         var held = k.world.CreateObject("Held").transform;
-        var drop = new Vector3(k.kitchen.spawnPoint!.position.X, k.kitchen.spawnHeight, k.kitchen.spawnPoint.position.Z);
+        var drop = new Vector3(k.burger.spawnPoint!.position.X, k.burger.spawnHeight, k.burger.spawnPoint.position.Z);
         held.position = drop + new Vector3(offset, 0f, 0f);
 
         k.kitchen.RunDropIndicator(held, Vector3.Distance(held.position, drop));

@@ -25,13 +25,13 @@ public class SauceBottleTests
         var bottle = k.StandBottle(kind);
 
         k.DragBottle(bottle, 60);
-        var burger = m.latestSpawnedBurger!;
+        var burger = m.Burger!.latestSpawnedBurger!;
         var drops = k.DropsOn(burger);
         Assert.True(drops > 0, "the drops go under the burger the bottle was carried over");
         Assert.Same(burger, bottle.targetProduct);
         var ticked = hasLine ? 1 : 0;
         Assert.Equal(hasLine ? [kind] : [], recipe.addedSauces);
-        Assert.Equal(ticked, m.progressionMultiplier);
+        Assert.Equal(ticked, m.Burger!.progressionMultiplier);
         if (hasLine)
         {
             Assert.True(LineOf(k, kind)!.activated);
@@ -39,13 +39,13 @@ public class SauceBottleTests
         }
         foreach (var other in k.gm.burgerTvNodes.Where(n => n != LineOf(k, kind))) Assert.False(other.activated);
         // The bar went to this burger's share: one ticked line of the TV's.
-        Assert.Equal(hasLine ? 1f / k.gm.tvNodeParent!.childCount : 0f, m.progressionBarFill!.fillAmount, 3);
+        Assert.Equal(hasLine ? 1f / k.gm.tvNodeParent!.childCount : 0f, m.Burger!.progressionBarFill!.fillAmount, 3);
 
         k.Seconds(0.5f);
         k.DragBottle(bottle, 60);
         Assert.True(k.DropsOn(burger) > drops, "pouring again pours");
         Assert.Equal(hasLine ? [kind] : [], recipe.addedSauces);
-        Assert.Equal(ticked, m.progressionMultiplier);
+        Assert.Equal(ticked, m.Burger!.progressionMultiplier);
     }
 
     [Theory]
@@ -71,19 +71,19 @@ public class SauceBottleTests
         var home = bottle.transform.position;
 
         k.Touch(k.ScreenOf(bottle.transform.position + new System.Numerics.Vector3(0f, 0.15f, 0f)), true);
-        Assert.False(m.movable);
-        Assert.True(m.pouringSauce);
-        Assert.True(m.sauceZone!.activeSelf && m.hiddenBurgerCollider!.activeSelf && m.burgerIndicator!.gameObject.activeSelf);
+        Assert.False(m.Burger!.movable);
+        Assert.True(m.Burger!.pouringSauce);
+        Assert.True(m.Burger!.sauceZone!.activeSelf && m.Burger!.hiddenBurgerCollider!.activeSelf && m.burgerIndicator!.gameObject.activeSelf);
         for (var i = 0; i < 20; i++) k.Touch(k.SauceAim(SauceKit.OnBurger(k)), true);
         Assert.NotEqual(home, bottle.transform.position);
 
         k.Touch(k.SauceAim(SauceKit.OnBurger(k)), false);
-        Assert.True(m.movable);
-        Assert.False(m.sauceZone.activeSelf || m.hiddenBurgerCollider.activeSelf || m.burgerIndicator.gameObject.activeSelf);
+        Assert.True(m.Burger!.movable);
+        Assert.False(m.Burger!.sauceZone.activeSelf || m.Burger!.hiddenBurgerCollider.activeSelf || m.burgerIndicator.gameObject.activeSelf);
         k.Seconds(secondsAfter);
-        Assert.Equal(stillPouring, m.pouringSauce);
+        Assert.Equal(stillPouring, m.Burger!.pouringSauce);
         k.Seconds(0.4f);
         Assert.Equal(home, bottle.transform.position);
-        Assert.False(m.pouringSauce);
+        Assert.False(m.Burger!.pouringSauce);
     }
 }

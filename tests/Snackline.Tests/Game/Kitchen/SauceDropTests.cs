@@ -78,7 +78,7 @@ public class SauceDropTests
         var recipe = k.LayOutBurger(k.holder.productDatabase.OfType<BurgerData>().First(), SauceType.Ketchup);
         k.ReachSaucePhase(recipe);
         var m = k.kitchen;
-        var burger = m.latestSpawnedBurger!;
+        var burger = m.Burger!.latestSpawnedBurger!;
         m.SelectSauce((int)SauceType.Ketchup);
         var aim = k.SauceAim(SauceKit.OnBurger(k));
 
@@ -110,7 +110,7 @@ public class SauceDropTests
         var dropMesh = k.holder.sauceTypes[0].saucePrefab!.GetComponent<MeshRenderer>()!.mesh!;
         Assert.Equal(bound.bakedLimit * dropMesh.vertexCount, mesh.vertexCount);
         Assert.Same(burger, bound.bakedRenderer.transform.parent);
-        var top = burger.InverseTransformPoint(m.bottomBread!.position).Y;
+        var top = burger.InverseTransformPoint(m.Burger!.bottomBread!.position).Y;
         Assert.InRange(mesh.bounds.min.Y, top - 0.05f, top + 0.3f);
         Assert.InRange(mesh.bounds.center.X, -0.3f, 0.3f);
         Assert.InRange(mesh.bounds.center.Z, -0.3f, 0.3f);

@@ -23,12 +23,12 @@ internal static class SauceKit
         var recipe = copy.GetComponent<Product>()!;
         recipe.requiredSauces = sauces.ToList();
         recipe.addedSauces = new List<SauceType>();
-        m.choosenProduct = recipe;
-        m.choosenBurgerData = entry;
-        m.correctProductCount = 1;
-        m.progressionMultiplier = 0;
-        m.ingredientColliders = new List<Collider?>();
-        m.addedIngredients = new List<GameObject>();
+        m.Burger!.choosenProduct = recipe;
+        m.Burger!.choosenBurgerData = entry;
+        m.Burger!.correctProductCount = 1;
+        m.Burger!.progressionMultiplier = 0;
+        m.Burger!.ingredientColliders = new List<Collider?>();
+        m.Burger!.addedIngredients = new List<GameObject>();
 
         var template = k.holder.orderImageOnTvPrefabRecipe!;
         gm.burgerTvNodes = new List<TVNode>();
@@ -47,16 +47,16 @@ internal static class SauceKit
         }
 
         var burger = k.world.CreateObject("Burger", gm.restaurant.transform).transform;
-        var spawn = gm.burgerSpawnPoint!.position;
+        var spawn = gm.mechanics!.Burger!.burgerSpawnPoint!.position;
         burger.position = new Vector3(spawn.X, 2.251f, spawn.Z);
-        m.latestSpawnedBurger = burger;
+        m.Burger!.latestSpawnedBurger = burger;
         var bun = k.world.Instantiate(recipe.product[0], burger);
         bun.transform.localPosition = new Vector3(0f, 0.5f, 0f);
         bun.GetComponent<Rigidbody>()!.isKinematic = false;
-        m.bottomBread = bun.transform;
-        m.ingredientColliders.Add(bun.GetComponent<Collider>());
-        m.spawnCount = 1;
-        m.SetTargetProduct();
+        m.Burger!.bottomBread = bun.transform;
+        m.Burger!.ingredientColliders.Add(bun.GetComponent<Collider>());
+        m.Burger!.spawnCount = 1;
+        m.Burger!.SetTargetProduct();
         k.Seconds(0.5f);
         m.controllable = true;
         return recipe;
@@ -69,11 +69,11 @@ internal static class SauceKit
     public static void ReachSaucePhase(this KitchenFixture k, Product recipe)
     {
         var m = k.kitchen;
-        m.correctProductCount = recipe.product.Length - 1;
-        m.SetTargetProduct();
+        m.Burger!.correctProductCount = recipe.product.Length - 1;
+        m.Burger!.SetTargetProduct();
         m.sauceMenuActive = true;
         // The bottle is carried at the pour point's height, as over a burger of a few fillings.
-        m.spawnHeight = k.gm.burgerSpawnPoint!.position.Y;
+        m.Burger!.spawnHeight = k.burger.burgerSpawnPoint!.position.Y;
     }
 
     /// <summary>The screen point whose raised sauce ray passes through <paramref name="world"/>.</summary>
@@ -81,7 +81,7 @@ internal static class SauceKit
         k.ScreenOf(world) + new Vector2(0f, k.kitchen.ReferencePixels(Mechanics.SauceRayLift));
 
     /// <summary>On the bun's top, where a poured drop lands.</summary>
-    public static Vector3 OnBurger(KitchenFixture k) => k.kitchen.latestSpawnedBurger!.position + new Vector3(0f, 0.05f, 0f);
+    public static Vector3 OnBurger(KitchenFixture k) => k.burger.latestSpawnedBurger!.position + new Vector3(0f, 0.05f, 0f);
 
     /// <summary>Finger down for the frames given, then lifted.</summary>
     public static void Hold(this KitchenFixture k, Vector2 screen, int frames)

@@ -26,14 +26,14 @@ public class SauceMenuTests
         Assert.True(m.saucingPhase);
         Assert.Equal(SauceType.Mayonnaise, m.targetSauce);
         Assert.Equal([SauceType.Mayonnaise], recipe.requiredSauces);
-        var afterKetchup = k.DropsOn(m.latestSpawnedBurger!);
+        var afterKetchup = k.DropsOn(m.Burger!.latestSpawnedBurger!);
         Assert.True(afterKetchup > 0, "the ketchup stays on the burger");
 
         k.PourFromMenu((int)SauceType.Mayonnaise);
         Assert.False(m.saucingPhase);
         Assert.Empty(recipe.requiredSauces);
-        Assert.Same(recipe.product[^1], m.targetProduct);
-        Assert.True(k.DropsOn(m.latestSpawnedBurger!) > afterKetchup);
+        Assert.Same(recipe.product[^1], m.Burger!.targetProduct);
+        Assert.True(k.DropsOn(m.Burger!.latestSpawnedBurger!) > afterKetchup);
         Assert.Equal(2, k.EventNames().Count(e => e == AnalyticsEvents.BurgerSauceSelected));
     }
 
@@ -44,7 +44,7 @@ public class SauceMenuTests
         var m = k.kitchen;
 
         k.PourFromMenu((int)SauceType.Mayonnaise);
-        Assert.True(k.DropsOn(m.latestSpawnedBurger!) > 0);
+        Assert.True(k.DropsOn(m.Burger!.latestSpawnedBurger!) > 0);
         Assert.Equal(SauceType.Ketchup, m.targetSauce);
         Assert.True(m.saucingPhase);
         Assert.Equal([SauceType.Ketchup], recipe.requiredSauces);
@@ -93,7 +93,7 @@ public class SauceMenuTests
     {
         var (k, _) = BurgerAsking(SauceType.Ketchup);
         var m = k.kitchen;
-        var piece = k.world.Instantiate(k.Layer("Patty"), m.latestSpawnedBurger);
+        var piece = k.world.Instantiate(k.Layer("Patty"), m.Burger!.latestSpawnedBurger);
         m.latestSpawnedBurgerIngredient = piece.transform;
 
         m.SelectSauce(sauceId);
@@ -111,17 +111,17 @@ public class SauceMenuTests
         var (k, _) = BurgerAsking(SauceType.Ketchup);
         var m = k.kitchen;
         var patty = k.Layer("Patty");
-        var piece = k.world.Instantiate(patty, m.latestSpawnedBurger);
+        var piece = k.world.Instantiate(patty, m.Burger!.latestSpawnedBurger);
         m.latestSpawnedBurgerIngredient = piece.transform;
-        m.addedIngredients.Add(patty);
+        m.Burger!.addedIngredients.Add(patty);
 
         m.SelectSauce((int)SauceType.Mayonnaise);
         k.Step();
         Assert.True(piece.destroyed);
-        Assert.Equal([patty], m.addedIngredients);
+        Assert.Equal([patty], m.Burger!.addedIngredients);
         var bottle = m.latestSpawnedBurgerIngredient!;
-        Assert.Same(m.latestSpawnedBurger, bottle.parent);
-        Assert.Equal(k.gm.burgerSpawnPoint!.position, bottle.position);
+        Assert.Same(m.Burger!.latestSpawnedBurger, bottle.parent);
+        Assert.Equal(k.burger.burgerSpawnPoint!.position, bottle.position);
         Assert.Same(bottle.GetChild(0), m.sauceSpawnPoint);
         Assert.Same(k.holder.sauceTypes[(int)SauceType.Mayonnaise], m.selectedSauce);
         Assert.True(m.sauceActive);

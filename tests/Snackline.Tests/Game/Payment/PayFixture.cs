@@ -18,6 +18,8 @@ internal sealed class PayFixture
 
     public GameManager gm => k.gm;
     public Mechanics kitchen => k.kitchen;
+    public BurgerStation burger => kitchen.Burger!;
+    public KitchenRun run => kitchen.Run!;
     public World world => k.world;
     public GameData data => DataManager.Instance!.data;
     public Customer customer => gm.customer!;

@@ -16,7 +16,7 @@ public class PaySequenceTests
         var f = new PayFixture(level);
         f.customer.paymentMethod = chosen;
         f.gm.productsInOrder = [1];
-        f.gm.productSuccessRates = [100f];
+        f.run.productSuccessRates = [100f];
 
         f.gm.StartCoroutine(f.gm.PaymentScreen());
         f.Seconds(2.9f);
@@ -184,7 +184,7 @@ public class PaySequenceTests
     {
         var f = new PayFixture(level: 5);
         f.gm.productsInOrder = [1];
-        f.gm.productSuccessRates = [20f];
+        f.run.productSuccessRates = [20f];
         f.customer.order = [2];
 
         f.gm.StartCoroutine(f.gm.CompleteWithoutPayment(-1f));
