@@ -23,6 +23,8 @@ public class LevelFlowTests
         }
 
         public GameManager gm => GameManager.Instance!;
+        public OrderingPanel panel => OrderingPanel.Instance!;
+        public Customers customers => Customers.Instance!;
 
         public void Seconds(float s)
         {
@@ -49,7 +51,7 @@ public class LevelFlowTests
         g.Tap("PlayButton");
         g.Seconds(2f);
 
-        var order = g.gm.customer!.order;
+        var order = g.customers.customer!.order;
         Assert.NotEmpty(order);
         var holder = GameDataHolder.Instance!;
         var pages = g.gm._currentOrderTypes;
@@ -79,19 +81,19 @@ public class LevelFlowTests
         g.Seconds(2f);
         var gm = g.gm;
         var ui = UIManager.Instance!;
-        Assert.False(gm.nextButtonStatus);
+        Assert.False(g.panel.nextButtonStatus);
         var before = gm.currentStep;
         g.Tap("NextButton");
         Assert.Equal(before, gm.currentStep);
 
-        var firstId = ProductUtility.GenerateProductIdListWithProductType(gm.customer!.order, gm._currentOrderTypes[0])[0];
+        var firstId = ProductUtility.GenerateProductIdListWithProductType(g.customers.customer!.order, gm._currentOrderTypes[0])[0];
         g.Tap(GameDataHolder.Instance!.GetProduct(firstId)!.name);
-        Assert.True(gm.nextButtonStatus);
+        Assert.True(g.panel.nextButtonStatus);
         if (gm._currentOrderTypes.Count < 2) return;
 
         g.Tap("NextButton");
         Assert.Equal(1, gm.currentStep);
-        Assert.False(gm.nextButtonStatus);
+        Assert.False(g.panel.nextButtonStatus);
         Assert.True(ui.previousPanelButton!.interactable);
         Assert.False(ui.nextPanelButton!.interactable);
 

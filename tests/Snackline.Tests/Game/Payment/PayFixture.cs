@@ -20,7 +20,7 @@ internal sealed class PayFixture
     public Mechanics kitchen => k.kitchen;
     public World world => k.world;
     public GameData data => DataManager.Instance!.data;
-    public Customer customer => gm.customer!;
+    public Customer customer => Customers.Of(world)!.customer!;
 
     public PayFixture(int level = 5, int seed = 7, string? record = null)
     {
@@ -115,6 +115,6 @@ internal sealed class PayFixture
         var customer = w.CreateObject("Customer").AddComponent<Customer>();
         customer.order = [1];
         customer.paymentMethod = PaymentMethod.Card;
-        gm.customer = customer;
+        w.CreateObject("Customers").AddComponent<Customers>().customer = customer;
     }
 }
