@@ -103,6 +103,25 @@ public class LevelFlowTests
         Assert.True(ui.nextPanelButton.interactable);
     }
 
+    [Fact]
+    public void The_twelfth_product_tapped_in_the_scene_takes_the_order_to_the_kitchen()
+    {
+        // No stand-ins: the panel reaches the level flow's hand-over by itself.
+        var g = new Game(1, """{"level":1}""");
+        g.Tap("PlayButton");
+        g.Seconds(2f);
+        var hint = OrderDisplay.Instance!.orderingTutorial!;
+        var name = GameDataHolder.Instance!.GetProduct(g.customers.customer!.order[0])!.name;
+        Assert.True(hint.activeSelf);
+
+        for (var i = 0; i < OrderingPanel.KitchenProductLimit - 1; i++) g.Tap(name);
+        Assert.True(hint.activeSelf);
+        g.Tap(name);
+
+        Assert.Equal(OrderingPanel.KitchenProductLimit, g.panel.orderedProductCount);
+        Assert.False(hint.activeSelf);
+    }
+
     [Theory]
     [InlineData(3, 2, 0f)]
     [InlineData(4, 2, 0.5f)]
