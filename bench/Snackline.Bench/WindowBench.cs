@@ -135,7 +135,7 @@ public static class WindowBench
             Snackline.Game.SnacklineGame.Install(world, new Snackline.Game.GameServices { prefs = prefs });
             var pilot = new Snackline.Desktop.Autoplay.BurgerPilot(world);
             pilot.Seconds(0.5f);
-            if (!pilot.Play() || Snackline.Game.GameManager.Instance?.customer?.paymentMethod != wanted) continue;
+            if (!pilot.Play() || Snackline.Game.Customers.Instance?.customer?.paymentMethod != wanted) continue;
             world.Log.AddSink(new ConsoleLogSink());
             if (!pilot.RebuildOrder() || !pilot.BuildBurgers()) { Console.Error.WriteLine("the pilot could not build the order"); return 1; }
             pilot.Seconds(5f);
@@ -202,7 +202,7 @@ public static class WindowBench
             {
                 if (!pilot.Play() || !pilot.RebuildOrder() || !pilot.BuildBurgers()) { Console.Error.WriteLine("the pilot could not build the order"); return 1; }
                 pilot.Seconds(5f);
-                var method = Snackline.Game.GameManager.Instance!.customer!.paymentMethod;
+                var method = Snackline.Game.Customers.Instance!.customer!.paymentMethod;
                 var paid = method == Snackline.Game.PaymentMethod.Card ? pilot.PayByCard() : pilot.PayByCash(world.FindObjectsOfType<Snackline.Game.CashSlot>());
                 if (!paid) { Console.Error.WriteLine("the pilot could not pay"); return 1; }
                 pilot.Seconds(6f);
@@ -260,7 +260,7 @@ public static class WindowBench
         for (var level = 1; level <= 8; level++)
         {
             if (!pilot.Play()) { Console.Error.WriteLine($"level {level}: no play button"); return 1; }
-            var order = string.Join(", ", gmOf().customer!.order.Select(id => Snackline.Game.GameDataHolder.Instance!.GetProduct(id)?.name));
+            var order = string.Join(", ", Snackline.Game.Customers.Instance!.customer!.order.Select(id => Snackline.Game.GameDataHolder.Instance!.GetProduct(id)?.name));
             Console.WriteLine($"level {level}: the customer orders {order}; coins {dataOf().coin}, owned [{string.Join(",", dataOf().unlockedProducts)}]");
             if (level == 6) Shot("level6-order");
             if (level == 3)
@@ -283,7 +283,7 @@ public static class WindowBench
                 pilot.Seconds(2f);
                 if (Snackline.Game.Mechanics.Instance!.paying)
                 {
-                    var paid = gmOf().customer!.paymentMethod == Snackline.Game.PaymentMethod.Card ? pilot.PayByCard() : pilot.PayByCash(world.FindObjectsOfType<Snackline.Game.CashSlot>());
+                    var paid = Snackline.Game.Customers.Instance!.customer!.paymentMethod == Snackline.Game.PaymentMethod.Card ? pilot.PayByCard() : pilot.PayByCash(world.FindObjectsOfType<Snackline.Game.CashSlot>());
                     if (!paid) { Console.Error.WriteLine($"level {level}: the pilot could not pay"); return 1; }
                 }
                 pilot.Seconds(6f);

@@ -319,7 +319,7 @@ public sealed class Autoplayer : IInputDriver
             h.Add(gm.gameState);
             h.Add(gm.currentStep);
             h.Add(gm.productsInOrder.Count);
-            h.Add(gm.orderedProductCount);
+            h.Add(OrderingPanel.Of(_world)?.orderedProductCount ?? 0);
             h.Add(KitchenRun.Of(_world)?.madeTotal);
             h.Add(gm.endMenu?.activeSelf);
             h.Add(gm.endGameBuying?.activeSelf);
@@ -364,19 +364,22 @@ public sealed class Autoplayer : IInputDriver
     {
         var holder = GameDataHolder.Of(_world);
         var ui = UIManager.Of(_world);
-        if (gm.orderedProductCount >= GameManager.KitchenProductLimit)
+        var panel = OrderingPanel.Of(_world);
+        var customer = Customers.Of(_world)?.customer;
+        if (panel == null) return Idle();
+        if (panel.orderedProductCount >= OrderingPanel.KitchenProductLimit)
         {
             // Twelve products send the order to the kitchen by themselves.
             _ordered = true;
             return Idle();
         }
-        if (gm.customer == null || holder == null || ui == null || gm._currentOrderTypes.Count == 0 || !_steps.OnScreen("NextButton"))
+        if (customer == null || holder == null || ui == null || gm._currentOrderTypes.Count == 0 || !_steps.OnScreen("NextButton"))
             return Idle();
         if (_orderNames.Count == 0)
-            _orderNames = gm.customer.order.Select(id => holder.GetProduct(id)?.name ?? id.ToString(CultureInfo.InvariantCulture)).ToList();
+            _orderNames = customer.order.Select(id => holder.GetProduct(id)?.name ?? id.ToString(CultureInfo.InvariantCulture)).ToList();
 
         var page = gm._currentOrderTypes[Math.Clamp(gm.currentStep, 0, gm._currentOrderTypes.Count - 1)];
-        var want = Counts(gm.CustomerOrderOf(page));
+        var want = Counts(panel.CustomerOrderOf(page));
         var have = Counts(ProductUtility.GenerateProductIdListWithProductType(gm.productsInOrder, page));
         var cards = ui.menuButtons.Where(b => b != null && b.gameObject.activeInHierarchy && holder.GetProduct(b.buttonId)?.productType == page).ToList();
 
@@ -403,7 +406,7 @@ public sealed class Autoplayer : IInputDriver
             return Then(_steps.TapRect(card.gameObject), 0.2f);
         }
 
-        if (!gm.nextButtonStatus) return Idle();
+        if (!panel.nextButtonStatus) return Idle();
         if (gm.currentStep >= gm._currentOrderTypes.Count - 1) _ordered = true;
         return Then(_steps.Tap("NextButton"), 0.3f);
     }
@@ -476,7 +479,7 @@ public sealed class Autoplayer : IInputDriver
             _paySettled = true;
             return _steps.Wait(0.8f);
         }
-        return gm.customer?.paymentMethod == PaymentMethod.Cash ? CashMove(k) : CardMove(gm);
+        return Customers.Of(_world)?.customer?.paymentMethod == PaymentMethod.Cash ? CashMove(k) : CardMove(gm);
     }
 
     private IEnumerable<int> CardMove(GameManager gm)

@@ -187,7 +187,7 @@ public sealed class PilotSteps(World world)
     public IEnumerable<int> RebuildOrder()
     {
         var holder = GameDataHolder.Instance!;
-        var order = Gm.customer?.order ?? throw new PilotStuckException("no customer at the counter");
+        var order = Customers.Of(world)?.customer?.order ?? throw new PilotStuckException("no customer at the counter");
         foreach (var page in Gm._currentOrderTypes.ToList())
         {
             foreach (var id in order)

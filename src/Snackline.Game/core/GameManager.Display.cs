@@ -1,10 +1,8 @@
-using System.Globalization;
-using System.Numerics;
 using Snackline.Engine;
 
 namespace Snackline.Game;
 
-/// <summary>The order's displays: the order nodes at the counter, the receipt, and the TV at the stations.</summary>
+/// <summary>The TV at the stations: its picture, the product's checklist, and the stations' tutorials.</summary>
 public sealed partial class GameManager
 {
     /// <summary>The TV's picture at the stations (label and nodes); shown by <see cref="ActivateTV"/>.</summary>
@@ -13,19 +11,7 @@ public sealed partial class GameManager
     public Transform? tvNodeParent;
     /// <summary>The checklist of the burger or pizza being made, filled by those lines.</summary>
     public List<TVNode> burgerTvNodes = new();
-    public Transform? popupNodeParent;
-    /// <summary>The order nodes of the page shown, rebuilt for every step.</summary>
-    public List<PopupNode> popupNodes = new();
 
-    /// <summary>The receipt's lines, oldest first (at most five once printing scrolls).</summary>
-    public List<string> receipt = new();
-    public Text? receiptText;
-    public Transform? receiptTransform;
-    /// <summary>How far each of the first four lines pushes the paper out, world space.</summary>
-    public Vector3 receiptMoveDistance;
-    public Bend? bend;
-
-    public GameObject? orderingTutorial;
     public GameObject? burgersTutorial;
     public GameObject? extrasTutorial;
     public GameObject? drinksTutorial;
@@ -47,62 +33,6 @@ public sealed partial class GameManager
     /// </summary>
     public Func<ManuelGridSetting?>? designedSetting;
 
-    /// <summary>Order nodes for the category of <paramref name="step"/>, then that page of the panel.</summary>
-    public void SetPopupText(int step)
-    {
-        if (popupNodeParent != null) ClearChildren(popupNodeParent);
-        popupNodes = new List<PopupNode>();
-        if (step < 0 || step >= _currentOrderTypes.Count)
-        {
-            W.Log.Warning($"order nodes: step {step} is not an ordered category");
-            return;
-        }
-        var type = _currentOrderTypes[step];
-
-        var holder = GameDataHolder.Of(W);
-        var products = CustomerOrderOf(type).Select(id => holder?.GetProduct(id)).OfType<ProductData>().ToArray();
-        var template = holder?.orderImageOnTvPrefab;
-        if (template == null && products.Length > 0) W.Log.Error("order nodes: the catalogue has no order node template");
-        var shown = new HashSet<int>();
-        foreach (var p in products)
-        {
-            if (template == null || !shown.Add(p.idKey)) continue;
-            var go = Instantiate(template, popupNodeParent);
-            go.name = "Order " + p.name;
-            var t = go.transform;
-            var c = FindSameProductCount(products, p.idKey);
-            if (t.childCount > 0 && t.GetChild(0).gameObject.GetComponent<Text>() is { } label) label.text = p.name;
-            if (t.childCount > 1 && t.GetChild(1).gameObject.GetComponent<Image>() is { } icon) icon.sprite = p.productUiImage;
-            if (t.childCount > 3 && t.GetChild(3).gameObject.GetComponent<Text>() is { } quantity)
-                quantity.text = string.Format(CultureInfo.InvariantCulture, "( x{0} )", c);
-            var node = go.GetComponent<PopupNode>() ?? go.AddComponent<PopupNode>();
-            node.id = p.idKey;
-            node.count = c;
-            node.tick?.SetActive(false);
-            popupNodes.Add(node);
-        }
-        popupNodeParent?.gameObject.GetComponent<CardGrid>()?.Arrange();
-
-        UIManager.Of(W)?.UpdateOrderingMenuPanel(type);
-    }
-
-    /// <summary>Prints the receipt: the first lines curl and push the paper, later ones scroll it.</summary>
-    public void SetReceiptText()
-    {
-        if (receiptText != null) receiptText.text = "";
-        var n = receipt.Count;
-        if (n < 6)
-        {
-            bend?.NextBend();
-            if (n < 5 && receiptTransform != null) receiptTransform.Translate(receiptMoveDistance, Space.World);
-        }
-        else
-        {
-            receipt.RemoveAt(0);
-        }
-        if (receiptText != null) receiptText.text = string.Join("\n", receipt);
-    }
-
     /// <summary>Ticks each ingredient node whose ingredient is on the product; sauce nodes keep their state.</summary>
     public void CheckTVNodes()
     {
@@ -123,7 +53,7 @@ public sealed partial class GameManager
         tv?.SetActive(true);
         var setting = designedSetting?.Invoke();
         if (isEventScene || setting == null || !setting.tutorialActive) return;
-        orderingTutorial?.SetActive(false);
+        OrderDisplay.Of(W)?.orderingTutorial?.SetActive(false);
         var tutorial = setting.onboardingType switch
         {
             ProductType.Burger => burgersTutorial,
@@ -164,4 +94,5 @@ public sealed partial class GameManager
             Destroy(child.gameObject);
         }
     }
+
 }

@@ -81,7 +81,7 @@ public sealed partial class GameManager
             && data.level != data.latestShownGift && !justOpened)
             W.Log.Info($"level {data.level}: the gift window would open here (it arrives with the gifts)");
 
-        SpawnNpc();
+        Customers.Of(W)?.SpawnNpc();
 
         var ticks = Tuning.Bool(W, RemoteKeys.UpdatedAccuracyUi, TuningDefaults.UpdatedAccuracyUi);
         (ticks ? accuracyTics : accuracyBars)?.SetActive(true);
@@ -219,12 +219,13 @@ public sealed partial class GameManager
         OpenLevel();
         yield return new WaitForSeconds(0.25f);
 
-        SpawnCustomer();
-        DestroyNPCs();
+        var customers = Customers.Of(W);
+        customers?.SpawnCustomer();
+        customers?.DestroyNPCs();
         var cams = cameraController?.cameraPositions ?? default;
         cameraController?.PlaceAt(cams.startingCam);
         StartCoroutine(Fade(false));
-        customer?.animator?.Play("Ordering");
+        customers?.customer?.animator?.Play("Ordering");
         yield return new WaitForSeconds(1f);
 
         if (cameraController != null && cams.orderingCam != null)
@@ -233,9 +234,9 @@ public sealed partial class GameManager
             cameraController.RotateCamera(cams.orderingCam.rotation, 0.5f, 0f);
         }
         UIManager.Instance?.Initialize();
-        _currentOrderTypes = FindCustomerProductTypes();
+        _currentOrderTypes = customers?.FindCustomerProductTypes() ?? new List<ProductType>();
         if (_currentOrderTypes.Count > 0) UIManager.Instance?.UpdateOrderingMenuPanel(_currentOrderTypes[0]);
-        SetPopupText(currentStep);
+        OrderDisplay.Of(W)?.SetPopupText(currentStep);
         if (celebrityEvent) StartCelebrityTimer();
     }
 
@@ -246,14 +247,15 @@ public sealed partial class GameManager
         ReportLevelStart(data);
         OpenLevel();
         yield return new WaitForSeconds(0.25f);
-        SpawnCustomer();
+        Customers.Of(W)?.SpawnCustomer();
         yield return new WaitForSeconds(0.25f);
 
+        var customers = Customers.Of(W);
         var holder = GameDataHolder.Of(W);
-        var order = customer?.order ?? new List<int>();
+        var order = customers?.customer?.order ?? new List<int>();
         var first = order.Count > 0 && holder != null && order[0] - 1 >= 0 && order[0] - 1 < holder.productDatabase.Length
             ? holder.productDatabase[order[0] - 1] : null;
-        DestroyNPCs();
+        customers?.DestroyNPCs();
         productsInOrder = order;
         StartCoroutine(Fade(false));
         if (first == null)
@@ -261,7 +263,7 @@ public sealed partial class GameManager
             W.Log.Error("the customer ordered nothing the catalogue knows; the level cannot open a station");
             yield break;
         }
-        _currentOrderTypes = FindCustomerProductTypes();
+        _currentOrderTypes = customers?.FindCustomerProductTypes() ?? new List<ProductType>();
         var run = Run;
         if (run == null) W.Log.Error("no kitchen in the scene; the level cannot open a station");
         else run.OpenAtStation(first, _currentOrderTypes);
@@ -289,7 +291,7 @@ public sealed partial class GameManager
         var s = currentStep;
         if (s + value == _currentOrderTypes.Count)
         {
-            SetPopupText(s);
+            OrderDisplay.Of(W)?.SetPopupText(s);
             Analytics.SendEvent(W, AnalyticsEvents.NextTapped, new AnalyticsParam(AnalyticsParams.Category, AnalyticsValues.GoToKitchen));
             GoToKitchen(_currentOrderTypes[0]);
             return;
@@ -299,11 +301,11 @@ public sealed partial class GameManager
         var ui = UIManager.Instance;
         ui?.SetBackButtonStatus(s != -value);
         ui?.SetNextButtonStatus(value < 0);
-        nextButtonStatus = false;
+        if (OrderingPanel.Of(W) is { } panel) panel.nextButtonStatus = false;
         currentStep = next;
         ui?.UpdateOrderingMenuPanel(_currentOrderTypes[currentStep]);
         Analytics.SendEvent(W, AnalyticsEvents.NextTapped, new AnalyticsParam(AnalyticsParams.Category, _currentOrderTypes[currentStep].ToString()));
-        SetPopupText(currentStep);
+        OrderDisplay.Of(W)?.SetPopupText(currentStep);
     }
 
     /// <summary>A back control: steps back only while the shown category holds nothing ordered.</summary>
@@ -315,13 +317,13 @@ public sealed partial class GameManager
         Run?.categories.Remove(t);
         if (currentStep > 0) currentStep--;
         UIManager.Instance?.UpdateOrderingMenuPanel(_currentOrderTypes[currentStep]);
-        SetPopupText(currentStep);
+        OrderDisplay.Of(W)?.SetPopupText(currentStep);
     }
 
     /// <summary>The end of ordering: to the station of the first category.</summary>
     public void GoToKitchen(ProductType kitchenPart)
     {
-        orderingTutorial?.SetActive(false);
+        OrderDisplay.Of(W)?.orderingTutorial?.SetActive(false);
         var run = Run;
         if (run == null)
         {

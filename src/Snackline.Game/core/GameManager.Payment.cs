@@ -51,7 +51,7 @@ public sealed partial class GameManager
         if (data.level == 1) buyingTutorial?.SetActive(true);
         if (HidesTutorialCanvas(data.level, categoryUnlockInterval)) tutorialCanvas?.SetActive(false);
         tv?.SetActive(false);
-        customer?.animator?.Play(Customer.DeliveringState);
+        Customers.Of(W)?.customer?.animator?.Play(Customer.DeliveringState);
         MoveCameraTo(cams.productsCam, "productsCam");
 
         yield return new WaitForSeconds(1.5f);
@@ -62,13 +62,13 @@ public sealed partial class GameManager
         paymentParent?.SetActive(true);
 
         yield return new WaitForSeconds(1f);
-        if (customer == null) W.Log.Error("no customer at the payment; an empty order is paid by card");
+        if (Customers.Of(W)?.customer == null) W.Log.Error("no customer at the payment; an empty order is paid by card");
         // The bill is made in the same frame as the camera sets off, before it, so a bill the terminal
         // cannot take sends the camera to the drawer straight away.
         MatchAndScore(consume: true);
         CalculateEarnings();
         SetCashAmounts();
-        var method = customer?.paymentMethod ?? PaymentMethod.Card;
+        var method = Customers.Of(W)?.customer?.paymentMethod ?? PaymentMethod.Card;
         if (method == PaymentMethod.Card && coinToAdd > LargestCardBill)
         {
             // Four keys cannot type five digits: the customer pays this bill in cash instead, so the
@@ -97,7 +97,7 @@ public sealed partial class GameManager
     /// <summary>The customer's bill instead of the card, where the card lay.</summary>
     private void PayCashInstead()
     {
-        if (customer != null) customer.paymentMethod = PaymentMethod.Cash;
+        if (Customers.Of(W)?.customer is { } customer) customer.paymentMethod = PaymentMethod.Cash;
         if (creditCard != null && paidCash != null)
         {
             paidCash.transform.SetParent(creditCard.transform.parent, false);
@@ -226,7 +226,7 @@ public sealed partial class GameManager
     /// <summary>Order match and accuracy of the level; matched products count for the day's objectives.</summary>
     public void MatchAndScore(bool consume)
     {
-        var order = customer?.order ?? new List<int>();
+        var order = Customers.Of(W)?.customer?.order ?? new List<int>();
         if (order.Count == 0) W.Log.Warning("the customer's order is empty; nothing of it can match");
         var productSuccessRates = Run?.productSuccessRates ?? new List<float>();
         if (productSuccessRates.Count == 0) W.Log.Warning("no station scored a product; the preparation counts as 0");
@@ -363,7 +363,7 @@ public sealed partial class GameManager
         timerObject?.SetActive(false);
         tutorialCanvas?.SetActive(false);
         tv?.SetActive(false);
-        customer?.animator?.Play(Customer.DeliveringState);
+        Customers.Of(W)?.customer?.animator?.Play(Customer.DeliveringState);
 
         yield return new WaitForSeconds(1f);
         paperBagAnimator?.Play("Delivery");

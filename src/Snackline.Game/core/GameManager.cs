@@ -26,9 +26,14 @@ public sealed partial class GameManager : Component, IDumpState
     public List<int> productsInOrder = new();
     public List<ProductType> _currentOrderTypes = new();
     public int currentStep;
+    public bool designedLevel;
+    public ManuelGridSetting? manuelLevel;
 
     // Scene objects, set by the scene builder.
     public GameObject? restaurant;
+    /// <summary>The customer's payment means: shown in its hand by <see cref="Customer.Initialize"/>.</summary>
+    public GameObject? creditCard;
+    public GameObject? paidCash;
     public List<GameObject> fakeRestaurants = new();
     public System.Numerics.Vector3 restaurantPosition;
     public CameraController? cameraController;
@@ -65,10 +70,7 @@ public sealed partial class GameManager : Component, IDumpState
     protected override void Awake()
     {
         Instance = this;
-        // The counter's parts reach the flow through these; tests put fakes in their place.
-        goToKitchen ??= GoToKitchen;
-        changeStep ??= NextButton;
-        customerOrder ??= () => customer?.order;
+        // The station TV reaches the level's setting through this; tests put a fake in its place.
         designedSetting ??= () => designedLevel ? manuelLevel : null;
     }
 
@@ -82,9 +84,9 @@ public sealed partial class GameManager : Component, IDumpState
         state["gameState"] = gameState.ToString();
         state["productsInOrder"] = productsInOrder.ToList();
         state["currentOrderTypes"] = _currentOrderTypes.Select(t => t.ToString()).ToList();
-        if (customer != null)
+        if (World != null && Customers.Of(World)?.customer is { } customer)
         {
-            var holder = World == null ? null : GameDataHolder.Of(World);
+            var holder = GameDataHolder.Of(World);
             state["order"] = customer.order.Select(id => new Dictionary<string, object?> { ["id"] = id, ["name"] = holder?.GetProduct(id)?.name }).ToList();
             state["paymentMethod"] = customer.paymentMethod.ToString();
         }

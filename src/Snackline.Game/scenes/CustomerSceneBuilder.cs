@@ -39,17 +39,18 @@ public static class CustomerSceneBuilder
             cast = BuildCast(world);
             world.SetService(cast);
         }
-        gm.customerPrefabs = cast.templates;
-
         var site = gm.restaurant?.transform;
+        var customers = world.CreateObject("Customers").AddComponent<Customers>();
+        customers.customerPrefabs = cast.templates;
+
         var selected = DataManager.Of(world)?.data.selectedRestaurant ?? 0;
         var walkers = world.Copy(cast.walkers, site).transform;
         var all = walkers.children.Select(c => c.gameObject.GetComponent<Customer>()!).ToArray();
-        gm.npcs = all[..cast.npcCount];
-        gm.courierNpcs = all[cast.npcCount..];
+        customers.npcs = all[..cast.npcCount];
+        customers.courierNpcs = all[cast.npcCount..];
         // Only the shown restaurant's walkers are out (the restaurant store switches them); each stays hidden until sent.
-        foreach (var c in gm.npcs) c.gameObject.SetActive(selected == 0);
-        foreach (var c in gm.courierNpcs) c.gameObject.SetActive(selected == 1);
+        foreach (var c in customers.npcs) c.gameObject.SetActive(selected == 0);
+        foreach (var c in customers.courierNpcs) c.gameObject.SetActive(selected == 1);
 
         var props = world.CreateObject("PaymentMeans", site).transform;
         props.localPosition = RestaurantLayout.CustomerSpot;
@@ -77,7 +78,7 @@ public static class CustomerSceneBuilder
         var walkers = new GameObject("PassersBy").transform;
         for (var i = 0; i < CharacterCast.Walkers.Length; i++)
             Walker(world, walkers, CharacterCast.Walkers[i], PavementLanes[i % 2], clips);
-        for (var i = 0; i < GameManager.PasserByCount; i++)
+        for (var i = 0; i < Customers.PasserByCount; i++)
         {
             // Cars and couriers on foot take turns.
             if (i % 2 == 0) Car(world, walkers, $"DeliveryCar{(char)('A' + i / 2)}", CharacterCast.Drivers[i / 2], RoadLanes[i / 2 % 2], clips);

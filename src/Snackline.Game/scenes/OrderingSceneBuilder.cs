@@ -50,7 +50,8 @@ public static class OrderingSceneBuilder
 
         var site = gm.restaurant?.transform;
         var tvScreen = site?.FindDeep("TVScreen");
-        BuildCounterPieces(world, gm, site);
+        var display = new OrderDisplay();
+        BuildCounterPieces(world, gm, display, site);
 
         var canvas = gm.mainCanvas ?? UiFactory.CreateCanvas(world, "OrderingCanvas");
         var canvasRoot = canvas.transform;
@@ -62,16 +63,19 @@ public static class OrderingSceneBuilder
         var fader = new CounterViewFader { group = group, marker = site?.Find("CameraMarkers/orderingCam") };
         counter.gameObject.AddComponent(fader);
 
-        BuildOrderScreen(counter.transform, gm, tvScreen);
+        BuildOrderScreen(counter.transform, display, tvScreen);
         var (ui, panel) = BuildPanel(counter.transform, holder);
-        BuildReceiptSlip(panel, gm);
-        BuildOrderingTutorial(panel, gm, world);
+        BuildReceiptSlip(panel, display);
+        BuildOrderingTutorial(panel, display, world);
         BuildTvDisplay(canvasRoot, gm, ui, holder);
         BuildStationTutorials(canvasRoot, gm);
 
         // Under the fade, which must stay the last thing drawn.
         if (fade != null) fade.SetAsLastSibling();
 
+        // The panel's controller and the order's displays live with the panel's buttons.
+        counter.gameObject.AddComponent(display);
+        counter.gameObject.AddComponent<OrderingPanel>();
         counter.gameObject.AddComponent(ui);
         // Until the level starts nothing is on the panel and Next waits for a product.
         ui.SetNextButtonStatus(false);
@@ -80,16 +84,16 @@ public static class OrderingSceneBuilder
 
     // ------------------------------------------------------------------ 3D pieces
 
-    private static void BuildCounterPieces(World world, GameManager gm, Transform? site)
+    private static void BuildCounterPieces(World world, GameManager gm, OrderDisplay display, Transform? site)
     {
         if (site == null) return;
         var spot = site.FindDeep("ReceiptPrinterSpot");
         if (spot != null)
         {
             var (paper, bend) = ReceiptModel.Build(world, spot);
-            gm.receiptTransform = paper;
-            gm.bend = bend;
-            gm.receiptMoveDistance = ReceiptModel.MoveDistance;
+            display.receiptTransform = paper;
+            display.bend = bend;
+            display.receiptMoveDistance = ReceiptModel.MoveDistance;
         }
         var poses = TvPoseModel.Build(world, site);
         gm.burgerCamData = poses.Find("burgerCamData");
@@ -101,14 +105,14 @@ public static class OrderingSceneBuilder
 
     // ------------------------------------------------------------------ order nodes on the TV
 
-    private static void BuildOrderScreen(Transform counter, GameManager gm, Transform? tvScreen)
+    private static void BuildOrderScreen(Transform counter, OrderDisplay display, Transform? tvScreen)
     {
         var overlay = UiFactory.CreateStretch(counter, "OrderScreen");
         var frame = TvFrame(overlay.transform, "OrderScreenFrame");
         var content = UiFactory.CreateRect(overlay.transform, "OrderNodes", Vector2.Zero, TvContentSize);
         content.gameObject.AddComponent(new CardGrid { cellSize = new Vector2(210, 330), spacing = new Vector2(18, 18), maxColumns = 5, area = TvContentSize - new Vector2(20, 20) });
         overlay.gameObject.AddComponent(new TvScreenOverlay { screen = tvScreen, content = content, contentSize = TvContentSize, dockFrame = frame.gameObject });
-        gm.popupNodeParent = content.transform;
+        display.popupNodeParent = content.transform;
     }
 
     /// <summary>A TV of its own around the picture, for when the real one is not in view.</summary>
@@ -191,7 +195,7 @@ public static class OrderingSceneBuilder
 
     // ------------------------------------------------------------------ the receipt slip
 
-    private static void BuildReceiptSlip(Transform panel, GameManager gm)
+    private static void BuildReceiptSlip(Transform panel, OrderDisplay display)
     {
         // A printer slot on the panel's top right corner; the slip rises out of it.
         var slip = UiFactory.CreateRect(panel, "Receipt", UiAnchors.TopRight, UiAnchors.TopRight, new Vector2(-190, -6), new Vector2(320, 10), new Vector2(0.5f, 0f));
@@ -217,7 +221,7 @@ public static class OrderingSceneBuilder
         text.bold = false;
         text.bestFit = false;
         text.wrap = false;
-        gm.receiptText = text;
+        display.receiptText = text;
 
         var slot = UiFactory.CreateImage(slip.transform, "ReceiptPrinter", Sprites.Pill, Color.FromBytes(60, 62, 74), new Vector2(0, 6), new Vector2(336, 34), UiAnchors.Bottom);
         slot.raycastTarget = false;
@@ -232,7 +236,7 @@ public static class OrderingSceneBuilder
     // ------------------------------------------------------------------ hints
 
     /// <summary>A bubble over the panel's top left, pointing down at the products.</summary>
-    private static void BuildOrderingTutorial(Transform panel, GameManager gm, World world)
+    private static void BuildOrderingTutorial(Transform panel, OrderDisplay display, World world)
     {
         // Narrow and to the left, so the customer's eyes stay in view above it.
         var hint = UiFactory.CreateRect(panel, "OrderingTutorial", new Vector2(-308, 196), new Vector2(400, 132), UiAnchors.Top);
@@ -248,7 +252,7 @@ public static class OrderingSceneBuilder
         hint.gameObject.AddComponent(new HintBob { amplitude = 14f });
         // The hint is for a new player's first levels.
         hint.gameObject.SetActive((DataManager.Of(world)?.data.level ?? 1) <= 2);
-        gm.orderingTutorial = hint.gameObject;
+        display.orderingTutorial = hint.gameObject;
     }
 
     private static void BuildStationTutorials(Transform canvasRoot, GameManager gm)

@@ -23,7 +23,7 @@ public class CounterViewTests
         Assert.True(pilot.Play());
         pilot.Seconds(1f);
 
-        var (headTop, headBottom) = ScreenSpan(world, GameManager.Instance!.customer!.gameObject.GetComponentsInChildren<MeshRenderer>().First(r => r.gameObject.name == "Head"));
+        var (headTop, headBottom) = ScreenSpan(world, Customers.Instance!.customer!.gameObject.GetComponentsInChildren<MeshRenderer>().First(r => r.gameObject.name == "Head"));
         var (_, tvBottom) = ScreenSpan(world, world.Find("TV")!.GetComponent<MeshRenderer>()!);
         Assert.True(world.Ui.TryGetScreenRect("OrderingPanel", out var panel));
         // The head's box runs from the top of the hair to the neck: the eyes lie at about 40 % of it, the mouth at 65 %.

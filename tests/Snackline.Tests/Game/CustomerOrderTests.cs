@@ -138,9 +138,9 @@ public class CustomerOrderTests
     public void The_order_categories_come_once_each_in_order_of_first_appearance(int[] order, ProductType[] expected)
     {
         var c = new CustomerWorld();
-        c.gm.customer = c.world.CreateObject("Customer").AddComponent<Customer>();
-        c.gm.customer.order = order.ToList();
-        Assert.Equal(expected, c.gm.FindCustomerProductTypes());
+        c.customers.customer = c.world.CreateObject("Customer").AddComponent<Customer>();
+        c.customers.customer.order = order.ToList();
+        Assert.Equal(expected, c.customers.FindCustomerProductTypes());
     }
 
     [Theory]
@@ -150,18 +150,18 @@ public class CustomerOrderTests
     public void The_products_of_one_category_keep_their_order_and_duplicates(ProductType type, int[] expected)
     {
         var c = new CustomerWorld();
-        c.gm.customer = c.world.CreateObject("Customer").AddComponent<Customer>();
-        c.gm.customer.order = [1, 8, 3, 12, 1];
-        Assert.Equal(expected, c.gm.FindCustomerProduct(type));
-        Assert.Equal(expected, c.gm.customer.FindOrderList(type));
+        c.customers.customer = c.world.CreateObject("Customer").AddComponent<Customer>();
+        c.customers.customer.order = [1, 8, 3, 12, 1];
+        Assert.Equal(expected, c.customers.FindCustomerProduct(type));
+        Assert.Equal(expected, c.customers.customer.FindOrderList(type));
     }
 
     [Fact]
     public void Without_a_customer_the_lookups_are_empty()
     {
         var c = new CustomerWorld();
-        Assert.Empty(c.gm.FindCustomerProductTypes());
-        Assert.Empty(c.gm.FindCustomerProduct(ProductType.Burger));
+        Assert.Empty(c.customers.FindCustomerProductTypes());
+        Assert.Empty(c.customers.FindCustomerProduct(ProductType.Burger));
     }
 
     private static readonly Dictionary<string, Action<CustomerWorld>> Broken = new()

@@ -24,15 +24,15 @@ public class CustomerPassersByTests
     private static List<(double Time, string? Sent)> RunLoop(CustomerWorld c, float seconds)
     {
         var steps = new List<(double, string?)>();
-        var last = c.gm.npcCount;
-        c.gm.SpawnNpc();
+        var last = c.customers.npcCount;
+        c.customers.SpawnNpc();
         for (var t = 0f; t < seconds; t += 1f / 60f)
         {
-            if (c.gm.npcCount != last || steps.Count == 0)
+            if (c.customers.npcCount != last || steps.Count == 0)
             {
-                last = c.gm.npcCount;
+                last = c.customers.npcCount;
                 // The walker just sent is the active one; put it back so the next step's is told apart.
-                var sent = c.gm.npcs.Concat(c.gm.courierNpcs).FirstOrDefault(w => w.gameObject.activeSelf);
+                var sent = c.customers.npcs.Concat(c.customers.courierNpcs).FirstOrDefault(w => w.gameObject.activeSelf);
                 steps.Add((c.world.Time.timeAsDouble, sent?.name));
                 sent?.gameObject.SetActive(false);
             }
@@ -49,8 +49,8 @@ public class CustomerPassersByTests
     {
         var c = new CustomerWorld(11);
         c.data.selectedRestaurant = restaurant;
-        c.gm.npcs = Walkers(c, "Npc");
-        c.gm.courierNpcs = Walkers(c, "Courier");
+        c.customers.npcs = Walkers(c, "Npc");
+        c.customers.courierNpcs = Walkers(c, "Courier");
 
         var steps = RunLoop(c, 80f);
 
@@ -63,19 +63,19 @@ public class CustomerPassersByTests
             Assert.InRange(gap, 3 - 0.02, 9 + 0.02);
             Assert.True(Math.Abs(gap - Math.Round(gap)) < 0.02, $"gap {gap} is not whole seconds");
         }
-        if (prefix != null) Assert.All(restaurant == 0 ? c.gm.npcs : c.gm.courierNpcs, w => Assert.True(w.npc));
+        if (prefix != null) Assert.All(restaurant == 0 ? c.customers.npcs : c.customers.courierNpcs, w => Assert.True(w.npc));
     }
 
     [Fact]
     public void The_counter_runs_zero_to_four_and_wraps()
     {
         var c = new CustomerWorld();
-        c.gm.npcs = Walkers(c, "Npc");
+        c.customers.npcs = Walkers(c, "Npc");
         var counts = new List<int>();
         for (var i = 0; i < 7; i++)
         {
-            counts.Add(c.gm.npcCount);
-            c.gm.SpawnNpc();
+            counts.Add(c.customers.npcCount);
+            c.customers.SpawnNpc();
         }
         Assert.Equal([0, 1, 2, 3, 4, 0, 1], counts);
     }
@@ -84,16 +84,16 @@ public class CustomerPassersByTests
     public void The_loop_stops_at_its_next_step_once_the_level_has_started()
     {
         var c = new CustomerWorld(5);
-        c.gm.npcs = Walkers(c, "Npc");
-        c.gm.SpawnNpc();
+        c.customers.npcs = Walkers(c, "Npc");
+        c.customers.SpawnNpc();
         c.Step(20f);
-        var reached = c.gm.npcCount;
-        Assert.True(c.gm.IsInvoking(nameof(GameManager.SpawnNpc)));
+        var reached = c.customers.npcCount;
+        Assert.True(c.customers.IsInvoking(nameof(Customers.SpawnNpc)));
 
         c.gm.gameState = GameState.Ordering;
         c.Step(20f);
-        Assert.Equal(reached, c.gm.npcCount);
-        Assert.False(c.gm.IsInvoking(nameof(GameManager.SpawnNpc)));
+        Assert.Equal(reached, c.customers.npcCount);
+        Assert.False(c.customers.IsInvoking(nameof(Customers.SpawnNpc)));
     }
 
     [Fact]
@@ -121,13 +121,13 @@ public class CustomerPassersByTests
     public void Putting_the_walkers_away_hides_them_below_the_world_origin()
     {
         var c = new CustomerWorld();
-        c.gm.npcs = Walkers(c, "Npc");
-        c.gm.courierNpcs = Walkers(c, "Courier");
-        foreach (var w in c.gm.npcs.Concat(c.gm.courierNpcs)) w.RespawnNpc();
+        c.customers.npcs = Walkers(c, "Npc");
+        c.customers.courierNpcs = Walkers(c, "Courier");
+        foreach (var w in c.customers.npcs.Concat(c.customers.courierNpcs)) w.RespawnNpc();
 
-        c.gm.DestroyNPCs();
+        c.customers.DestroyNPCs();
 
-        Assert.All(c.gm.npcs.Concat(c.gm.courierNpcs), w =>
+        Assert.All(c.customers.npcs.Concat(c.customers.courierNpcs), w =>
         {
             Assert.False(w.gameObject.activeSelf);
             Assert.True(Vector3.Distance(Customer.OutOfSight, w.transform.position) < 1e-4f);

@@ -14,6 +14,7 @@ public class CustomerSceneTests
         public readonly MemoryLogSink log = new();
         public readonly GameManager gm = new();
         public readonly Transform site;
+        public Customers customers => Customers.Of(world)!;
 
         public Scene()
         {
@@ -24,11 +25,11 @@ public class CustomerSceneTests
             CustomerSceneBuilder.Build(world, gm);
         }
 
-        public IEnumerable<Customer> Walkers => gm.npcs.Concat(gm.courierNpcs);
+        public IEnumerable<Customer> Walkers => customers.npcs.Concat(customers.courierNpcs);
 
         public Customer AtCounter(int template)
         {
-            var go = world.Instantiate(gm.customerPrefabs[template], site);
+            var go = world.Instantiate(customers.customerPrefabs[template], site);
             go.transform.localPosition = RestaurantLayout.CustomerSpot;
             return go.GetComponent<Customer>()!;
         }
@@ -45,23 +46,23 @@ public class CustomerSceneTests
     public void The_scene_holds_twenty_eight_templates_five_walkers_a_restaurant_and_the_hidden_payment_means()
     {
         var s = new Scene();
-        Assert.Equal(28, s.gm.customerPrefabs.Length);
-        Assert.All(s.gm.customerPrefabs, t =>
+        Assert.Equal(28, s.customers.customerPrefabs.Length);
+        Assert.All(s.customers.customerPrefabs, t =>
         {
             Assert.Null(t.World);
             var animator = t.GetComponent<Customer>()!.animator!;
             Assert.Equal([Customer.DeliveringState, Customer.MainMenuState, Customer.OrderingState], animator.states.Keys.Order());
         });
-        Assert.Equal(28, s.gm.customerPrefabs.Select(t => t.name).Distinct().Count());
-        Assert.Equal("Courier", s.gm.customerPrefabs[6].name);
-        Assert.Equal("Celebrity", s.gm.customerPrefabs[GameManager.CelebrityTemplate].name);
+        Assert.Equal(28, s.customers.customerPrefabs.Select(t => t.name).Distinct().Count());
+        Assert.Equal("Courier", s.customers.customerPrefabs[6].name);
+        Assert.Equal("Celebrity", s.customers.customerPrefabs[Customers.CelebrityTemplate].name);
 
-        Assert.Equal(GameManager.PasserByCount, s.gm.npcs.Length);
-        Assert.Equal(GameManager.PasserByCount, s.gm.courierNpcs.Length);
+        Assert.Equal(Customers.PasserByCount, s.customers.npcs.Length);
+        Assert.Equal(Customers.PasserByCount, s.customers.courierNpcs.Length);
         Assert.All(s.Walkers, w => Assert.True(w.transform.IsChildOf(s.site)));
-        Assert.Contains(s.gm.courierNpcs, w => w.car);
-        Assert.Contains(s.gm.courierNpcs, w => !w.car);
-        Assert.All(s.gm.courierNpcs.Where(w => w.car), w => { Assert.NotNull(w.carBody); Assert.NotEmpty(w.carColors); });
+        Assert.Contains(s.customers.courierNpcs, w => w.car);
+        Assert.Contains(s.customers.courierNpcs, w => !w.car);
+        Assert.All(s.customers.courierNpcs.Where(w => w.car), w => { Assert.NotNull(w.carBody); Assert.NotEmpty(w.carColors); });
 
         foreach (var means in new[] { s.gm.creditCard!, s.gm.paidCash! })
         {
@@ -75,7 +76,7 @@ public class CustomerSceneTests
     public void Each_character_draws_in_four_calls_or_fewer_within_its_triangle_budget()
     {
         var s = new Scene();
-        foreach (var go in s.gm.customerPrefabs.Concat(s.Walkers.Select(w => w.gameObject)))
+        foreach (var go in s.customers.customerPrefabs.Concat(s.Walkers.Select(w => w.gameObject)))
         {
             var renderers = go.GetComponentsInChildren<MeshRenderer>(true);
             Assert.InRange(renderers.Count, 1, 4);
@@ -88,7 +89,7 @@ public class CustomerSceneTests
     public void Every_state_of_every_character_finds_the_parts_it_moves()
     {
         var s = new Scene();
-        var characters = s.gm.customerPrefabs.Select(t => s.world.Instantiate(t, s.site).GetComponent<Customer>()!).Concat(s.Walkers).ToList();
+        var characters = s.customers.customerPrefabs.Select(t => s.world.Instantiate(t, s.site).GetComponent<Customer>()!).Concat(s.Walkers).ToList();
         foreach (var state in new[] { Customer.MainMenuState, Customer.OrderingState, Customer.DeliveringState })
         {
             foreach (var c in characters) c.animator!.Play(state);
@@ -113,7 +114,7 @@ public class CustomerSceneTests
             var walk = w.animator!.states[Customer.MainMenuState];
             var shown = walk.tracks.First(t => t.path == CharacterClips.Rig && t.property == AnimatedProperty.Active).keys[^1].time;
             // The loop comes back to a walker after five steps of at least three seconds.
-            Assert.True(shown < GameManager.PasserByCount * 3f, $"{w.name} walks {shown} s");
+            Assert.True(shown < Customers.PasserByCount * 3f, $"{w.name} walks {shown} s");
 
             s.Step(shown * 0.5f);
             Assert.True(OnScreen(cam, rig.position + Vector3.UnitY * 2f), $"{w.name} is not in the menu view halfway");
@@ -131,7 +132,7 @@ public class CustomerSceneTests
     {
         var s = new Scene();
         // Restaurant 0's customers, the courier and the celebrity leave through this door.
-        var leaving = Enumerable.Range(0, 7).Append(GameManager.CelebrityTemplate);
+        var leaving = Enumerable.Range(0, 7).Append(Customers.CelebrityTemplate);
         var opening = FacadeModel.DoorTop - 0.3f;
         foreach (var i in leaving)
         {
@@ -147,7 +148,7 @@ public class CustomerSceneTests
     [InlineData(5)]
     [InlineData(6)]
     [InlineData(12)]
-    [InlineData(GameManager.CelebrityTemplate)]
+    [InlineData(Customers.CelebrityTemplate)]
     public void The_customer_at_the_counter_faces_the_staff_and_shows_above_the_counter_in_the_ordering_view(int template)
     {
         var s = new Scene();

@@ -14,7 +14,7 @@ public class CustomerSpawnTests
         c.data.selectedRestaurant = restaurant;
         c.gm.celebrityEvent = celebrity;
         c.Unlock([ProductType.Burger], [1]);
-        c.gm.customerPrefabs = Enumerable.Range(0, 28).Select(i =>
+        c.customers.customerPrefabs = Enumerable.Range(0, 28).Select(i =>
         {
             var t = new GameObject($"T{i}");
             new GameObject(Customer.PaymentHandName).transform.SetParent(t.transform, false);
@@ -45,8 +45,8 @@ public class CustomerSpawnTests
         for (var seed = 1; seed <= 120; seed++)
         {
             var c = WithTemplates(seed, restaurant, celebrity);
-            c.gm.SpawnCustomer();
-            var customer = c.gm.customer!;
+            c.customers.SpawnCustomer();
+            var customer = c.customers.customer!;
             var index = int.Parse(customer.name.TrimStart('T').Replace("(Clone)", ""));
             Assert.InRange(index, first, last);
             seen.Add(index);
@@ -63,9 +63,9 @@ public class CustomerSpawnTests
     public void Missing_templates_leave_the_level_without_a_customer_and_say_so()
     {
         var c = WithTemplates(1, 2);
-        c.gm.customerPrefabs = c.gm.customerPrefabs.Take(7).ToArray();
-        c.gm.SpawnCustomer();
-        Assert.Null(c.gm.customer);
+        c.customers.customerPrefabs = c.customers.customerPrefabs.Take(7).ToArray();
+        c.customers.SpawnCustomer();
+        Assert.Null(c.customers.customer);
         Assert.True(c.log.Contains("customer template"));
     }
 
@@ -77,8 +77,8 @@ public class CustomerSpawnTests
         {
             var c = WithTemplates(seed, 0);
             c.AddPaymentMeans();
-            c.gm.SpawnCustomer();
-            var customer = c.gm.customer!;
+            c.customers.SpawnCustomer();
+            var customer = c.customers.customer!;
             methods.Add(customer.paymentMethod);
             var (shown, hidden) = customer.paymentMethod == PaymentMethod.Cash ? (c.gm.paidCash!, c.gm.creditCard!) : (c.gm.creditCard!, c.gm.paidCash!);
             Assert.True(shown.activeInHierarchy);
@@ -93,13 +93,13 @@ public class CustomerSpawnTests
     public void The_run_dump_names_the_ordered_products_and_the_payment()
     {
         var c = WithTemplates(3, 0);
-        c.gm.SpawnCustomer();
+        c.customers.SpawnCustomer();
         var state = new Dictionary<string, object?>();
         c.gm.FillState(state);
         var order = Assert.IsAssignableFrom<IEnumerable<Dictionary<string, object?>>>(state["order"]);
         var only = Assert.Single(order);
         Assert.Equal(1, only["id"]);
         Assert.Equal("Product 1", only["name"]);
-        Assert.Equal(c.gm.customer!.paymentMethod.ToString(), state["paymentMethod"]);
+        Assert.Equal(c.customers.customer!.paymentMethod.ToString(), state["paymentMethod"]);
     }
 }

@@ -16,6 +16,7 @@ internal sealed class CustomerWorld
     public readonly DataManager dataManager;
     public readonly GameDataHolder holder;
     public readonly GameManager gm;
+    public readonly Customers customers;
 
     public CustomerWorld(int seed = 1)
     {
@@ -28,6 +29,7 @@ internal sealed class CustomerWorld
         holder.productDatabase = Catalogue();
         holder.productArchive = ArchiveOf(holder.productDatabase);
         gm = Add(new GameManager { enabled = false });
+        customers = Add(new Customers());
         gm.restaurant = world.CreateObject("Restaurant");
         // Away from the origin, so nothing can lean on the restaurant standing there.
         gm.restaurant.transform.position = new Vector3(60f, 0f, 0f);

@@ -20,43 +20,43 @@ public class DisplayTests
     {
         // The second step is the fries page, where the customer ordered [5, 5, 7].
         var f = new OrderingFixture([1, 5, 7], Menu).Begin(1, 5, 5, 7);
-        f.gm.SetPopupText(1);
+        f.display.SetPopupText(1);
 
-        Assert.Equal([(5, 2), (7, 1)], f.gm.popupNodes.Select(n => (n.id, n.count)));
-        var nodes = f.gm.popupNodes.Select(n => n.gameObject).ToList();
+        Assert.Equal([(5, 2), (7, 1)], f.display.popupNodes.Select(n => (n.id, n.count)));
+        var nodes = f.display.popupNodes.Select(n => n.gameObject).ToList();
         Assert.Equal(["Onion Rings", "Fries"], nodes.Select(n => TextOf(n, 0)));
         Assert.Equal(["( x2 )", "( x1 )"], nodes.Select(n => TextOf(n, 3)));
         Assert.Same(f.holder.GetProduct(5)!.productUiImage, nodes[0].transform.GetChild(1).gameObject.GetComponent<Image>()!.sprite);
-        Assert.All(f.gm.popupNodes, n => Assert.False(n.tick!.activeSelf));
+        Assert.All(f.display.popupNodes, n => Assert.False(n.tick!.activeSelf));
         // The panel follows the step.
         Assert.Equal("Fries & Extras", f.ui.orderTitleText!.text);
         Assert.True(f.Card("Fries").activeInHierarchy);
         Assert.False(f.Card("Classic Burger").activeSelf);
 
         f.Step();
-        var parent = f.gm.popupNodeParent!;
+        var parent = f.display.popupNodeParent!;
         Assert.Equal(2, parent.childCount);
-        Assert.All(parent.children, c => Assert.Contains(c.gameObject.GetComponent<PopupNode>()!, f.gm.popupNodes));
+        Assert.All(parent.children, c => Assert.Contains(c.gameObject.GetComponent<PopupNode>()!, f.display.popupNodes));
     }
 
     [Fact]
     public void A_node_is_ticked_once_the_order_holds_its_quantity_and_unticked_when_it_falls_short()
     {
         var f = new OrderingFixture([5, 7], Menu).Begin(5, 5, 7);
-        var five = f.gm.popupNodes.Single(n => n.id == 5);
-        var seven = f.gm.popupNodes.Single(n => n.id == 7);
+        var five = f.display.popupNodes.Single(n => n.id == 5);
+        var seven = f.display.popupNodes.Single(n => n.id == 7);
 
-        f.gm.AddProduct(5);
+        f.panel.AddProduct(5);
         Assert.False(five.tick!.activeSelf);
-        f.gm.AddProduct(5);
-        f.gm.AddProduct(7);
+        f.panel.AddProduct(5);
+        f.panel.AddProduct(7);
         Assert.True(five.tick.activeSelf);
         Assert.True(seven.tick!.activeSelf);
 
-        f.gm.AddProduct(5);
-        f.gm.RemoveProduct(5);
+        f.panel.AddProduct(5);
+        f.panel.RemoveProduct(5);
         Assert.True(five.tick.activeSelf);
-        f.gm.RemoveProduct(5);
+        f.panel.RemoveProduct(5);
         Assert.False(five.tick.activeSelf);
         Assert.True(seven.tick.activeSelf);
     }
@@ -65,8 +65,8 @@ public class DisplayTests
     public void A_step_without_a_category_logs_and_leaves_no_nodes()
     {
         var f = new OrderingFixture([1]).Begin(1);
-        f.gm.SetPopupText(3);
-        Assert.Empty(f.gm.popupNodes);
+        f.display.SetPopupText(3);
+        Assert.Empty(f.display.popupNodes);
         Assert.True(f.log.Contains("step 3 is not an ordered category"));
     }
 
@@ -87,7 +87,7 @@ public class DisplayTests
     {
         var f = new OrderingFixture([1]).Begin(1);
         var gm = f.gm;
-        gm.orderingTutorial!.SetActive(true);
+        f.display.orderingTutorial!.SetActive(true);
         var setting = new ManuelGridSetting { tutorialActive = tutorial, onboardingType = onboarding };
         gm.designedSetting = () => designed ? setting : null;
         var stationHints = new[] { gm.burgersTutorial, gm.extrasTutorial, gm.drinksTutorial, gm.desertsTutorial, gm.pizzasTutorial, gm.coffeesTutorial, gm.bakeriesTutorial };
@@ -96,7 +96,7 @@ public class DisplayTests
         gm.ActivateTV();
 
         Assert.True(gm.tv.activeSelf);
-        Assert.Equal(!tutorial, gm.orderingTutorial.activeSelf);
+        Assert.Equal(!tutorial, f.display.orderingTutorial.activeSelf);
         Assert.Equal(expected == null ? [] : [expected], stationHints.Where(h => h!.activeSelf).Select(h => h!.name));
     }
 
@@ -105,11 +105,11 @@ public class DisplayTests
     {
         var f = new OrderingFixture([1]).Begin(1);
         f.gm.isEventScene = true;
-        f.gm.orderingTutorial!.SetActive(true);
+        f.display.orderingTutorial!.SetActive(true);
         f.gm.designedSetting = () => new ManuelGridSetting { tutorialActive = true, onboardingType = ProductType.Burger };
         f.gm.ActivateTV();
         Assert.True(f.gm.tv!.activeSelf);
-        Assert.True(f.gm.orderingTutorial.activeSelf);
+        Assert.True(f.display.orderingTutorial.activeSelf);
         Assert.False(f.gm.burgersTutorial!.activeSelf);
     }
 
@@ -143,8 +143,8 @@ public class DisplayTests
 
         // Removing a product at the counter checks the nodes too.
         f.burger.addedIngredients.Clear();
-        f.gm.AddProduct(1);
-        f.gm.RemoveProduct(1);
+        f.panel.AddProduct(1);
+        f.panel.RemoveProduct(1);
         Assert.False(onBurger.tick.activeSelf);
     }
 

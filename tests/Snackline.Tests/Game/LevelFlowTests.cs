@@ -23,6 +23,8 @@ public class LevelFlowTests
         }
 
         public GameManager gm => GameManager.Instance!;
+        public OrderingPanel panel => OrderingPanel.Instance!;
+        public Customers customers => Customers.Instance!;
 
         public void Seconds(float s)
         {
@@ -49,7 +51,7 @@ public class LevelFlowTests
         g.Tap("PlayButton");
         g.Seconds(2f);
 
-        var order = g.gm.customer!.order;
+        var order = g.customers.customer!.order;
         Assert.NotEmpty(order);
         var holder = GameDataHolder.Instance!;
         var pages = g.gm._currentOrderTypes;
@@ -79,19 +81,19 @@ public class LevelFlowTests
         g.Seconds(2f);
         var gm = g.gm;
         var ui = UIManager.Instance!;
-        Assert.False(gm.nextButtonStatus);
+        Assert.False(g.panel.nextButtonStatus);
         var before = gm.currentStep;
         g.Tap("NextButton");
         Assert.Equal(before, gm.currentStep);
 
-        var firstId = ProductUtility.GenerateProductIdListWithProductType(gm.customer!.order, gm._currentOrderTypes[0])[0];
+        var firstId = ProductUtility.GenerateProductIdListWithProductType(g.customers.customer!.order, gm._currentOrderTypes[0])[0];
         g.Tap(GameDataHolder.Instance!.GetProduct(firstId)!.name);
-        Assert.True(gm.nextButtonStatus);
+        Assert.True(g.panel.nextButtonStatus);
         if (gm._currentOrderTypes.Count < 2) return;
 
         g.Tap("NextButton");
         Assert.Equal(1, gm.currentStep);
-        Assert.False(gm.nextButtonStatus);
+        Assert.False(g.panel.nextButtonStatus);
         Assert.True(ui.previousPanelButton!.interactable);
         Assert.False(ui.nextPanelButton!.interactable);
 
@@ -99,6 +101,25 @@ public class LevelFlowTests
         Assert.Equal(0, gm.currentStep);
         Assert.False(ui.previousPanelButton.interactable);
         Assert.True(ui.nextPanelButton.interactable);
+    }
+
+    [Fact]
+    public void The_twelfth_product_tapped_in_the_scene_takes_the_order_to_the_kitchen()
+    {
+        // No stand-ins: the panel reaches the level flow's hand-over by itself.
+        var g = new Game(1, """{"level":1}""");
+        g.Tap("PlayButton");
+        g.Seconds(2f);
+        var hint = OrderDisplay.Instance!.orderingTutorial!;
+        var name = GameDataHolder.Instance!.GetProduct(g.customers.customer!.order[0])!.name;
+        Assert.True(hint.activeSelf);
+
+        for (var i = 0; i < OrderingPanel.KitchenProductLimit - 1; i++) g.Tap(name);
+        Assert.True(hint.activeSelf);
+        g.Tap(name);
+
+        Assert.Equal(OrderingPanel.KitchenProductLimit, g.panel.orderedProductCount);
+        Assert.False(hint.activeSelf);
     }
 
     [Theory]

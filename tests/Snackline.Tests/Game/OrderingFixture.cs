@@ -31,6 +31,8 @@ internal sealed class OrderingFixture
     public readonly List<int> stepCalls = new();
 
     public GameManager gm => GameManager.Instance!;
+    public OrderingPanel panel => OrderingPanel.Instance!;
+    public OrderDisplay display => OrderDisplay.Instance!;
     public UIManager ui => UIManager.Instance!;
     public Mechanics kitchen => Mechanics.Instance!;
     public BurgerStation burger => kitchen.Burger!;
@@ -82,19 +84,20 @@ internal sealed class OrderingFixture
         order.Clear();
         order.AddRange(customerOrder);
         var g = gm;
-        g.customerOrder = () => order;
-        g.goToKitchen = kitchenCalls.Add;
-        g.changeStep = value =>
+        var p = panel;
+        p.customerOrder = () => order;
+        p.goToKitchen = kitchenCalls.Add;
+        p.changeStep = value =>
         {
             stepCalls.Add(value);
             // What the flow does on a forward or back step, enough for the panel's own reactions.
-            g.nextButtonStatus = false;
+            p.nextButtonStatus = false;
             g.currentStep += value;
         };
         g._currentOrderTypes = customerOrder.Select(id => holder.GetProduct(id)!.productType).Distinct().ToList();
         ui.Initialize();
         ui.UpdateOrderingMenuPanel(g._currentOrderTypes[0]);
-        g.SetPopupText(0);
+        display.SetPopupText(0);
         Step();
         return this;
     }

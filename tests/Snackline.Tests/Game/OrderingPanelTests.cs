@@ -89,8 +89,8 @@ public class OrderingPanelTests
         Assert.Equal("Cheeseburger", OrderingFixture.Param(e.Params, "item_name"));
         Assert.Equal(3, e.Level);
         Assert.Empty(f.gm.productsInOrder);
-        Assert.Empty(f.gm.receipt);
-        Assert.Equal(0, f.gm.orderedProductCount);
+        Assert.Empty(f.display.receipt);
+        Assert.Equal(0, f.panel.orderedProductCount);
         Assert.Equal("0", f.CountOf("Cheeseburger"));
     }
 
@@ -142,17 +142,17 @@ public class OrderingPanelTests
     public void The_twelfth_product_goes_to_the_kitchen_with_the_first_category_and_the_add_still_completes()
     {
         var f = new OrderingFixture([9, 1]).Begin(9, 1);
-        for (var i = 0; i < 11; i++) f.gm.AddProduct(1);
+        for (var i = 0; i < 11; i++) f.panel.AddProduct(1);
         Assert.Empty(f.kitchenCalls);
 
-        f.gm.AddProduct(9);
+        f.panel.AddProduct(9);
 
         Assert.Equal([ProductType.Drink], f.kitchenCalls);
-        Assert.Equal(12, f.gm.orderedProductCount);
+        Assert.Equal(12, f.panel.orderedProductCount);
         Assert.Equal(12, f.haptics.played.Count);
-        Assert.True(f.gm.nextButtonStatus);
+        Assert.True(f.panel.nextButtonStatus);
         Assert.Equal([ProductType.Burger, ProductType.Drink], f.run.categories);
-        f.gm.AddProduct(1);
+        f.panel.AddProduct(1);
         Assert.Single(f.kitchenCalls);
     }
 
@@ -163,17 +163,17 @@ public class OrderingPanelTests
         var next = f.ui.nextPanelButton!;
         Assert.False(next.interactable);
 
-        f.gm.AddProduct(9);
+        f.panel.AddProduct(9);
         Assert.False(next.interactable);
-        Assert.False(f.gm.nextButtonStatus);
+        Assert.False(f.panel.nextButtonStatus);
 
-        f.gm.AddProduct(2);
+        f.panel.AddProduct(2);
         Assert.True(next.interactable);
-        Assert.True(f.gm.nextButtonStatus);
+        Assert.True(f.panel.nextButtonStatus);
 
-        f.gm.RemoveProduct(2);
+        f.panel.RemoveProduct(2);
         Assert.False(next.interactable);
-        Assert.False(f.gm.nextButtonStatus);
+        Assert.False(f.panel.nextButtonStatus);
         // The kitchen keeps a category once it was ordered.
         Assert.Equal([ProductType.Drink, ProductType.Burger], f.run.categories);
     }
@@ -203,7 +203,7 @@ public class OrderingPanelTests
     public void Each_add_plays_a_medium_impact_while_vibration_is_on(int vibration, int impacts)
     {
         var f = new OrderingFixture([1], vibration: vibration).Begin(1);
-        for (var i = 0; i < 3; i++) f.gm.AddProduct(1);
+        for (var i = 0; i < 3; i++) f.panel.AddProduct(1);
         Assert.Equal(impacts, f.haptics.played.Count(k => k == HapticKind.MediumImpact));
         Assert.Equal(impacts, f.haptics.played.Count);
     }
@@ -212,9 +212,9 @@ public class OrderingPanelTests
     public void An_unknown_product_id_is_not_added()
     {
         var f = new OrderingFixture([1]).Begin(1);
-        f.gm.AddProduct(42);
+        f.panel.AddProduct(42);
         Assert.Empty(f.gm.productsInOrder);
-        Assert.Equal(0, f.gm.orderedProductCount);
+        Assert.Equal(0, f.panel.orderedProductCount);
         Assert.True(f.log.Contains("product 42 is not in the catalogue"));
     }
 }

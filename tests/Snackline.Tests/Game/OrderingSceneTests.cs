@@ -14,6 +14,8 @@ public class OrderingSceneTests
         public readonly List<ProductType> kitchen = new();
         public GameManager gm => GameManager.Instance!;
         public UIManager ui => UIManager.Instance!;
+        public OrderingPanel panel => OrderingPanel.Instance!;
+        public OrderDisplay display => OrderDisplay.Instance!;
 
         public Scene()
         {
@@ -37,11 +39,11 @@ public class OrderingSceneTests
             gm.cameraController.StopIdleAnimation();
             gm.cameraController.PlaceAt(cams.orderingCam);
             var list = order.ToList();
-            gm.customerOrder = () => list;
-            gm.goToKitchen = kitchen.Add;
+            panel.customerOrder = () => list;
+            panel.goToKitchen = kitchen.Add;
             gm._currentOrderTypes = list.Select(id => GameDataHolder.Instance!.GetProduct(id)!.productType).Distinct().ToList();
             ui.Initialize();
-            gm.SetPopupText(0);
+            display.SetPopupText(0);
             Step(2);
         }
 
@@ -79,8 +81,8 @@ public class OrderingSceneTests
         var gm = s.gm;
         Assert.Equal("TV", gm.tvTarget!.name);
         Assert.All(new[] { gm.burgerCamData, gm.iceCreamCamData, gm.otherCamData, gm.pizzaCamData }, pose => Assert.NotNull(pose));
-        Assert.NotNull(gm.bend);
-        Assert.NotNull(gm.receiptText);
+        Assert.NotNull(s.display.bend);
+        Assert.NotNull(s.display.receiptText);
         Assert.False(gm.tv!.activeSelf);
     }
 
@@ -123,15 +125,15 @@ public class OrderingSceneTests
     {
         var s = new Scene();
         s.AtCounter(1, 1, 9);
-        var paper = s.gm.receiptTransform!;
+        var paper = s.display.receiptTransform!;
         var start = paper.position;
 
         s.Tap("Classic Burger");
         s.Tap("Classic Burger");
         Assert.Equal([1, 1], s.gm.productsInOrder);
-        Assert.True(s.gm.popupNodes.Single(n => n.id == 1).tick!.activeSelf);
-        Assert.Equal("Classic Burger\nClassic Burger", s.gm.receiptText!.text);
-        Assert.True(Vector3.Distance(start + 2 * s.gm.receiptMoveDistance, paper.position) < 1e-5f);
+        Assert.True(s.display.popupNodes.Single(n => n.id == 1).tick!.activeSelf);
+        Assert.Equal("Classic Burger\nClassic Burger", s.display.receiptText!.text);
+        Assert.True(Vector3.Distance(start + 2 * s.display.receiptMoveDistance, paper.position) < 1e-5f);
         Assert.True(s.ui.nextPanelButton!.interactable);
         Assert.Equal(["item_selected_correctly", "item_selected_correctly"], s.analytics.events.Select(e => e.Name));
     }

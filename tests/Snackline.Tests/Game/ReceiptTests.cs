@@ -28,9 +28,9 @@ public class ReceiptTests
         var bend = new Bend { axis = BendAxis.Y, rotate = 90f, fromPosition = 0.75f };
         paper.AddComponent(bend);
         f.Step();
-        f.gm.bend = bend;
-        f.gm.receiptTransform = paper.transform;
-        f.gm.receiptMoveDistance = new Vector3(0f, 0.05f, 0f);
+        f.display.bend = bend;
+        f.display.receiptTransform = paper.transform;
+        f.display.receiptMoveDistance = new Vector3(0f, 0.05f, 0f);
         return (f, bend, paper.transform);
     }
 
@@ -43,7 +43,7 @@ public class ReceiptTests
     public void The_first_lines_curl_and_push_the_paper_and_later_ones_scroll(int adds, int curls, int moves)
     {
         var (f, bend, paper) = Counter();
-        for (var i = 0; i < adds; i++) f.gm.AddProduct(i % 2 == 0 ? 1 : 5);
+        for (var i = 0; i < adds; i++) f.panel.AddProduct(i % 2 == 0 ? 1 : 5);
 
         // The same paper bent exactly `curls` times by hand.
         var expected = new GameObject("Reference");
@@ -57,8 +57,8 @@ public class ReceiptTests
 
         Assert.Equal(new Vector3(0f, 0.05f * moves, 0f), paper.position);
         var lines = Enumerable.Range(0, adds).Select(i => i % 2 == 0 ? "Burger" : "Onion Rings").TakeLast(5).ToList();
-        Assert.Equal(lines, f.gm.receipt);
-        Assert.Equal(string.Join("\n", lines), f.gm.receiptText!.text);
+        Assert.Equal(lines, f.display.receipt);
+        Assert.Equal(string.Join("\n", lines), f.display.receiptText!.text);
     }
 
     [Theory]
@@ -70,10 +70,10 @@ public class ReceiptTests
     public void A_removed_product_prints_its_name_cut_to_eleven_characters(int id, string line)
     {
         var (f, _, _) = Counter();
-        f.gm.AddProduct(id);
-        f.gm.RemoveProduct(id);
-        Assert.Equal([f.holder.GetProduct(id)!.name, line], f.gm.receipt);
-        Assert.EndsWith("\n" + line, f.gm.receiptText!.text);
+        f.panel.AddProduct(id);
+        f.panel.RemoveProduct(id);
+        Assert.Equal([f.holder.GetProduct(id)!.name, line], f.display.receipt);
+        Assert.EndsWith("\n" + line, f.display.receiptText!.text);
     }
 
     [Fact]
@@ -84,8 +84,8 @@ public class ReceiptTests
         var paper = slip.paper!;
         f.Step(60);
         var empty = paper.sizeDelta.Y;
-        f.gm.AddProduct(1);
-        f.gm.AddProduct(5);
+        f.panel.AddProduct(1);
+        f.panel.AddProduct(5);
         f.Step(60);
         Assert.Equal(2, slip.lines);
         Assert.True(paper.sizeDelta.Y > empty + slip.lineHeight, $"{paper.sizeDelta.Y} after two lines, {empty} empty");
@@ -156,14 +156,15 @@ public class ReceiptTests
         world.SetService(new GameServices());
         OrderingSceneBuilder.Build(world, gm);
         world.Step(1f / 60f);
-        var before = gm.receiptTransform!.position;
-        var flat = gm.bend!.mesh!.bounds.size;
+        var display = OrderDisplay.Of(world)!;
+        var before = display.receiptTransform!.position;
+        var flat = display.bend!.mesh!.bounds.size;
 
-        gm.receipt.Add("Burger");
-        gm.SetReceiptText();
+        display.receipt.Add("Burger");
+        display.SetReceiptText();
 
-        Assert.Equal(before + gm.receiptMoveDistance, gm.receiptTransform.position);
-        Assert.True(gm.receiptMoveDistance.Y > 0f);
-        Assert.NotEqual(flat, gm.bend.mesh.bounds.size);
+        Assert.Equal(before + display.receiptMoveDistance, display.receiptTransform.position);
+        Assert.True(display.receiptMoveDistance.Y > 0f);
+        Assert.NotEqual(flat, display.bend.mesh.bounds.size);
     }
 }

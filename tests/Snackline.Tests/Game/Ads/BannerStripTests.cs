@@ -50,8 +50,7 @@ public class BannerStripTests
         Assert.True(pilot.Tap("BurgersButton"));
         Assert.True(pilot.BuildBurgers());
         pilot.Seconds(5f);
-        var gm = GameManager.Instance!;
-        Assert.True(gm.customer!.paymentMethod == PaymentMethod.Card ? pilot.PayByCard() : pilot.PayByCash(world.FindObjectsOfType<CashSlot>()));
+        Assert.True(Customers.Instance!.customer!.paymentMethod == PaymentMethod.Card ? pilot.PayByCard() : pilot.PayByCash(world.FindObjectsOfType<CashSlot>()));
         pilot.Seconds(10f);
         Assert.True(pilot.Tap(EndMenuBuilder.NoThanksButtonName));
         pilot.Seconds(1f);

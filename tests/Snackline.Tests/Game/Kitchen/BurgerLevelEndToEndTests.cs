@@ -26,7 +26,7 @@ public class BurgerLevelEndToEndTests
         Assert.True(p.Tap("PlayButton"));
         p.Seconds(2f);
         var gm = GameManager.Instance!;
-        var order = gm.customer!.order;
+        var order = Customers.Instance!.customer!.order;
         var burger = GameDataHolder.Instance!.GetProduct(order[0])!;
         Assert.Equal([burger.idKey, burger.idKey], order);
         Assert.True(p.Tap(burger.name));

@@ -61,7 +61,7 @@ public class EconomyEndToEndTests
         Assert.True(pilot.BuildBurgers());
         pilot.Seconds(5f);
         var gm = GameManager.Instance!;
-        var paid = gm.customer!.paymentMethod == PaymentMethod.Card ? pilot.PayByCard() : pilot.PayByCash(world.FindObjectsOfType<CashSlot>());
+        var paid = Customers.Instance!.customer!.paymentMethod == PaymentMethod.Card ? pilot.PayByCard() : pilot.PayByCash(world.FindObjectsOfType<CashSlot>());
         Assert.True(paid);
         pilot.Seconds(7f);
         Assert.True(gm.endMenu!.activeInHierarchy);

@@ -22,7 +22,7 @@ internal sealed class PayFixture
     public KitchenRun run => kitchen.Run!;
     public World world => k.world;
     public GameData data => DataManager.Instance!.data;
-    public Customer customer => gm.customer!;
+    public Customer customer => Customers.Of(world)!.customer!;
 
     public PayFixture(int level = 5, int seed = 7, string? record = null)
     {
@@ -117,6 +117,6 @@ internal sealed class PayFixture
         var customer = w.CreateObject("Customer").AddComponent<Customer>();
         customer.order = [1];
         customer.paymentMethod = PaymentMethod.Card;
-        gm.customer = customer;
+        w.CreateObject("Customers").AddComponent<Customers>().customer = customer;
     }
 }

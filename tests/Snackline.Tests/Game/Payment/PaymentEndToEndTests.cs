@@ -57,7 +57,7 @@ public class PaymentEndToEndTests
         var kitchen = Mechanics.Instance!;
         if (kitchen.paying)
         {
-            var method = GameManager.Instance!.customer!.paymentMethod;
+            var method = Customers.Instance!.customer!.paymentMethod;
             Assert.True(method == PaymentMethod.Card ? pilot.PayByCard() : pilot.PayByCash(world.FindObjectsOfType<CashSlot>()));
             pilot.Seconds(7f);
         }
@@ -78,7 +78,7 @@ public class PaymentEndToEndTests
             var pilot = new BurgerPilot(world);
             pilot.Seconds(0.5f);
             if (!pilot.Play()) throw new InvalidOperationException("the main menu has no play button");
-            if (GameManager.Instance?.customer?.paymentMethod == method) return (world, analytics, pilot);
+            if (Customers.Instance?.customer?.paymentMethod == method) return (world, analytics, pilot);
         }
         throw new InvalidOperationException($"no seed under 40 gives a customer paying by {method}");
     }

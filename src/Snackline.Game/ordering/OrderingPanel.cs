@@ -2,9 +2,17 @@ using Snackline.Engine;
 
 namespace Snackline.Game;
 
-/// <summary>The ordering panel's side of the level: the player's order, its reports and the Next button.</summary>
-public sealed partial class GameManager
+/// <summary>
+/// The ordering panel's side of the level: the player's order as it is built, its reports and the Next
+/// button. The order itself (<see cref="GameManager.productsInOrder"/>) and the page shown belong to the level flow.
+/// </summary>
+public sealed class OrderingPanel : Component
 {
+    [field: ThreadStatic] public static OrderingPanel? Instance { get; private set; }
+
+    /// <summary>The instance when it lives in <paramref name="world"/>.</summary>
+    public static OrderingPanel? Of(World world) => Singletons.LivesIn(Instance, world) ? Instance : null;
+
     /// <summary>Products on the order at which the player is sent to the kitchen at once.</summary>
     public const int KitchenProductLimit = 12;
 
@@ -15,18 +23,35 @@ public sealed partial class GameManager
     public bool nextButtonStatus;
 
     /// <summary>
-    /// The flow's hand-over to the kitchen (<c>GoToKitchen</c>); the level flow sets it. The twelfth product
+    /// The hand-over to the kitchen; unset, it is the level flow's <c>GoToKitchen</c>. The twelfth product
     /// added raises it with the first ordered category.
     /// </summary>
     public Action<ProductType>? goToKitchen;
 
-    /// <summary>The flow's panel navigation (<c>NextButton</c>, +1 forward, −1 back); the level flow sets it.</summary>
+    /// <summary>The panel navigation (+1 forward, −1 back); unset, it is the level flow's <c>NextButton</c>.</summary>
     public Action<int>? changeStep;
 
-    /// <summary>The ordering customer's order (product ids, duplicates kept); the customer code sets it.</summary>
+    /// <summary>The ordering customer's order (product ids, duplicates kept); unset, the customer's own.</summary>
     public Func<List<int>?>? customerOrder;
 
     private static readonly List<int> NoOrder = new();
+
+    protected override void Awake()
+    {
+        Instance = this;
+        customerOrder ??= () => Customers.Of(W)?.customer?.order;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    private GameManager? Game => Singletons.LivesIn(GameManager.Instance, W) ? GameManager.Instance : null;
+
+    private Action<ProductType>? GoToKitchenHook => goToKitchen ?? (Game is { } g ? g.GoToKitchen : null);
+
+    private Action<int>? ChangeStepHook => changeStep ?? (Game is { } g ? g.NextButton : null);
 
     /// <summary>The customer's order, or an empty one while there is no customer.</summary>
     public List<int> CustomerOrder() => customerOrder?.Invoke() ?? NoOrder;
@@ -37,6 +62,12 @@ public sealed partial class GameManager
     /// <summary>Adds one product to the player's order: receipt, popups, reports, limiter, count, kitchen, Next.</summary>
     public void AddProduct(int id)
     {
+        var gm = Game;
+        if (gm == null)
+        {
+            W.Log.Warning($"ordering: no level is running; product {id} not added");
+            return;
+        }
         var holder = GameDataHolder.Of(W);
         var p = holder?.GetProduct(id);
         if (p == null)
@@ -45,12 +76,12 @@ public sealed partial class GameManager
             return;
         }
 
-        receipt.Add(p.name);
-        SetReceiptText();
-        productsInOrder.Add(id);
+        var display = OrderDisplay.Of(W);
+        display?.Print(p.name);
+        gm.productsInOrder.Add(id);
 
-        var a = FindCount(productsInOrder, id);
-        var node = FindPopupNode(id);
+        var a = FindCount(gm.productsInOrder, id);
+        var node = display?.FindPopupNode(id);
         if (node != null && a >= node.count) node.tick?.SetActive(true);
 
         var order = CustomerOrder();
@@ -69,18 +100,19 @@ public sealed partial class GameManager
         ui?.UpdateProductCountEvent(id, a);
 
         orderedProductCount++;
-        if (Run is { } run && !run.categories.Contains(p.productType)) run.categories.Add(p.productType);
+        if (KitchenRun.Of(W) is { } run && !run.categories.Contains(p.productType)) run.categories.Add(p.productType);
 
         if (orderedProductCount == KitchenProductLimit)
         {
-            if (_currentOrderTypes.Count == 0) W.Log.Warning("ordering: twelve products but no ordered category; staying at the counter");
+            var goToKitchen = GoToKitchenHook;
+            if (gm._currentOrderTypes.Count == 0) W.Log.Warning("ordering: twelve products but no ordered category; staying at the counter");
             else if (goToKitchen == null) W.Log.Warning("ordering: twelve products but nothing takes the order to the kitchen");
-            else goToKitchen(_currentOrderTypes[0]);
+            else goToKitchen(gm._currentOrderTypes[0]);
         }
 
         Haptics.MediumImpact(W);
 
-        if (HoldsCurrentCategory())
+        if (HoldsCurrentCategory(gm))
         {
             ui?.SetNextButtonStatus(true);
             nextButtonStatus = true;
@@ -90,13 +122,16 @@ public sealed partial class GameManager
     /// <summary>Takes one of the product off the player's order; nothing happens when it is not on it.</summary>
     public void RemoveProduct(int id)
     {
+        var gm = Game;
+        if (gm == null) return;
+        var productsInOrder = gm.productsInOrder;
         if (productsInOrder.Count == 0 || !productsInOrder.Contains(id)) return;
 
         var i = productsInOrder.IndexOf(id);
         var n = GameDataHolder.Of(W)?.GetProduct(id)?.name ?? id.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (n.Length > 11) n = n[..9] + "...";
-        receipt.Add(n + " removed.");
-        SetReceiptText();
+        var display = OrderDisplay.Of(W);
+        display?.Print(n + " removed.");
 
         productsInOrder.RemoveAt(i);
         var left = FindCount(productsInOrder, id);
@@ -104,16 +139,16 @@ public sealed partial class GameManager
         ui?.UpdateProductCountEvent(id, left);
         orderedProductCount--;
 
-        if (!HoldsCurrentCategory())
+        if (!HoldsCurrentCategory(gm))
         {
             ui?.SetNextButtonStatus(false);
             nextButtonStatus = false;
         }
 
-        var node = FindPopupNode(id);
+        var node = display?.FindPopupNode(id);
         if (node != null && left < node.count) node.tick?.SetActive(false);
 
-        CheckTVNodes();
+        gm.CheckTVNodes();
 
         var order = CustomerOrder();
         if (order.Contains(id)) ui?.FindOrderingButton(id)?.ActivateButton(left < FindCount(order, id));
@@ -122,7 +157,8 @@ public sealed partial class GameManager
     /// <summary>Next (+1) or Back (−1) of a control bound in the scene; Back on the first page does nothing.</summary>
     public void ChangeOrderPanel(int value)
     {
-        if (value + currentStep < 0) return;
+        if (value + (Game?.currentStep ?? 0) < 0) return;
+        var changeStep = ChangeStepHook;
         if (changeStep == null)
         {
             W.Log.Warning("ordering: no panel navigation is set");
@@ -152,18 +188,12 @@ public sealed partial class GameManager
         return count;
     }
 
-    private PopupNode? FindPopupNode(int id)
-    {
-        foreach (var node in popupNodes) if (node != null && node.id == id) return node;
-        return null;
-    }
-
     /// <summary>The player's order holds a product of the category shown on the panel.</summary>
-    private bool HoldsCurrentCategory()
+    private static bool HoldsCurrentCategory(GameManager gm)
     {
-        if (currentStep < 0 || currentStep >= _currentOrderTypes.Count) return false;
-        return ProductUtility.GenerateProductIdListWithProductType(productsInOrder, _currentOrderTypes[currentStep]).Count > 0;
+        var step = gm.currentStep;
+        if (step < 0 || step >= gm._currentOrderTypes.Count) return false;
+        return ProductUtility.GenerateProductIdListWithProductType(gm.productsInOrder, gm._currentOrderTypes[step]).Count > 0;
     }
 
-    private static Mechanics? KitchenOf(World world) => Singletons.LivesIn(Mechanics.Instance, world) ? Mechanics.Instance : null;
 }

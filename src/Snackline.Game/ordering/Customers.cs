@@ -4,8 +4,13 @@ using Snackline.Engine;
 namespace Snackline.Game;
 
 /// <summary>The level's customer and the passers-by of the main menu.</summary>
-public sealed partial class GameManager
+public sealed class Customers : Component
 {
+    [field: ThreadStatic] public static Customers? Instance { get; private set; }
+
+    /// <summary>The instance when it lives in <paramref name="world"/>.</summary>
+    public static Customers? Of(World world) => Singletons.LivesIn(Instance, world) ? Instance : null;
+
     /// <summary>Passers-by per restaurant; the loop's counter runs over them.</summary>
     public const int PasserByCount = 5;
 
@@ -25,15 +30,22 @@ public sealed partial class GameManager
     public Customer[] courierNpcs = [];
     /// <summary>The next passer-by to send, 0..4.</summary>
     public int npcCount;
-    /// <summary>The customer's payment means: shown in its hand by <see cref="Customer.Initialize"/>.</summary>
-    public GameObject? creditCard;
-    public GameObject? paidCash;
-    public bool designedLevel;
-    public ManuelGridSetting? manuelLevel;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    private GameManager? Game => Singletons.LivesIn(GameManager.Instance, W) ? GameManager.Instance : null;
 
     /// <summary>Creates this level's customer under the restaurant and initialises it.</summary>
     public void SpawnCustomer()
     {
+        var gm = Game;
+        var celebrityEvent = gm?.celebrityEvent ?? false;
+        var restaurant = gm?.restaurant;
         var selected = DataManager.Of(W)?.data.selectedRestaurant ?? 0;
         int index;
         if (celebrityEvent) index = CelebrityTemplate;
@@ -87,7 +99,7 @@ public sealed partial class GameManager
     /// </summary>
     public void SpawnNpc()
     {
-        if (gameState != GameState.Menu) return;
+        if (Game is not { gameState: GameState.Menu }) return;
         var selected = DataManager.Of(W)?.data.selectedRestaurant ?? 0;
         var walkers = selected switch { 0 => npcs, 1 => courierNpcs, _ => null };
         if (walkers != null)

@@ -43,12 +43,12 @@ public sealed class GameButton
     {
         var world = targetButton.World;
         if (world == null) return;
-        var gm = GameManager.Instance is { } g && Singletons.LivesIn(g, world) ? g : null;
+        var panel = OrderingPanel.Of(world);
         var ui = UIManager.Of(world);
         switch (action.actionType)
         {
             case ActionType.AddProductToList:
-                gm?.AddProduct(_value);
+                panel?.AddProduct(_value);
                 break;
             case ActionType.SpawnSelectionParticle:
                 SpawnSelectionParticle(world, ui);
@@ -59,7 +59,7 @@ public sealed class GameButton
             case ActionType.RemoveProduct:
                 var name = GameDataHolder.Of(world)?.GetProduct(_value)?.name ?? "";
                 Analytics.SendEvent(world, AnalyticsEvents.ItemRemoved, new AnalyticsParam(AnalyticsParams.ItemName, name));
-                gm?.RemoveProduct(_value);
+                panel?.RemoveProduct(_value);
                 break;
             case ActionType.ProductCountListener:
                 if (_countApplied || ui == null) break;
@@ -67,10 +67,10 @@ public sealed class GameButton
                 ui.OnUpdateProductCountEvent += ShowCount;
                 break;
             case ActionType.ChangePanelButtonAction:
-                gm?.ChangeOrderPanel(_value);
+                panel?.ChangeOrderPanel(_value);
                 break;
             case ActionType.SetNextButtonStatus:
-                if (gm != null) ui?.SetNextButtonStatus(gm.nextButtonStatus);
+                if (panel != null) ui?.SetNextButtonStatus(panel.nextButtonStatus);
                 break;
             default:
                 world.Log.Warning("Event not set!");
