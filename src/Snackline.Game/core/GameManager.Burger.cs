@@ -215,7 +215,7 @@ public sealed partial class GameManager
             tv?.SetActive(false);
             Invoke(nameof(DeactivateBurgerProgression), DeactivateBurgerProgression, 0.3f);
             if (k.currentStep < k.productTypesInOrder.Count) NextProductType();
-            else StartCoroutine(preparation_only ? CompleteWithoutPayment(-1f) : PaymentScreen());
+            else StartCoroutine(preparation_only ? LevelEnd.Of(W)!.CompleteWithoutPayment(-1f) : LevelEnd.Of(W)!.PaymentScreen());
         }
 
         var data = DataManager.Of(W)?.data;

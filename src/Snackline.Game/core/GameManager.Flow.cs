@@ -51,7 +51,7 @@ public sealed partial class GameManager
         }
         Analytics.InitialiseGameAnalytics(W);
         ConnectAds();
-        RegisterRewardGrants();
+        EndMenuRewards.Of(W)?.RegisterRewardGrants();
 
         if (isEventScene)
         {
@@ -179,7 +179,7 @@ public sealed partial class GameManager
         {
             dayText?.gameObject.SetActive(true);
             if (mainCanvas != null) mainCanvas.planeDistance = 0.1f;
-            Invoke(nameof(ActivateSkipButton), ActivateSkipButton, Tuning.Int(W, RemoteKeys.SkipButtonDelay, TuningDefaults.SkipButtonDelay));
+            Invoke(nameof(EndMenuRewards.ActivateSkipButton), () => EndMenuRewards.Of(W)?.ActivateSkipButton(), Tuning.Int(W, RemoteKeys.SkipButtonDelay, TuningDefaults.SkipButtonDelay));
         }
         mainMenu?.SetActive(false);
         gameState = GameState.Ordering;
@@ -546,7 +546,7 @@ public sealed partial class GameManager
             tv?.SetActive(false);
             extrasCanvas?.SetActive(false);
             if (k.currentStep < k.productTypesInOrder.Count) NextProductType();
-            else StartCoroutine(k.preparation_only ? CompleteWithoutPayment(-1) : PaymentScreen());
+            else StartCoroutine(k.preparation_only ? LevelEnd.Of(W)!.CompleteWithoutPayment(-1) : LevelEnd.Of(W)!.PaymentScreen());
         }, PassStationSeconds);
     }
 

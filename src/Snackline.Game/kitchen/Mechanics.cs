@@ -12,13 +12,6 @@ public sealed partial class Mechanics : Component, IDumpState
 {
     [field: ThreadStatic] public static Mechanics? Instance { get; private set; }
 
-    /// <summary>A place on the counter for a bill or coin of change, as an offset from the restaurant.</summary>
-    public struct CashField
-    {
-        public bool filled;
-        public Vector3 position;
-    }
-
     public List<ProductType> productTypesInOrder = new();
     public int currentStep;
     public ProductType currentProductType;
@@ -135,21 +128,6 @@ public sealed partial class Mechanics : Component, IDumpState
     public List<GameObject> addedPizzaIngredients = new();
     public List<Vector3> possiblePizzaPositions = new();
 
-    // Payment devices.
-    public bool paying;
-    public int requiredNumber;
-    public int createdNumber;
-    public int digitCount;
-    public MeshRenderer? confirmButton;
-    public Material? greenMat;
-    public int cashSpawnLimit = 10;
-    public int spawnedCashCount;
-    public int totalSpawnedCashAmount;
-    public int requiredChangeAmount;
-    public int paidAmount;
-    public CashField[] cashFields = [];
-    public Vector3 extraDistance;
-
     // Progression bar.
     public Image? progressionBarFill;
     public Animator?[] stars = new Animator?[3];
@@ -234,13 +212,6 @@ public sealed partial class Mechanics : Component, IDumpState
             case ProductType.Coffee: requiredCoffee = data.idKey; break;
             case ProductType.Bakery: requiredBakery = data.idKey; break;
         }
-    }
-
-    /// <summary>The decimal digit at position <paramref name="digit"/> from the most significant one (1 = first); past the end, the last digit.</summary>
-    public static int GetDigit(int number, int digit)
-    {
-        while (number >= (int)Math.Pow(10, digit)) number /= 10;
-        return number % 10;
     }
 
     /// <summary>Finishes the extras box in work; called by name 2 s after its last sauce. The box's own sequence comes with the extras station.</summary>
