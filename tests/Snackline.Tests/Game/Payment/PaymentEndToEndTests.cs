@@ -14,20 +14,19 @@ public class PaymentEndToEndTests
     public void A_burger_level_is_built_paid_and_completed_and_the_record_moves_on(PaymentMethod method)
     {
         var (world, analytics, pilot) = Level1(method);
-        var gm = GameManager.Instance!;
-        var kitchen = Mechanics.Instance!;
+        var desk = PaymentDesk.Instance!;
+        var end = LevelEnd.Instance!;
 
         Assert.True(pilot.RebuildOrder());
         Assert.True(pilot.BuildBurgers());
-        pilot.Seconds(5f);
-        Assert.True(kitchen.paying, "the payment did not open");
+        Assert.True(Within(pilot, 8f, () => desk.paying), "the payment did not open");
+        pilot.Seconds(CameraSettles);
 
         var paid = method == PaymentMethod.Card ? pilot.PayByCard() : pilot.PayByCash(world.FindObjectsOfType<CashSlot>());
-        Assert.True(paid, $"could not pay {gm.coinToAdd} by {method}");
-        pilot.Seconds(6f);
+        Assert.True(paid, $"could not pay {end.coinToAdd} by {method}");
+        Assert.True(Within(pilot, 8f, () => end.endMenu!.activeInHierarchy), "the end menu did not open");
 
-        Assert.False(kitchen.paying);
-        Assert.True(gm.endMenu!.activeInHierarchy, "the end menu did not open");
+        Assert.False(desk.paying);
         var data = DataManager.Instance!.data;
         Assert.Equal(2, data.level);
         Assert.Equal(1, data.playCount);
@@ -36,7 +35,7 @@ public class PaymentEndToEndTests
         var completed = Assert.Single(analytics.levelsCompleted);
         Assert.Equal(1, completed.Level);
         Assert.Contains(completed.Params, p => p.name == "accuracy");
-        Assert.Contains(completed.Params, p => p.name == "earnings" && (int)p.value == gm.coinToAdd);
+        Assert.Contains(completed.Params, p => p.name == "earnings" && (int)p.value == end.coinToAdd);
     }
 
     [Theory]
@@ -54,15 +53,25 @@ public class PaymentEndToEndTests
         Assert.True(pilot.RebuildOrder());
         Assert.True(pilot.BuildBurgers());
         pilot.Seconds(8f);
-        var kitchen = Mechanics.Instance!;
-        if (kitchen.paying)
+        var desk = PaymentDesk.Instance!;
+        if (desk.paying)
         {
             var method = GameManager.Instance!.customer!.paymentMethod;
             Assert.True(method == PaymentMethod.Card ? pilot.PayByCard() : pilot.PayByCash(world.FindObjectsOfType<CashSlot>()));
             pilot.Seconds(7f);
         }
-        Assert.True(GameManager.Instance!.endMenu!.activeInHierarchy, "the level never reached its end");
+        Assert.True(LevelEnd.Instance!.endMenu!.activeInHierarchy, "the level never reached its end");
         Assert.Equal(level + 1, DataManager.Instance!.data.level);
+    }
+
+    /// <summary>The camera's flight to the terminal or the drawer, with some to spare, before the first touch.</summary>
+    private const float CameraSettles = 1f;
+
+    /// <summary>Plays on in tenths of a second until <paramref name="done"/> holds, for at most <paramref name="seconds"/>.</summary>
+    private static bool Within(BurgerPilot pilot, float seconds, Func<bool> done)
+    {
+        for (var t = 0f; t < seconds && !done(); t += 0.1f) pilot.Seconds(0.1f);
+        return done();
     }
 
     /// <summary>A fresh first level whose customer pays the given way (the seed decides; the first fitting one is taken).</summary>
