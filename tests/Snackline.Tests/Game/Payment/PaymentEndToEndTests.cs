@@ -38,29 +38,50 @@ public class PaymentEndToEndTests
         Assert.Contains(completed.Params, p => p.name == "earnings" && (int)p.value == end.coinToAdd);
     }
 
+    /// <summary>
+    /// A level whose last category has no station yet ends in the end menu either way: by default (the kitchen's
+    /// preparation-only tuning) it completes without a payment; with that tuning off the customer pays first.
+    /// </summary>
     [Theory]
-    [InlineData(4)] // burger and fries, the fries last
-    [InlineData(9)] // fries, burger and a drink, as listed
-    public void A_level_that_orders_from_a_station_not_built_yet_still_ends_in_the_end_menu(int level)
+    [InlineData(4, false)] // burger and fries, the fries last
+    [InlineData(9, false)] // fries, burger and a drink, as listed
+    [InlineData(4, true)]
+    [InlineData(9, true)]
+    public void A_level_that_orders_from_a_station_not_built_yet_still_ends_in_the_end_menu(int level, bool paid)
     {
         var world = new World(3) { RethrowExceptions = true };
+        var log = new MemoryLogSink();
+        world.Log.AddSink(log);
         var prefs = new MemoryPreferenceStore();
         prefs.SetString(SaveManager.DefaultSavePath, $$"""{"level":{{level}},"playCount":{{level - 1}},"unlockedProductTypes":[0,1,2],"unlockedProducts":[1,12,8]}""");
-        SnacklineGame.Install(world, new GameServices { prefs = prefs });
+        var remote = new FakeRemote();
+        if (paid) remote.values[RemoteKeys.PreparationOnly] = false;
+        SnacklineGame.Install(world, new GameServices { prefs = prefs, remote = remote });
         var pilot = new BurgerPilot(world);
         pilot.Seconds(0.5f);
         Assert.True(pilot.Play());
         Assert.True(pilot.RebuildOrder());
         Assert.True(pilot.BuildBurgers());
-        pilot.Seconds(8f);
         var desk = PaymentDesk.Instance!;
-        if (desk.paying)
+        var end = LevelEnd.Instance!;
+        Assert.True(Within(pilot, 12f, () => desk.paying || end.endMenu!.activeInHierarchy), "the level stopped before its end");
+
+        if (!paid)
         {
-            var method = GameManager.Instance!.customer!.paymentMethod;
-            Assert.True(method == PaymentMethod.Card ? pilot.PayByCard() : pilot.PayByCash(world.FindObjectsOfType<CashSlot>()));
-            pilot.Seconds(7f);
+            Assert.False(desk.paying, "a preparation-only level opened the payment");
+            Assert.True(log.Contains("the level completes without a payment"), "the level did not complete without a payment");
         }
-        Assert.True(LevelEnd.Instance!.endMenu!.activeInHierarchy, "the level never reached its end");
+        else
+        {
+            Assert.True(desk.paying, "the payment did not open");
+            pilot.Seconds(CameraSettles);
+            var method = GameManager.Instance!.customer!.paymentMethod;
+            Assert.True(method == PaymentMethod.Card ? pilot.PayByCard() : pilot.PayByCash(world.FindObjectsOfType<CashSlot>()),
+                $"could not pay {end.coinToAdd} by {method}");
+            Assert.True(Within(pilot, 8f, () => end.endMenu!.activeInHierarchy), "the end menu did not open after the payment");
+            Assert.False(desk.paying);
+        }
+        Assert.True(end.endMenu!.activeInHierarchy, "the level never reached its end");
         Assert.Equal(level + 1, DataManager.Instance!.data.level);
     }
 
