@@ -139,7 +139,7 @@ public static class WindowBench
             world.Log.AddSink(new ConsoleLogSink());
             if (!pilot.RebuildOrder() || !pilot.BuildBurgers()) { Console.Error.WriteLine("the pilot could not build the order"); return 1; }
             pilot.Seconds(5f);
-            var kitchen = Snackline.Game.Mechanics.Instance!;
+            var desk = Snackline.Game.PaymentDesk.Instance!;
             var slots = world.FindObjectsOfType<Snackline.Game.CashSlot>();
             if (stage == "end")
             {
@@ -149,18 +149,18 @@ public static class WindowBench
             }
             else if (wanted == Snackline.Game.PaymentMethod.Card)
             {
-                foreach (var digit in Snackline.Game.GameManager.Instance!.coinToAdd.ToString(System.Globalization.CultureInfo.InvariantCulture))
+                foreach (var digit in Snackline.Game.LevelEnd.Instance!.coinToAdd.ToString(System.Globalization.CultureInfo.InvariantCulture))
                 {
-                    pilot.TapObject(Snackline.Game.GameManager.Instance.posButtons.First(b => b != null && b.number == digit - '0')!.transform);
+                    pilot.TapObject(Snackline.Game.LevelEnd.Instance.posButtons.First(b => b != null && b.number == digit - '0')!.transform);
                     pilot.Seconds(0.2f);
                 }
             }
             else
             {
                 // Every piece of the change but the last.
-                for (var guard = 0; guard < 40 && kitchen.requiredChangeAmount > 0; guard++)
+                for (var guard = 0; guard < 40 && desk.requiredChangeAmount > 0; guard++)
                 {
-                    var due = kitchen.requiredChangeAmount;
+                    var due = desk.requiredChangeAmount;
                     var slot = slots.Where(x => x.cashAmount <= due).OrderByDescending(x => x.cashAmount).First();
                     if (slot.cashAmount == due) break;
                     pilot.TapObject(slot.transform);
@@ -168,7 +168,7 @@ public static class WindowBench
                 }
                 pilot.Seconds(0.5f);
             }
-            Console.WriteLine($"seed {seed}: bill {Snackline.Game.GameManager.Instance!.coinToAdd}, change due {kitchen.requiredChangeAmount}");
+            Console.WriteLine($"seed {seed}: bill {Snackline.Game.LevelEnd.Instance!.coinToAdd}, change due {desk.requiredChangeAmount}");
             return WindowHost.Run(world, new HostOptions { fixedStep = true, maxSeconds = 0.5f, screenshotPath = path }, null, null, new WindowRunSettings());
         }
         Console.Error.WriteLine($"no seed gives a customer paying by {method}");
@@ -279,9 +279,9 @@ public static class WindowBench
             {
                 if (!pilot.RebuildOrder() || !pilot.BuildBurgers()) { Console.Error.WriteLine($"level {level}: the pilot could not build the order"); return 1; }
                 // A station not built yet takes a moment to pass, and some orders end without a payment.
-                for (var wait = 0; wait < 30 && !Snackline.Game.Mechanics.Instance!.paying && !gmOf().endMenu!.activeInHierarchy; wait++) pilot.Seconds(0.5f);
+                for (var wait = 0; wait < 30 && !Snackline.Game.PaymentDesk.Instance!.paying && !Snackline.Game.LevelEnd.Instance!.endMenu!.activeInHierarchy; wait++) pilot.Seconds(0.5f);
                 pilot.Seconds(2f);
-                if (Snackline.Game.Mechanics.Instance!.paying)
+                if (Snackline.Game.PaymentDesk.Instance!.paying)
                 {
                     var paid = Snackline.Game.Customers.Instance!.customer!.paymentMethod == Snackline.Game.PaymentMethod.Card ? pilot.PayByCard() : pilot.PayByCash(world.FindObjectsOfType<Snackline.Game.CashSlot>());
                     if (!paid) { Console.Error.WriteLine($"level {level}: the pilot could not pay"); return 1; }
@@ -290,7 +290,7 @@ public static class WindowBench
                 CloseInterstitial();
                 pilot.Seconds(3f);
             }
-            if (!gmOf().endMenu!.activeInHierarchy) { Console.Error.WriteLine($"level {level}: no end menu"); return 1; }
+            if (!Snackline.Game.LevelEnd.Instance!.endMenu!.activeInHierarchy) { Console.Error.WriteLine($"level {level}: no end menu"); return 1; }
             Shot($"level{level}-end");
             if (level == 1)
             {
@@ -303,11 +303,11 @@ public static class WindowBench
             else
             {
                 // "No thanks" shows a few seconds after the results.
-                for (var wait = 0; wait < 20 && gmOf().endPanelNoThanksButton is not { activeInHierarchy: true }; wait++) pilot.Seconds(0.5f);
+                for (var wait = 0; wait < 20 && Snackline.Game.EndMenuRewards.Instance!.endPanelNoThanksButton is not { activeInHierarchy: true }; wait++) pilot.Seconds(0.5f);
                 pilot.Tap(Snackline.Game.EndMenuBuilder.NoThanksButtonName);
             }
             pilot.Seconds(1.5f);
-            if (gmOf().endGameBuying is { activeInHierarchy: true })
+            if (Snackline.Game.EndMenuRewards.Instance!.endGameBuying is { activeInHierarchy: true })
             {
                 Shot($"level{level}-shop");
                 var paidOffer = world.FindObjectsOfType<Snackline.Game.BuyButton>()

@@ -194,11 +194,14 @@ public sealed class Autoplayer : IInputDriver
             return Then(_steps.Tap("PlayButton"), 1f);
         }
 
-        if (gm.endMenu is { activeInHierarchy: true }) return EndMenuMove(gm, data);
+        var end = LevelEnd.Of(_world);
+        if (end?.endMenu is { activeInHierarchy: true }) return EndMenuMove(end, data);
         var k = Mechanics.Instance;
         if (k == null || !Singletons.LivesIn(k, _world)) return Idle();
-        if (k.paying) return PaymentMove(gm, k);
-        if (!_confirmed && k.confirmButton?.GetComponent<PosButton>() is { clickable: true })
+        var desk = PaymentDesk.Of(_world);
+        if (desk == null || end == null) return Idle();
+        if (desk.paying) return PaymentMove(gm, end, desk);
+        if (!_confirmed && desk.confirmButton?.GetComponent<PosButton>() is { clickable: true })
         {
             _confirmed = true;
             return Then(_steps.Confirm(), 0.3f);
@@ -321,11 +324,13 @@ public sealed class Autoplayer : IInputDriver
             h.Add(gm.productsInOrder.Count);
             h.Add(OrderingPanel.Of(_world)?.orderedProductCount ?? 0);
             h.Add(KitchenRun.Of(_world)?.madeTotal);
-            h.Add(gm.endMenu?.activeSelf);
-            h.Add(gm.endGameBuying?.activeSelf);
-            h.Add(gm.tipMenu?.activeSelf);
-            h.Add(gm.endPanelContinueButton?.activeSelf);
-            h.Add(gm.endPanelNoThanksButton?.activeSelf);
+            var end = LevelEnd.Of(_world);
+            var rewards = EndMenuRewards.Of(_world);
+            h.Add(end?.endMenu?.activeSelf);
+            h.Add(rewards?.endGameBuying?.activeSelf);
+            h.Add(rewards?.tipMenu?.activeSelf);
+            h.Add(end?.endPanelContinueButton?.activeSelf);
+            h.Add(rewards?.endPanelNoThanksButton?.activeSelf);
         }
         if (Mechanics.Instance is { } k && Singletons.LivesIn(k, _world))
         {
@@ -336,10 +341,13 @@ public sealed class Autoplayer : IInputDriver
             h.Add(k.Burger?.spawnCount);
             h.Add(k.Burger?.addedIngredients.Count);
             h.Add(k.saucingPhase);
-            h.Add(k.paying);
-            h.Add(k.createdNumber);
-            h.Add(k.requiredChangeAmount);
-            h.Add(k.spawnedCashCount);
+        }
+        if (PaymentDesk.Of(_world) is { } desk)
+        {
+            h.Add(desk.paying);
+            h.Add(desk.createdNumber);
+            h.Add(desk.requiredChangeAmount);
+            h.Add(desk.spawnedCashCount);
         }
         if (DataManager.Of(_world)?.data is { } data)
         {
@@ -354,8 +362,9 @@ public sealed class Autoplayer : IInputDriver
     {
         var gm = Singletons.LivesIn(GameManager.Instance, _world) ? GameManager.Instance : null;
         var k = Singletons.LivesIn(Mechanics.Instance, _world) ? Mechanics.Instance : null;
+        var paying = k != null && PaymentDesk.Of(_world)?.paying == true;
         return $"scene {_world.Scenes.ActiveSceneName}, level {_levelNumber}, state {gm?.gameState.ToString() ?? "none"}, "
-               + $"kitchen {k?.currentProductType.ToString() ?? "none"}{(k?.paying == true ? ", paying" : "")}{(_waitingFor != null ? ", " + _waitingFor : "")}";
+               + $"kitchen {k?.currentProductType.ToString() ?? "none"}{(paying ? ", paying" : "")}{(_waitingFor != null ? ", " + _waitingFor : "")}";
     }
 
     // ------------------------------------------------------------------ the counter
@@ -471,7 +480,7 @@ public sealed class Autoplayer : IInputDriver
 
     // ------------------------------------------------------------------ the payment
 
-    private IEnumerable<int> PaymentMove(GameManager gm, Mechanics k)
+    private IEnumerable<int> PaymentMove(GameManager gm, LevelEnd end, PaymentDesk desk)
     {
         if (!_paySettled)
         {
@@ -479,15 +488,15 @@ public sealed class Autoplayer : IInputDriver
             _paySettled = true;
             return _steps.Wait(0.8f);
         }
-        return Customers.Of(_world)?.customer?.paymentMethod == PaymentMethod.Cash ? CashMove(k) : CardMove(gm);
+        return Customers.Of(_world)?.customer?.paymentMethod == PaymentMethod.Cash ? CashMove(desk) : CardMove(end);
     }
 
-    private IEnumerable<int> CardMove(GameManager gm)
+    private IEnumerable<int> CardMove(LevelEnd end)
     {
         var digit = _steps.NextBillDigit();
         if (Slip())
         {
-            var wrong = gm.posButtons.Where(b => b != null && b.number != digit).ToList();
+            var wrong = end.posButtons.Where(b => b != null && b.number != digit).ToList();
             if (wrong.Count > 0) return Slipped(SlipKind.WrongKey, Then(WrongKey(wrong), 0.2f));
         }
         var key = _steps.KeyOf(digit) ?? throw new PilotStuckException($"no terminal key shows {digit}");
@@ -505,10 +514,10 @@ public sealed class Autoplayer : IInputDriver
             foreach (var f in _steps.TapObject(Pick(fix).transform)) yield return f;
     }
 
-    private IEnumerable<int> CashMove(Mechanics k)
+    private IEnumerable<int> CashMove(PaymentDesk desk)
     {
         var slots = _world.FindObjectsOfType<CashSlot>();
-        var due = k.requiredChangeAmount;
+        var due = desk.requiredChangeAmount;
         if (due < 0)
         {
             // Too much on the counter: the piece laid last goes back.
@@ -534,15 +543,16 @@ public sealed class Autoplayer : IInputDriver
 
     // ------------------------------------------------------------------ the end menu and the shop
 
-    private IEnumerable<int> EndMenuMove(GameManager gm, GameData data)
+    private IEnumerable<int> EndMenuMove(LevelEnd end, GameData data)
     {
+        var rewards = EndMenuRewards.Of(_world);
         if (!_endSeen)
         {
             _endSeen = true;
-            _accuracy = gm.average;
-            _earnings = gm.coinToAdd;
+            _accuracy = end.average;
+            _earnings = end.coinToAdd;
         }
-        if (gm.tipMenu is { activeInHierarchy: true })
+        if (rewards?.tipMenu is { activeInHierarchy: true })
         {
             if (_policy.endChoice == EndMenuChoice.Tip && !_tipTried && _steps.OnScreen("TipVideoButton"))
             {
@@ -551,10 +561,10 @@ public sealed class Autoplayer : IInputDriver
             }
             return _steps.OnScreen("TipClose") ? Then(_steps.Tap("TipClose"), 0.3f) : Idle();
         }
-        if (gm.endGameBuying is { activeInHierarchy: true }) return ShopMove(data);
+        if (rewards?.endGameBuying is { activeInHierarchy: true }) return ShopMove(data);
         if (_steps.OnScreen(EndMenuBuilder.RestartButtonName)) return Then(_steps.Tap(EndMenuBuilder.RestartButtonName), 0.5f);
 
-        var continueReady = gm.endPanelContinueButton?.GetComponent<Button>() is { interactable: true } && _steps.OnScreen(EndMenuBuilder.ContinueButtonName);
+        var continueReady = end.endPanelContinueButton?.GetComponent<Button>() is { interactable: true } && _steps.OnScreen(EndMenuBuilder.ContinueButtonName);
         if (_policy.endChoice == EndMenuChoice.Triple && !_tripleTried && continueReady)
         {
             _tripleTried = true;

@@ -27,6 +27,8 @@ public sealed class PilotSteps(World world)
     private GameManager Gm => GameManager.Instance ?? throw new PilotStuckException("no game controller in the scene");
     private BurgerStation Line => BurgerStation.Of(world) ?? throw new PilotStuckException("no burger station in the scene");
     private int BurgersMade => KitchenRun.Of(world)?.Made(ProductType.Burger) ?? 0;
+    private LevelEnd End => LevelEnd.Instance ?? throw new PilotStuckException("no level end on the game controller");
+    private PaymentDesk Desk => PaymentDesk.Instance ?? throw new PilotStuckException("no payment desk in the scene");
 
     /// <summary>One frame with the finger at <paramref name="at"/>, down or up.</summary>
     public IEnumerable<int> Press(Vector2 at, bool down)
@@ -205,14 +207,14 @@ public sealed class PilotSteps(World world)
     // ------------------------------------------------------------------ the payment
 
     /// <summary>The digit the terminal takes next: the bill's, after those typed so far (both on its display).</summary>
-    public int NextBillDigit() => Mechanics.GetDigit(Gm.coinToAdd, Kitchen.digitCount + 1);
+    public int NextBillDigit() => PaymentDesk.GetDigit(End.coinToAdd, Desk.digitCount + 1);
 
-    public PosButton? KeyOf(int digit) => Gm.posButtons.FirstOrDefault(b => b != null && b.number == digit);
+    public PosButton? KeyOf(int digit) => End.posButtons.FirstOrDefault(b => b != null && b.number == digit);
 
     /// <summary>Types the bill on the terminal's keys, digit by digit, then confirms.</summary>
     public IEnumerable<int> PayByCard()
     {
-        var bill = Gm.coinToAdd.ToString(CultureInfo.InvariantCulture);
+        var bill = End.coinToAdd.ToString(CultureInfo.InvariantCulture);
         foreach (var digit in bill)
         {
             var key = KeyOf(digit - '0') ?? throw new PilotStuckException($"no terminal key shows {digit}");
@@ -224,7 +226,7 @@ public sealed class PilotSteps(World world)
 
     public IEnumerable<int> Confirm()
     {
-        var confirm = Kitchen.confirmButton ?? throw new PilotStuckException("the terminal has no confirm key");
+        var confirm = Desk.confirmButton ?? throw new PilotStuckException("the terminal has no confirm key");
         foreach (var f in TapObject(confirm.transform)) yield return f;
     }
 
@@ -246,12 +248,12 @@ public sealed class PilotSteps(World world)
     /// <summary>Counts the change out of the drawer, largest piece first.</summary>
     public IEnumerable<int> PayByCash(IReadOnlyList<CashSlot> slots)
     {
-        for (var guard = 0; guard < 40 && Kitchen.paying && Kitchen.requiredChangeAmount > 0; guard++)
+        for (var guard = 0; guard < 40 && Desk.paying && Desk.requiredChangeAmount > 0; guard++)
         {
-            var piece = GreedyPiece(Kitchen.requiredChangeAmount, slots.Select(s => s.cashAmount))
-                        ?? throw new PilotStuckException($"no compartment fits the {Kitchen.requiredChangeAmount} due");
+            var piece = GreedyPiece(Desk.requiredChangeAmount, slots.Select(s => s.cashAmount))
+                        ?? throw new PilotStuckException($"no compartment fits the {Desk.requiredChangeAmount} due");
             foreach (var f in TakeFromDrawer(slots, piece)) yield return f;
         }
-        if (Kitchen.requiredChangeAmount != 0) throw new PilotStuckException($"{Kitchen.requiredChangeAmount} of change still due");
+        if (Desk.requiredChangeAmount != 0) throw new PilotStuckException($"{Desk.requiredChangeAmount} of change still due");
     }
 }

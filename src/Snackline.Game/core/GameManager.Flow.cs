@@ -51,7 +51,7 @@ public sealed partial class GameManager
         }
         Analytics.InitialiseGameAnalytics(W);
         ConnectAds();
-        RegisterRewardGrants();
+        EndMenuRewards.Of(W)?.RegisterRewardGrants();
 
         if (isEventScene)
         {
@@ -179,7 +179,7 @@ public sealed partial class GameManager
         {
             dayText?.gameObject.SetActive(true);
             if (mainCanvas != null) mainCanvas.planeDistance = 0.1f;
-            Invoke(nameof(ActivateSkipButton), ActivateSkipButton, Tuning.Int(W, RemoteKeys.SkipButtonDelay, TuningDefaults.SkipButtonDelay));
+            Invoke(nameof(EndMenuRewards.ActivateSkipButton), () => EndMenuRewards.Of(W)?.ActivateSkipButton(), Tuning.Int(W, RemoteKeys.SkipButtonDelay, TuningDefaults.SkipButtonDelay));
         }
         mainMenu?.SetActive(false);
         gameState = GameState.Ordering;

@@ -150,12 +150,13 @@ public sealed class KitchenRun : Component, IDumpState
     private void EndLevel()
     {
         var game = Game;
-        if (game == null)
+        var end = LevelEnd.Of(W);
+        if (game == null || end == null)
         {
-            W.Log.Error("the kitchen is done but no game controller ends the level");
+            W.Log.Error("the kitchen is done but nothing ends the level");
             return;
         }
-        game.StartCoroutine(game.preparation_only ? game.CompleteWithoutPayment(-1f) : game.PaymentScreen());
+        game.StartCoroutine(game.preparation_only ? end.CompleteWithoutPayment(-1f) : end.PaymentScreen());
     }
 
     /// <summary>The event scene's single products, one after another.</summary>

@@ -12,13 +12,6 @@ public sealed partial class Mechanics : Component, IDumpState
 {
     [field: ThreadStatic] public static Mechanics? Instance { get; private set; }
 
-    /// <summary>A place on the counter for a bill or coin of change, as an offset from the restaurant.</summary>
-    public struct CashField
-    {
-        public bool filled;
-        public Vector3 position;
-    }
-
     /// <summary>The category the kitchen is on; its station takes the touches.</summary>
     public ProductType currentProductType;
     /// <summary>The active station takes touches only while this is on.</summary>
@@ -64,20 +57,6 @@ public sealed partial class Mechanics : Component, IDumpState
     public GameObject? selectedObject;
     public GridElement?[] pizzaGridElements = [];
 
-    // Payment devices.
-    public bool paying;
-    public int requiredNumber;
-    public int createdNumber;
-    public int digitCount;
-    public MeshRenderer? confirmButton;
-    public Material? greenMat;
-    public int cashSpawnLimit = 10;
-    public int spawnedCashCount;
-    public int totalSpawnedCashAmount;
-    public int requiredChangeAmount;
-    public int paidAmount;
-    public CashField[] cashFields = [];
-    public Vector3 extraDistance;
 
     public GameManager? gameManager;
     public bool ingredient_preparation;
@@ -132,13 +111,6 @@ public sealed partial class Mechanics : Component, IDumpState
         StationFor(currentProductType).HandleTouches();
         // The box's pour stays here until the extras station takes it.
         if (sauceActive && sauceMenuActive && currentProductType == ProductType.Fries) ExtrasSaucePour();
-    }
-
-    /// <summary>The decimal digit at position <paramref name="digit"/> from the most significant one (1 = first); past the end, the last digit.</summary>
-    public static int GetDigit(int number, int digit)
-    {
-        while (number >= (int)Math.Pow(10, digit)) number /= 10;
-        return number % 10;
     }
 
     /// <summary>The extras box in work is done; called by name 2 s after its last sauce. Serving it comes with the extras station.</summary>

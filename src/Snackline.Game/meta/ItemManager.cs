@@ -241,7 +241,7 @@ public sealed class ItemManager : Component
         SaveSystem.SaveData();
         var gm = Game;
         if (gm?.menuCoin != null) gm.menuCoin.text = data.coin.ToString(CultureInfo.InvariantCulture);
-        gm?.getMoneyButton?.SetActive(false);
+        EndMenuRewards.Of(W)?.getMoneyButton?.SetActive(false);
         // The balance grew: offers that were out of reach may be affordable now.
         CheckButtonPrices();
     }

@@ -40,6 +40,4 @@ public abstract class RewardedButton : Component
         if (FailedButton != null) FailedButton.interactable = true;
         _check = null;
     }
-
-    protected GameManager? Game => Singletons.LivesIn(GameManager.Instance, World) ? GameManager.Instance : null;
 }

@@ -58,7 +58,7 @@ public sealed class UpgradeButton : Component
         var gm = Game;
         if (rewarded)
         {
-            if (gm != null) gm.itemToUnlockWithRewarded = productId;
+            if (EndMenuRewards.Of(W) is { } rewards) rewards.itemToUnlockWithRewarded = productId;
             AdManager.Instance?.ShowRewarded(RewardedAdsType.PRODUCT_UNLOCK);
             return;
         }
@@ -74,8 +74,9 @@ public sealed class UpgradeButton : Component
         if (gm?.menuCoin != null) gm.menuCoin.text = data.coin.ToString(CultureInfo.InvariantCulture);
 
         gameObject.SetActive(false);
-        gm?.buyingTutorial?.SetActive(false);
-        var tab = gm?.upgradeTabButtons.Length > 0 ? gm.upgradeTabButtons[0] : null;
+        LevelEnd.Of(W)?.buyingTutorial?.SetActive(false);
+        var tabs = EndMenuRewards.Of(W)?.upgradeTabButtons ?? [];
+        var tab = tabs.Length > 0 ? tabs[0] : null;
         if (tab != null && tab.transform.childCount > 2) tab.transform.GetChild(2).gameObject.SetActive(false);
         // The other products see the smaller balance before any of them can be pressed.
         foreach (var other in transform.parent?.root.gameObject.GetComponentsInChildren<UpgradeButton>(includeInactive: true) ?? [])

@@ -35,8 +35,8 @@ public sealed class Cash : Component
     protected override void OnMouseDown()
     {
         var source = slot?.gameObject.GetComponent<CashSlot>();
-        var m = source?.mechanics ?? Mechanics.Instance;
-        var controller = source?.gm ?? GameManager.Instance;
+        var m = source?.desk ?? PaymentDesk.Of(W);
+        var controller = source?.levelEnd ?? LevelEnd.Of(W);
         if (m == null || controller == null)
         {
             W.Log.Warning($"cash drawer: {name} has no kitchen or game controller; the touch is ignored");

@@ -9,8 +9,10 @@ public sealed class CashSlot : Component
     public int cashAmount;
     /// <summary>The bill or coin laid out: it carries a <see cref="Cash"/> and a box collider disabled in the template.</summary>
     public GameObject? cashToSpawn;
+    public PaymentDesk? desk;
+    public LevelEnd? levelEnd;
+    /// <summary>The kitchen controller: the counter's places are offsets from its restaurant position.</summary>
     public Mechanics? mechanics;
-    public GameManager? gm;
 
     /// <summary>The restaurant whose counter sits elsewhere, so its places are shifted by the kitchen's extra distance.</summary>
     public const int ShiftedRestaurant = 2;
@@ -18,9 +20,10 @@ public sealed class CashSlot : Component
     /// <summary>Lays one piece out while the drawer is open and the counter has room.</summary>
     protected override void OnMouseDown()
     {
-        var m = mechanics ?? Mechanics.Instance;
-        var controller = gm ?? GameManager.Instance;
-        if (m == null || controller == null)
+        var m = desk ?? PaymentDesk.Of(W);
+        var controller = levelEnd ?? LevelEnd.Of(W);
+        var kitchen = mechanics ?? Mechanics.Instance;
+        if (m == null || controller == null || kitchen == null)
         {
             W.Log.Warning($"cash drawer: {name} has no kitchen or game controller; the touch is ignored");
             return;
@@ -63,7 +66,7 @@ public sealed class CashSlot : Component
             Haptics.Success(W);
         }
 
-        var target = m.restaurantPosition + m.cashFields[fieldId].position;
+        var target = kitchen.restaurantPosition + m.cashFields[fieldId].position;
         if (DataManager.Of(W)?.data.selectedRestaurant == ShiftedRestaurant) target += m.extraDistance;
         m.cashFields[fieldId].filled = true;
         cash.fieldId = fieldId;

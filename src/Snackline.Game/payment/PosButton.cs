@@ -27,10 +27,10 @@ public sealed class PosButton : Component
     public bool pressed;
 
     /// <summary>
-    /// Starts the level completion (game controller, delay in seconds) when the confirm key pays.
+    /// Starts the level completion (the level's end, delay in seconds) when the confirm key pays.
     /// The game's own is <see cref="StartLevelCompletion"/>; tests put theirs on the key.
     /// </summary>
-    public Action<GameManager, float> startCompletion = StartLevelCompletion;
+    public Action<LevelEnd, float> startCompletion = StartLevelCompletion;
 
     private bool _completionStarted;
 
@@ -45,18 +45,19 @@ public sealed class PosButton : Component
 
     protected override void OnMouseDown()
     {
-        var kitchen = Kitchen();
-        var gm = Controller(kitchen);
-        if (kitchen == null || gm == null)
+        var desk = PaymentDesk.Of(W);
+        var end = LevelEnd.Of(W);
+        var gm = Controller();
+        if (desk == null || end == null || gm == null)
         {
             W.Log.Warning($"terminal key '{gameObject.name}' touched without a kitchen and game controller in the scene");
             return;
         }
 
-        if (kitchen.paying)
+        if (desk.paying)
         {
             Press();
-            if (buttonType == PosButtonType.Number) NumberTouched(kitchen, gm);
+            if (buttonType == PosButtonType.Number) NumberTouched(desk, end);
             // Clear and Remove only animate: the typed amount never goes back.
         }
 
@@ -65,9 +66,9 @@ public sealed class PosButton : Component
             _completionStarted = true;
             Press();
             gm.creditCard?.GetComponent<Animator>()?.Play("CardPayment");
-            if (AmountComplete(kitchen.createdNumber, gm.coinToAdd))
+            if (AmountComplete(desk.createdNumber, end.coinToAdd))
             {
-                startCompletion(gm, 0.5f);
+                startCompletion(end, 0.5f);
                 Haptics.Success(W);
             }
         }
@@ -91,9 +92,9 @@ public sealed class PosButton : Component
         pressed = true;
     }
 
-    private void NumberTouched(Mechanics kitchen, GameManager gm)
+    private void NumberTouched(PaymentDesk desk, LevelEnd end)
     {
-        if (number != kitchen.requiredNumber)
+        if (number != desk.requiredNumber)
         {
             wrongButtonIndicator?.SetActive(true);
             // A second wrong touch within the second starts the second again.
@@ -101,22 +102,22 @@ public sealed class PosButton : Component
             StartCoroutine(DeactivateIndicator());
             return;
         }
-        if (Digits(kitchen.createdNumber) >= MaxDigits) return;
+        if (Digits(desk.createdNumber) >= MaxDigits) return;
 
-        kitchen.createdNumber = kitchen.createdNumber * 10 + number;
-        kitchen.digitCount++;
-        if (gm.posCurrentAmount != null)
-            gm.posCurrentAmount.text = "$ " + kitchen.createdNumber.ToString(CultureInfo.InvariantCulture) + ",00";
-        if (Digits(gm.coinToAdd) >= kitchen.digitCount + 1)
-            kitchen.requiredNumber = Mechanics.GetDigit(gm.coinToAdd, kitchen.digitCount + 1);
+        desk.createdNumber = desk.createdNumber * 10 + number;
+        desk.digitCount++;
+        if (end.posCurrentAmount != null)
+            end.posCurrentAmount.text = "$ " + desk.createdNumber.ToString(CultureInfo.InvariantCulture) + ",00";
+        if (Digits(end.coinToAdd) >= desk.digitCount + 1)
+            desk.requiredNumber = PaymentDesk.GetDigit(end.coinToAdd, desk.digitCount + 1);
 
-        if (AmountComplete(kitchen.createdNumber, gm.coinToAdd))
+        if (AmountComplete(desk.createdNumber, end.coinToAdd))
         {
-            if (kitchen.createdNumber != gm.coinToAdd)
-                W.Log.Warning($"terminal: the bill {gm.coinToAdd} has more digits than the keypad takes; " +
-                              $"its first {MaxDigits} ({kitchen.createdNumber}) pay it");
-            kitchen.paying = false;
-            EnableConfirm(kitchen);
+            if (desk.createdNumber != end.coinToAdd)
+                W.Log.Warning($"terminal: the bill {end.coinToAdd} has more digits than the keypad takes; " +
+                              $"its first {MaxDigits} ({desk.createdNumber}) pay it");
+            desk.paying = false;
+            EnableConfirm(desk);
         }
         Haptics.MediumImpact(W);
     }
@@ -132,32 +133,22 @@ public sealed class PosButton : Component
         return billDigits > MaxDigits && typed == bill / Pow10(billDigits - MaxDigits);
     }
 
-    private void EnableConfirm(Mechanics kitchen)
+    private void EnableConfirm(PaymentDesk desk)
     {
-        var renderer = kitchen.confirmButton;
+        var renderer = desk.confirmButton;
         var confirm = renderer?.GetComponent<PosButton>();
         if (renderer == null || confirm == null)
         {
             W.Log.Warning("terminal: no confirm key on the kitchen controller; the payment cannot be confirmed");
             return;
         }
-        if (kitchen.greenMat != null) renderer.material = kitchen.greenMat;
+        if (desk.greenMat != null) renderer.material = desk.greenMat;
         else W.Log.Warning("terminal: no green material for the confirm key");
         confirm.clickable = true;
     }
 
-    private Mechanics? Kitchen()
-    {
-        var gm = GameManager.Instance;
-        if (Singletons.LivesIn(gm, World) && Singletons.LivesIn(gm!.mechanics, World)) return gm.mechanics;
-        return Singletons.LivesIn(Mechanics.Instance, World) ? Mechanics.Instance : null;
-    }
-
-    private GameManager? Controller(Mechanics? kitchen)
-    {
-        if (Singletons.LivesIn(kitchen?.gameManager, World)) return kitchen!.gameManager;
-        return Singletons.LivesIn(GameManager.Instance, World) ? GameManager.Instance : null;
-    }
+    /// <summary>The game controller holds the customer's card.</summary>
+    private GameManager? Controller() => Singletons.LivesIn(GameManager.Instance, World) ? GameManager.Instance : null;
 
     private static int Digits(int n) => n.ToString(CultureInfo.InvariantCulture).Length;
 
@@ -168,6 +159,6 @@ public sealed class PosButton : Component
         return p;
     }
 
-    // The game controller's completion sequence is connected here.
-    private static void StartLevelCompletion(GameManager gm, float delay) => gm.StartCoroutine(gm.CompleteGame(delay));
+    // The level's completion sequence is connected here; it runs on the game controller, as the payment does.
+    private static void StartLevelCompletion(LevelEnd end, float delay) => end.Host.StartCoroutine(end.CompleteGame(delay));
 }

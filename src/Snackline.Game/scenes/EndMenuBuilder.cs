@@ -25,20 +25,20 @@ public static class EndMenuBuilder
     private static readonly Color Gold = BurgerStationBuilder.StarGold;
     private static readonly Color SlotGrey = Color.FromBytes(232, 224, 210);
 
-    public static void Build(World world, GameManager gm)
+    public static void Build(World world, GameManager gm, LevelEnd end, EndMenuRewards rewards)
     {
         var canvas = gm.mainCanvas ?? UiFactory.CreateCanvas(world, "EndCanvas");
         var root = canvas.transform;
 
         var menu = UiFactory.CreateStretch(root, "EndMenu").transform;
-        gm.endMenu = menu.gameObject;
+        end.endMenu = menu.gameObject;
         var dim = UiFactory.CreatePanel(menu, "Dim", UiPalette.Dim, Sprites.Rect);
         // Catches touches, so nothing in the scene behind reacts while the results are up.
         dim.raycastTarget = true;
 
         // The result panel and its buttons make way for the shop's offers once the earnings are in.
         var complete = UiFactory.CreateStretch(menu, "Complete").transform;
-        gm.endGameComplete = complete.gameObject;
+        rewards.endGameComplete = complete.gameObject;
         var panel = UiFactory.CreateRect(complete, "Panel", new Vector2(0, 160), new Vector2(920, 1180)).transform;
         var card = UiFactory.CreatePanel(panel, "Card", Cream, Sprites.Panel);
         card.shadow = 26f;
@@ -55,15 +55,15 @@ public static class EndMenuBuilder
         title.outlineWidth = 5f;
         title.outlineColor = Color.FromBytes(160, 70, 10);
 
-        BuildFaces(panel, gm);
-        BuildSlots(panel, gm);
-        BuildAccuracy(panel, gm);
-        BuildEarnings(panel, gm);
-        BuildCategory(panel, gm);
-        BuildBadge(panel, gm);
-        BuildButtons(complete, gm);
-        BuildBuyingHint(menu, gm);
-        ShopBuilder.BuildBuying(world, gm, menu);
+        BuildFaces(panel, end);
+        BuildSlots(panel, end);
+        BuildAccuracy(panel, end);
+        BuildEarnings(panel, end);
+        BuildCategory(panel, gm, end);
+        BuildBadge(panel, end);
+        BuildButtons(complete, gm, end, rewards);
+        BuildBuyingHint(menu, end);
+        ShopBuilder.BuildBuying(world, gm, rewards, menu);
 
         var animator = menu.gameObject.AddComponent<Animator>();
         animator.AddState(Opening(EndMenuState, 0.45f));
@@ -71,13 +71,13 @@ public static class EndMenuBuilder
         animator.AddState(Opening(EndMenuUnlockedState, 1.6f)
             .Scale("Complete/Panel/Category", Ease.Smooth, (0f, Vector3.One), (0.5f, Vector3.One), (0.75f, new Vector3(1.18f)), (1f, Vector3.One),
                 (1.25f, new Vector3(1.18f)), (1.5f, Vector3.One)));
-        gm.endMenuAnimator = animator;
+        end.endMenuAnimator = animator;
         menu.gameObject.SetActive(false);
 
-        BuildSkipButton(root, gm);
-        ShopBuilder.BuildTip(root, gm);
-        ShopBuilder.BuildUpgrades(world, gm, root);
-        BuildCelebration(world, gm);
+        BuildSkipButton(root, end, rewards);
+        ShopBuilder.BuildTip(root, rewards);
+        ShopBuilder.BuildUpgrades(world, gm, rewards, root);
+        BuildCelebration(world, gm, end);
         root.Find("Fade")?.SetAsLastSibling();
     }
 
@@ -89,12 +89,12 @@ public static class EndMenuBuilder
 
     // ------------------------------------------------------------------ result
 
-    private static void BuildFaces(Transform panel, GameManager gm)
+    private static void BuildFaces(Transform panel, LevelEnd end)
     {
         var spot = new Vector2(0, 350);
-        gm.happyEmoji = Face(panel, "HappyEmoji", spot, Color.FromBytes(255, 212, 60), mouth: 1);
-        gm.smileEmoji = Face(panel, "SmileEmoji", spot, Color.FromBytes(255, 196, 80), mouth: 0);
-        gm.sadEmoji = Face(panel, "SadEmoji", spot, Color.FromBytes(150, 190, 255), mouth: -1);
+        end.happyEmoji = Face(panel, "HappyEmoji", spot, Color.FromBytes(255, 212, 60), mouth: 1);
+        end.smileEmoji = Face(panel, "SmileEmoji", spot, Color.FromBytes(255, 196, 80), mouth: 0);
+        end.sadEmoji = Face(panel, "SadEmoji", spot, Color.FromBytes(150, 190, 255), mouth: -1);
     }
 
     /// <summary>A round face: <paramref name="mouth"/> 1 a wide grin, 0 a small smile, -1 a frown.</summary>
@@ -123,14 +123,14 @@ public static class EndMenuBuilder
         return face.gameObject;
     }
 
-    private static void BuildSlots(Transform panel, GameManager gm)
+    private static void BuildSlots(Transform panel, LevelEnd end)
     {
         for (var i = 0; i < 3; i++)
         {
             var slot = UiFactory.CreateImage(panel, "ResultSlot" + i, Sprites.Circle, SlotGrey, new Vector2((i - 1) * 170f, 160), new Vector2(130, 130));
             slot.raycastTarget = false;
-            gm.tics[i] = Mark(slot.transform, "Tic", Green, Sprites.Tick);
-            gm.crosses[i] = Mark(slot.transform, "Cross", Red, Sprites.Cross);
+            end.tics[i] = Mark(slot.transform, "Tic", Green, Sprites.Tick);
+            end.crosses[i] = Mark(slot.transform, "Cross", Red, Sprites.Cross);
         }
     }
 
@@ -146,7 +146,7 @@ public static class EndMenuBuilder
         return disc.gameObject;
     }
 
-    private static void BuildAccuracy(Transform panel, GameManager gm)
+    private static void BuildAccuracy(Transform panel, LevelEnd end)
     {
         var row = UiFactory.CreateRect(panel, "Accuracy", new Vector2(0, 10), new Vector2(780, 120)).transform;
         UiFactory.CreateText(row, "Caption", "ACCURACY", 40, Ink, new Vector2(-250, 26), new Vector2(280, 54), TextAnchor.MiddleLeft).raycastTarget = false;
@@ -159,13 +159,13 @@ public static class EndMenuBuilder
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 0f;
         fill.raycastTarget = false;
-        gm.accuracyFill = fill;
+        end.accuracyFill = fill;
         var text = UiFactory.CreateText(row, "AccuracyText", "%0", 54, Ink, new Vector2(320, -28), new Vector2(150, 70), TextAnchor.MiddleCenter);
         text.raycastTarget = false;
-        gm.accuracyText = text;
+        end.accuracyText = text;
     }
 
-    private static void BuildEarnings(Transform panel, GameManager gm)
+    private static void BuildEarnings(Transform panel, LevelEnd end)
     {
         var row = UiFactory.CreateImage(panel, "Earnings", Sprites.Pill, Color.FromBytes(60, 44, 70, 230), new Vector2(0, -130), new Vector2(420, 120));
         row.raycastTarget = false;
@@ -175,17 +175,17 @@ public static class EndMenuBuilder
         var amount = UiFactory.CreateText(row.transform, "GameOverCoin", "0", 76, Color.White, new Vector2(50, 0), new Vector2(260, 100));
         amount.outlineWidth = 4f;
         amount.outlineColor = UiPalette.TextOutline;
-        gm.gameOverCoin = amount;
+        end.gameOverCoin = amount;
     }
 
-    private static void BuildCategory(Transform panel, GameManager gm)
+    private static void BuildCategory(Transform panel, GameManager gm, LevelEnd end)
     {
         var part = UiFactory.CreateRect(panel, "Category", new Vector2(0, -350), new Vector2(800, 250)).transform;
         var glow = UiFactory.CreateImage(part, "Glow", Sprites.Circle, Color.FromBytes(255, 236, 120, 170), new Vector2(0, 30), new Vector2(230, 230));
         glow.raycastTarget = false;
         glow.gameObject.AddComponent<PulseScale>().amount = 0.08f;
         glow.gameObject.SetActive(false);
-        gm.glow = glow.gameObject;
+        end.glow = glow.gameObject;
         // The next category's picture fills from the bottom as the plays towards it add up.
         var icon = MainMenuBuilder.CategoryIcons.Length > 1 ? MainMenuBuilder.CategoryIcons[1] : Sprites.Star;
         var shade = UiFactory.CreateImage(part, "UnlockImageBG", icon, Color.FromBytes(200, 190, 180), new Vector2(0, 30), new Vector2(170, 170));
@@ -203,10 +203,10 @@ public static class EndMenuBuilder
         gm.unlockImage = image;
         var text = UiFactory.CreateText(part, "UnlockText", "", 44, Ink, new Vector2(0, -90), new Vector2(780, 64));
         text.raycastTarget = false;
-        gm.unlockText = text;
+        end.unlockText = text;
     }
 
-    private static void BuildBadge(Transform panel, GameManager gm)
+    private static void BuildBadge(Transform panel, LevelEnd end)
     {
         var badge = UiFactory.CreateImage(panel, "EmployeeOfTheDay", Sprites.Pill, Color.FromBytes(64, 150, 235), new Vector2(250, 420), new Vector2(330, 96));
         badge.outlineWidth = 6f;
@@ -219,16 +219,16 @@ public static class EndMenuBuilder
         text.outlineWidth = 3f;
         text.outlineColor = UiPalette.TextOutline;
         badge.gameObject.SetActive(false);
-        gm.employeeOfTheDay = badge.gameObject;
+        end.employeeOfTheDay = badge.gameObject;
     }
 
     // ------------------------------------------------------------------ buttons and hints
 
-    private static void BuildButtons(Transform complete, GameManager gm)
+    private static void BuildButtons(Transform complete, GameManager gm, LevelEnd end, EndMenuRewards rewards)
     {
         // Continue is the triple-coin offer; the no-thanks control below it takes the plain earnings.
-        gm.endPanelContinueButton = EndButton(complete, ContinueButtonName, "", ShopBuilder.VideoPurple, gm.Get3xRewardedBonus);
-        var triple = gm.endPanelContinueButton;
+        end.endPanelContinueButton = EndButton(complete, ContinueButtonName, "", ShopBuilder.VideoPurple, rewards.Get3xRewardedBonus);
+        var triple = end.endPanelContinueButton;
         var caption = triple.transform.Find("Text")?.gameObject.GetComponent<Text>();
         if (caption?.gameObject.GetComponent<RectTransform>() is { } captionRect)
         {
@@ -249,12 +249,12 @@ public static class EndMenuBuilder
             FailedButtonCountdown = ShopBuilder.Waiting(triple.transform),
         });
 
-        var noThanks = UiFactory.CreateButton(complete, NoThanksButtonName, "No thanks", gm.NoThanksButton, new Vector2(0, AdsSceneBuilder.ClearOfBanner + 58), new Vector2(380, 90), Color.FromBytes(170, 160, 170), UiAnchors.Bottom, 46);
+        var noThanks = UiFactory.CreateButton(complete, NoThanksButtonName, "No thanks", rewards.NoThanksButton, new Vector2(0, AdsSceneBuilder.ClearOfBanner + 58), new Vector2(380, 90), Color.FromBytes(170, 160, 170), UiAnchors.Bottom, 46);
         noThanks.gameObject.GetComponent<Image>()!.sprite = Sprites.Pill;
         noThanks.gameObject.SetActive(false);
-        gm.endPanelNoThanksButton = noThanks.gameObject;
+        rewards.endPanelNoThanksButton = noThanks.gameObject;
 
-        gm.endPanelRestartButton = EndButton(complete, RestartButtonName, "TRY AGAIN", OrderingSceneBuilder.BackBlue, gm.RestartLevel);
+        end.endPanelRestartButton = EndButton(complete, RestartButtonName, "TRY AGAIN", OrderingSceneBuilder.BackBlue, gm.RestartLevel);
     }
 
     private static GameObject EndButton(Transform menu, string name, string label, Color color, Action onClick)
@@ -270,7 +270,7 @@ public static class EndMenuBuilder
         return button.gameObject;
     }
 
-    private static void BuildBuyingHint(Transform menu, GameManager gm)
+    private static void BuildBuyingHint(Transform menu, LevelEnd end)
     {
         var hint = UiFactory.CreateRect(menu, "BuyingTutorial", new Vector2(0, AdsSceneBuilder.ClearOfBanner + 450), new Vector2(840, 124), UiAnchors.Bottom).transform;
         var bubble = UiFactory.CreatePanel(hint, "Bubble", Color.White, Sprites.Pill);
@@ -283,22 +283,22 @@ public static class EndMenuBuilder
         arrow.raycastTarget = false;
         hint.gameObject.AddComponent(new HintBob { amplitude = 12f });
         hint.gameObject.SetActive(false);
-        gm.buyingTutorial = hint.gameObject;
+        end.buyingTutorial = hint.gameObject;
     }
 
-    private static void BuildSkipButton(Transform root, GameManager gm)
+    private static void BuildSkipButton(Transform root, LevelEnd end, EndMenuRewards rewards)
     {
-        if (gm.skipButton != null) return;
-        var button = UiFactory.CreateButton(root, "SkipButton", "SKIP", gm.SkipRewarded, new Vector2(-150, -240), new Vector2(240, 100), OrderingSceneBuilder.BackBlue, UiAnchors.TopRight, 50);
+        if (end.skipButton != null) return;
+        var button = UiFactory.CreateButton(root, "SkipButton", "SKIP", rewards.SkipRewarded, new Vector2(-150, -240), new Vector2(240, 100), OrderingSceneBuilder.BackBlue, UiAnchors.TopRight, 50);
         var img = button.gameObject.GetComponent<Image>()!;
         img.sprite = Sprites.Pill;
         img.outlineWidth = 5f;
         button.gameObject.SetActive(false);
-        gm.skipButton = button.gameObject;
+        end.skipButton = button.gameObject;
     }
 
     /// <summary>Confetti thrown up in front of the camera, wherever it stands; played each time it is shown.</summary>
-    private static void BuildCelebration(World world, GameManager gm)
+    private static void BuildCelebration(World world, GameManager gm, LevelEnd end)
     {
         var cam = gm.cameraController?.transform ?? world.MainCamera?.transform;
         var go = world.CreateObject("Celebration", cam);
@@ -307,7 +307,7 @@ public static class EndMenuBuilder
         ps.settings = ParticlePresets.Confetti with { burstCount = 120, startSpeed = new(4f, 6.5f), coneAngle = 45f, startSize = new(0.06f, 0.1f) };
         ps.playOnAwake = true;
         go.SetActive(false);
-        gm.celebration = go;
+        end.celebration = go;
         if (gm.cameraController != null) gm.cameraController.particles = go;
     }
 }

@@ -24,6 +24,9 @@ public static class GameSceneBuilder
 
         var gmObject = world.CreateObject("GameManager");
         var gm = new GameManager { isEventScene = isEventScene };
+        // The level's end and the end menu's rewards live on the controller's object; the builders wire them.
+        var levelEnd = new LevelEnd { gm = gm };
+        var rewards = new EndMenuRewards { gm = gm, levelEnd = levelEnd };
 
         // The sites stand side by side, closed; the selected one makes way for the playable restaurant.
         RestaurantModel.Ground(world);
@@ -49,9 +52,11 @@ public static class GameSceneBuilder
         CustomerSceneBuilder.Build(world, gm);
         OrderingSceneBuilder.Build(world, gm);
         BurgerStationBuilder.Build(world, gm, gm.mechanics);
-        PaymentSceneBuilder.Build(world, gm, gm.mechanics);
-        EndMenuBuilder.Build(world, gm);
+        PaymentSceneBuilder.Build(world, gm, levelEnd, gm.mechanics);
+        EndMenuBuilder.Build(world, gm, levelEnd, rewards);
         gmObject.AddComponent(gm);
+        gmObject.AddComponent(levelEnd);
+        gmObject.AddComponent(rewards);
         // After the game controller, so it starts after it: it reads the category interval read there.
         world.CreateObject("LevelEditor").AddComponent(new LevelEditor { gm = gm, categoryImages = gm.categoryIcons });
     }

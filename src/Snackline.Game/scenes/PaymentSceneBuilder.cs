@@ -33,7 +33,7 @@ public static class PaymentSceneBuilder
     public static readonly Color DisplayInk = Color.FromBytes(170, 255, 190);
     public static readonly Color DisplayBack = Color.FromBytes(30, 52, 84, 235);
 
-    public static void Build(World world, GameManager gm, Mechanics m)
+    public static void Build(World world, GameManager gm, LevelEnd end, Mechanics m)
     {
         var site = gm.restaurant?.transform;
         if (site == null)
@@ -45,21 +45,22 @@ public static class PaymentSceneBuilder
         for (var other = 0; other < 32; other++) world.Physics.IgnoreLayerCollision(PaymentLayer, other);
 
         var desk = world.CreateObject("PaymentDesk", site).transform;
+        var paymentDesk = desk.gameObject.AddComponent<PaymentDesk>();
         var parent = world.CreateObject("PaymentParent", desk);
-        gm.paymentParent = parent;
+        end.paymentParent = parent;
 
         var canvas = gm.mainCanvas ?? UiFactory.CreateCanvas(world, "PaymentCanvas");
         var labels = UiFactory.CreateStretch(canvas.transform, "PaymentLabels").transform;
         var accent = ModelPalette.For(DataManager.Of(world)?.data.selectedRestaurant ?? 0).counterFront;
 
-        BuildRegister(world, gm, m, desk, parent.transform, labels, accent);
-        BuildTerminal(world, gm, m, desk, parent.transform, labels);
-        BuildBag(world, gm, parent.transform);
+        BuildRegister(world, gm, end, paymentDesk, m, desk, parent.transform, labels, accent);
+        BuildTerminal(world, end, paymentDesk, desk, parent.transform, labels);
+        BuildBag(world, end, parent.transform);
 
-        m.cashFields = CashPlaces().Select(p => new Mechanics.CashField { position = p }).ToArray();
-        m.cashSpawnLimit = m.cashFields.Length;
+        paymentDesk.cashFields = CashPlaces().Select(p => new PaymentDesk.CashField { position = p }).ToArray();
+        paymentDesk.cashSpawnLimit = paymentDesk.cashFields.Length;
         // The desk stands at the same place in every site, so restaurant 2 needs no shift of its own.
-        m.extraDistance = Vector3.Zero;
+        paymentDesk.extraDistance = Vector3.Zero;
 
         if (gm.creditCard == null || gm.paidCash == null)
             world.Log.Warning("payment desk: the customer's card or bill is missing; the payment shows no means of paying");
@@ -70,7 +71,7 @@ public static class PaymentSceneBuilder
 
     // ------------------------------------------------------------------ cash register
 
-    private static void BuildRegister(World world, GameManager gm, Mechanics m, Transform desk, Transform parent, Transform labels, Color accent)
+    private static void BuildRegister(World world, GameManager gm, LevelEnd end, PaymentDesk paymentDesk, Mechanics m, Transform desk, Transform parent, Transform labels, Color accent)
     {
         var root = world.CreateObject("CashRegister", desk).transform;
         root.localPosition = RegisterSpot + new Vector3(0f, 0f, -0.12f);
@@ -94,7 +95,7 @@ public static class PaymentSceneBuilder
             var box = slotObject.AddComponent<BoxCollider>();
             box.size = CompartmentSize;
             box.center = new Vector3(0f, -CompartmentSize.Y * 0.5f + 0.02f, 0f);
-            slotObject.AddComponent(new CashSlot { cashAmount = amount, cashToSpawn = CashTemplate(world, amount), mechanics = m, gm = gm });
+            slotObject.AddComponent(new CashSlot { cashAmount = amount, cashToSpawn = CashTemplate(world, amount), desk = paymentDesk, levelEnd = end, mechanics = m });
 
             (lights[i], unlit[i]) = ChangeLight(world, drawer, i);
 
@@ -113,7 +114,7 @@ public static class PaymentSceneBuilder
         animator.AddState(new AnimationClip(OpeningState, 0.5f)
             .Position("Drawer", Ease.Smooth, (0f, closed), (0.35f, open + new Vector3(0f, 0f, 0.03f)), (0.5f, open))
             .Active("Drawer/DrawerLabels", (0f, false), (0.3f, true)));
-        gm.cashRegister = animator;
+        end.cashRegister = animator;
 
         // The drawer's display: the bill, what the customer handed over, and the change still due.
         var display = world.CreateObject("RegisterDisplay", parent).transform;
@@ -123,9 +124,9 @@ public static class PaymentSceneBuilder
         back.raycastTarget = false;
         back.outlineWidth = 4f;
         back.outlineColor = Color.FromBytes(90, 130, 180);
-        gm.cashTotalAmount = DisplayLine(panel, "TOTAL", "CashTotalAmount", 64f, Color.White);
-        gm.cashPaidAmount = DisplayLine(panel, "PAID", "CashPaidAmount", 0f, Color.White);
-        gm.cashCurrentAmount = DisplayLine(panel, "CHANGE", "CashCurrentAmount", -64f, StarYellow);
+        end.cashTotalAmount = DisplayLine(panel, "TOTAL", "CashTotalAmount", 64f, Color.White);
+        end.cashPaidAmount = DisplayLine(panel, "PAID", "CashPaidAmount", 0f, Color.White);
+        end.cashCurrentAmount = DisplayLine(panel, "CHANGE", "CashCurrentAmount", -64f, StarYellow);
     }
 
     private static readonly Color StarYellow = Color.FromBytes(255, 220, 70);
@@ -141,7 +142,7 @@ public static class PaymentSceneBuilder
 
     // ------------------------------------------------------------------ card terminal
 
-    private static void BuildTerminal(World world, GameManager gm, Mechanics m, Transform desk, Transform parent, Transform labels)
+    private static void BuildTerminal(World world, LevelEnd end, PaymentDesk paymentDesk, Transform desk, Transform parent, Transform labels)
     {
         var root = world.CreateObject("CardTerminal", desk).transform;
         root.localPosition = TerminalSpot;
@@ -161,7 +162,7 @@ public static class PaymentSceneBuilder
             key.numberText = digit;
             numbers[i] = key;
         }
-        gm.posButtons = numbers;
+        end.posButtons = numbers;
 
         var clear = Key(world, face, "ClearButton", FunctionKeyPlace(0), FunctionKeySize, KeyRed, glossy, PosButtonType.Clear);
         KeySymbol(world, labels, parent, clear.transform, "ClearSymbol", Sprites.Cross);
@@ -171,8 +172,8 @@ public static class PaymentSceneBuilder
         var confirmMaterial = new Material("ConfirmKey", Color.FromBytes(150, 156, 166)) { gloss = 0.55f };
         var confirm = Key(world, face, "ConfirmButton", FunctionKeyPlace(2), FunctionKeySize, Color.White, confirmMaterial, PosButtonType.Confirm);
         KeySymbol(world, labels, parent, confirm.transform, "ConfirmSymbol", Sprites.Tick);
-        m.confirmButton = confirm.GetComponent<MeshRenderer>();
-        m.greenMat = new Material("ConfirmKeyGreen", Color.FromBytes(70, 210, 90)) { gloss = 0.55f };
+        paymentDesk.confirmButton = confirm.GetComponent<MeshRenderer>();
+        paymentDesk.greenMat = new Material("ConfirmKeyGreen", Color.FromBytes(70, 210, 90)) { gloss = 0.55f };
 
         var display = world.CreateObject("TerminalDisplay", parent).transform;
         display.position = face.TransformPoint(TerminalDisplay + new Vector3(0f, 0.01f, 0f));
@@ -181,8 +182,8 @@ public static class PaymentSceneBuilder
         back.raycastTarget = false;
         var required = UiFactory.CreateText(screen, "PosRequiredAmount", "$ 0.00", 50, Color.White, new Vector2(0, 38), new Vector2(380, 70));
         var current = UiFactory.CreateText(screen, "PosCurrentAmount", "$ 0.00", 56, StarYellow, new Vector2(0, -40), new Vector2(380, 76));
-        gm.posRequiredAmount = required;
-        gm.posCurrentAmount = current;
+        end.posRequiredAmount = required;
+        end.posCurrentAmount = current;
     }
 
     private static PosButton Key(World world, Transform face, string name, Vector3 place, Vector3 size, Color color, Material material, PosButtonType type)
@@ -234,7 +235,7 @@ public static class PaymentSceneBuilder
 
     // ------------------------------------------------------------------ paper bag
 
-    private static void BuildBag(World world, GameManager gm, Transform parent)
+    private static void BuildBag(World world, LevelEnd end, Transform parent)
     {
         var bag = world.CreateObject("PaperBag", parent).transform;
         bag.position = parent.parent!.TransformPoint(BagSpot);
@@ -248,6 +249,6 @@ public static class PaymentSceneBuilder
             .Scale("Body", Ease.Smooth, (0f, Vector3.Zero), (0.16f, new Vector3(1.15f)), (0.26f, Vector3.One))
             .Position("Body", Ease.Smooth, (0f, Vector3.Zero), (0.26f, Vector3.Zero), (0.58f, handOver))
             .Active("Body", (0f, true), (0.62f, false)));
-        gm.paperBagAnimator = animator;
+        end.paperBagAnimator = animator;
     }
 }

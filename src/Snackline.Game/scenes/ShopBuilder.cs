@@ -29,10 +29,10 @@ public static class ShopBuilder
     private static readonly string[] TabNames = ["BURGERS", "FRIES", "DRINKS", "DESSERTS", "PIZZA", "COFFEE", "BAKERY"];
 
     /// <summary>The offers panel inside <paramref name="endMenu"/> and the shop controller.</summary>
-    public static void BuildBuying(World world, GameManager gm, Transform endMenu)
+    public static void BuildBuying(World world, GameManager gm, EndMenuRewards rewards, Transform endMenu)
     {
         var panel = UiFactory.CreateStretch(endMenu, BuyingPanelName).transform;
-        gm.endGameBuying = panel.gameObject;
+        rewards.endGameBuying = panel.gameObject;
         var card = UiFactory.CreateImage(panel, "Card", Sprites.Panel, Cream, new Vector2(0, 120), new Vector2(980, 1260));
         card.shadow = 26f;
         card.outlineWidth = 8f;
@@ -49,7 +49,7 @@ public static class ShopBuilder
         UiFactory.CreateImage(getCoin.transform, "Coin", Sprites.Coin, Gold, new Vector2(-90, 0), new Vector2(84, 84)).raycastTarget = false;
         gm.getMoneyButtonText = getCoin.transform.Find("Text")?.gameObject.GetComponent<Text>();
         if (gm.getMoneyButtonText?.gameObject.GetComponent<RectTransform>() is { } captionRect) captionRect.anchoredPosition = new Vector2(60, 0);
-        gm.getMoneyButton = getCoin.gameObject;
+        rewards.getMoneyButton = getCoin.gameObject;
 
         var next = UiFactory.CreateButton(panel, NextLevelButtonName, "NEXT LEVEL", gm.RestartLevel, new Vector2(0, 230), new Vector2(640, 170), Green, UiAnchors.Bottom, 80);
         Round(next);
@@ -124,7 +124,7 @@ public static class ShopBuilder
 
     // ------------------------------------------------------------------ tip
 
-    public static void BuildTip(Transform root, GameManager gm)
+    public static void BuildTip(Transform root, EndMenuRewards rewards)
     {
         var menu = UiFactory.CreateStretch(root, "TipMenu").transform;
         UiFactory.CreatePanel(menu, "Dim", UiPalette.Dim, Sprites.Rect).raycastTarget = true;
@@ -134,26 +134,26 @@ public static class ShopBuilder
         card.outlineColor = Edge;
         Ribbon_(menu, "TIP!", new Vector2(0, 480));
         UiFactory.CreateText(menu, "Caption", "The customer loved it!", 52, Ink, new Vector2(0, 330), new Vector2(760, 80)).raycastTarget = false;
-        gm.tipGetText = UiFactory.CreateText(menu, "TipGetText", "GET 20%", 96, Ribbon, new Vector2(0, 190), new Vector2(700, 130));
-        gm.tipGetText.outlineWidth = 5f;
-        gm.tipGetText.outlineColor = Color.White;
+        rewards.tipGetText = UiFactory.CreateText(menu, "TipGetText", "GET 20%", 96, Ribbon, new Vector2(0, 190), new Vector2(700, 130));
+        rewards.tipGetText.outlineWidth = 5f;
+        rewards.tipGetText.outlineColor = Color.White;
         var amount = UiFactory.CreateImage(menu, "Amount", Sprites.Pill, Color.FromBytes(60, 44, 70, 230), new Vector2(0, 40), new Vector2(420, 120));
         amount.raycastTarget = false;
         UiFactory.CreateImage(amount.transform, "Coin", Sprites.Coin, Gold, new Vector2(-140, 0), new Vector2(96, 96)).raycastTarget = false;
-        gm.tipAmountText = UiFactory.CreateText(amount.transform, "TipAmountText", "+0", 72, Color.White, new Vector2(50, 0), new Vector2(260, 100));
-        var get = UiFactory.CreateButton(menu, "TipVideoButton", "TAKE IT", gm.GetTipBonus, new Vector2(40, -140), new Vector2(520, 150), VideoPurple, null, 66);
+        rewards.tipAmountText = UiFactory.CreateText(amount.transform, "TipAmountText", "+0", 72, Color.White, new Vector2(50, 0), new Vector2(260, 100));
+        var get = UiFactory.CreateButton(menu, "TipVideoButton", "TAKE IT", rewards.GetTipBonus, new Vector2(40, -140), new Vector2(520, 150), VideoPurple, null, 66);
         Round(get);
         VideoBadge(get.transform, new Vector2(-210, 0));
-        var close = UiFactory.CreateButton(menu, "TipClose", "No thanks", () => gm.ActivateTipMenu(false), new Vector2(0, -290), new Vector2(360, 90), Color.FromBytes(170, 160, 170), null, 44);
+        var close = UiFactory.CreateButton(menu, "TipClose", "No thanks", () => rewards.ActivateTipMenu(false), new Vector2(0, -290), new Vector2(360, 90), Color.FromBytes(170, 160, 170), null, 44);
         Round(close);
         menu.gameObject.SetActive(false);
-        gm.tipMenu = menu.gameObject;
+        rewards.tipMenu = menu.gameObject;
     }
 
     // ------------------------------------------------------------------ upgrades menu
 
     /// <summary>The upgrades menu over the main menu, and the main menu's button that opens it.</summary>
-    public static void BuildUpgrades(World world, GameManager gm, Transform canvasRoot)
+    public static void BuildUpgrades(World world, GameManager gm, EndMenuRewards rewards, Transform canvasRoot)
     {
         var menu = UiFactory.CreateStretch(canvasRoot, UpgradesMenuName).transform;
         UiFactory.CreatePanel(menu, "Dim", UiPalette.Dim, Sprites.Rect).raycastTarget = true;
@@ -198,9 +198,9 @@ public static class ShopBuilder
             dot.gameObject.SetActive(i == 0);
             tabs.Add(tab.gameObject);
         }
-        gm.upgradeTabButtons = tabs.ToArray();
+        rewards.upgradeTabButtons = tabs.ToArray();
 
-        var coins = UiFactory.CreateButton(menu, "ShopGetCoinButton", "", gm.ShopGetCoinButton, new Vector2(-190, -700), new Vector2(520, 130), VideoPurple, null, 60);
+        var coins = UiFactory.CreateButton(menu, "ShopGetCoinButton", "", rewards.ShopGetCoinButton, new Vector2(-190, -700), new Vector2(520, 130), VideoPurple, null, 60);
         Round(coins);
         VideoBadge(coins.transform, new Vector2(-200, 0));
         var coinLabel = coins.transform.Find("Text")?.gameObject.GetComponent<Text>();

@@ -7,36 +7,36 @@ namespace Snackline.Tests.Game;
 /// <summary>The till and the end menu as the real restaurant scene builds them.</summary>
 public class PaymentSceneTests
 {
-    private static readonly Dictionary<string, Func<GameManager, Mechanics, object?>> Wiring = new()
+    private static readonly Dictionary<string, Func<(GameManager gm, LevelEnd end, PaymentDesk desk), object?>> Wiring = new()
     {
-        ["gm.paymentParent"] = (g, _) => g.paymentParent,
-        ["gm.paperBagAnimator"] = (g, _) => g.paperBagAnimator?.HasState("Delivery") == true ? g.paperBagAnimator : null,
-        ["gm.cashRegister"] = (g, _) => g.cashRegister?.HasState("Opening") == true ? g.cashRegister : null,
-        ["gm.posRequiredAmount"] = (g, _) => g.posRequiredAmount,
-        ["gm.posCurrentAmount"] = (g, _) => g.posCurrentAmount,
-        ["gm.cashTotalAmount"] = (g, _) => g.cashTotalAmount,
-        ["gm.cashPaidAmount"] = (g, _) => g.cashPaidAmount,
-        ["gm.cashCurrentAmount"] = (g, _) => g.cashCurrentAmount,
-        ["gm.creditCard"] = (g, _) => g.creditCard?.GetComponent<Animator>()?.HasState("CardPayment") == true ? g.creditCard : null,
-        ["gm.paidCash"] = (g, _) => g.paidCash,
-        ["gm.endMenuAnimator"] = (g, _) => g.endMenuAnimator?.HasState("EndMenu") == true && g.endMenuAnimator.HasState("EndMenuUnlocked") ? g.endMenuAnimator : null,
-        ["gm.gameOverCoin"] = (g, _) => g.gameOverCoin,
-        ["gm.accuracyText"] = (g, _) => g.accuracyText,
-        ["gm.accuracyFill"] = (g, _) => g.accuracyFill is { type: ImageType.Filled, fillMethod: FillMethod.Horizontal } f ? f : null,
-        ["gm.unlockText"] = (g, _) => g.unlockText,
-        ["gm.unlockImage"] = (g, _) => g.unlockImage is { type: ImageType.Filled } f ? f : null,
-        ["gm.glow"] = (g, _) => g.glow,
-        ["gm.happyEmoji"] = (g, _) => g.happyEmoji,
-        ["gm.smileEmoji"] = (g, _) => g.smileEmoji,
-        ["gm.sadEmoji"] = (g, _) => g.sadEmoji,
-        ["gm.tics"] = (g, _) => g.tics.All(t => t != null) ? g.tics : null,
-        ["gm.crosses"] = (g, _) => g.crosses.All(c => c != null) ? g.crosses : null,
-        ["gm.employeeOfTheDay"] = (g, _) => g.employeeOfTheDay,
-        ["gm.buyingTutorial"] = (g, _) => g.buyingTutorial,
-        ["gm.skipButton"] = (g, _) => g.skipButton,
-        ["gm.menuCoin"] = (g, _) => g.menuCoin,
-        ["kitchen.confirmButton"] = (_, m) => m.confirmButton?.GetComponent<PosButton>() is { buttonType: PosButtonType.Confirm } ? m.confirmButton : null,
-        ["kitchen.greenMat"] = (_, m) => m.greenMat != null && m.greenMat != m.confirmButton?.sharedMaterial ? m.greenMat : null,
+        ["end.paymentParent"] = s => s.end.paymentParent,
+        ["end.paperBagAnimator"] = s => s.end.paperBagAnimator?.HasState("Delivery") == true ? s.end.paperBagAnimator : null,
+        ["end.cashRegister"] = s => s.end.cashRegister?.HasState("Opening") == true ? s.end.cashRegister : null,
+        ["end.posRequiredAmount"] = s => s.end.posRequiredAmount,
+        ["end.posCurrentAmount"] = s => s.end.posCurrentAmount,
+        ["end.cashTotalAmount"] = s => s.end.cashTotalAmount,
+        ["end.cashPaidAmount"] = s => s.end.cashPaidAmount,
+        ["end.cashCurrentAmount"] = s => s.end.cashCurrentAmount,
+        ["gm.creditCard"] = s => s.gm.creditCard?.GetComponent<Animator>()?.HasState("CardPayment") == true ? s.gm.creditCard : null,
+        ["gm.paidCash"] = s => s.gm.paidCash,
+        ["end.endMenuAnimator"] = s => s.end.endMenuAnimator?.HasState("EndMenu") == true && s.end.endMenuAnimator.HasState("EndMenuUnlocked") ? s.end.endMenuAnimator : null,
+        ["end.gameOverCoin"] = s => s.end.gameOverCoin,
+        ["end.accuracyText"] = s => s.end.accuracyText,
+        ["end.accuracyFill"] = s => s.end.accuracyFill is { type: ImageType.Filled, fillMethod: FillMethod.Horizontal } f ? f : null,
+        ["end.unlockText"] = s => s.end.unlockText,
+        ["gm.unlockImage"] = s => s.gm.unlockImage is { type: ImageType.Filled } f ? f : null,
+        ["end.glow"] = s => s.end.glow,
+        ["end.happyEmoji"] = s => s.end.happyEmoji,
+        ["end.smileEmoji"] = s => s.end.smileEmoji,
+        ["end.sadEmoji"] = s => s.end.sadEmoji,
+        ["end.tics"] = s => s.end.tics.All(t => t != null) ? s.end.tics : null,
+        ["end.crosses"] = s => s.end.crosses.All(c => c != null) ? s.end.crosses : null,
+        ["end.employeeOfTheDay"] = s => s.end.employeeOfTheDay,
+        ["end.buyingTutorial"] = s => s.end.buyingTutorial,
+        ["end.skipButton"] = s => s.end.skipButton,
+        ["gm.menuCoin"] = s => s.gm.menuCoin,
+        ["desk.confirmButton"] = s => s.desk.confirmButton?.GetComponent<PosButton>() is { buttonType: PosButtonType.Confirm } ? s.desk.confirmButton : null,
+        ["desk.greenMat"] = s => s.desk.greenMat != null && s.desk.greenMat != s.desk.confirmButton?.sharedMaterial ? s.desk.greenMat : null,
     };
 
     public static TheoryData<string> WiredFields() => new(Wiring.Keys);
@@ -46,7 +46,7 @@ public class PaymentSceneTests
     public void The_built_scene_sets_every_field_the_payment_and_the_end_menu_read(string field)
     {
         TestGame.Launch();
-        Assert.NotNull(Wiring[field](GameManager.Instance!, Mechanics.Instance!));
+        Assert.NotNull(Wiring[field]((GameManager.Instance!, LevelEnd.Instance!, PaymentDesk.Instance!)));
     }
 
     [Fact]
@@ -59,7 +59,8 @@ public class PaymentSceneTests
         Assert.All(slots, s =>
         {
             Assert.Same(Mechanics.Instance, s.mechanics);
-            Assert.Same(gm, s.gm);
+            Assert.Same(PaymentDesk.Instance, s.desk);
+            Assert.Same(LevelEnd.Instance, s.levelEnd);
             Assert.NotNull(s.GetComponent<BoxCollider>());
             var cash = s.cashToSpawn?.GetComponent<Cash>();
             Assert.True(cash != null && cash.amount == s.cashAmount, $"{s.name} lays out {cash?.amount}");
@@ -75,11 +76,11 @@ public class PaymentSceneTests
     public void The_change_has_distinct_places_on_the_counter_top_and_the_limit_fits_them()
     {
         TestGame.Launch();
-        var m = Mechanics.Instance!;
-        var places = m.cashFields.Select(f => f.position).ToArray();
+        var desk = PaymentDesk.Instance!;
+        var places = desk.cashFields.Select(f => f.position).ToArray();
         Assert.True(places.Length >= 8, $"{places.Length} places");
-        Assert.InRange(m.cashSpawnLimit, 1, places.Length);
-        Assert.All(m.cashFields, f => Assert.False(f.filled));
+        Assert.InRange(desk.cashSpawnLimit, 1, places.Length);
+        Assert.All(desk.cashFields, f => Assert.False(f.filled));
         // No two pieces on top of each other: bills are 0.26 by 0.13.
         for (var i = 0; i < places.Length; i++)
             for (var j = i + 1; j < places.Length; j++)
@@ -118,9 +119,10 @@ public class PaymentSceneTests
     {
         var game = TestGame.Launch();
         var gm = GameManager.Instance!;
+        var end = LevelEnd.Instance!;
         var site = gm.restaurant!.transform;
         // The drawer as the payment leaves it: open.
-        gm.cashRegister!.Play("Opening");
+        end.cashRegister!.Play("Opening");
         game.world.Step(1f);
 
         var marker = site.Find("CameraMarkers/" + view)!;
@@ -142,19 +144,20 @@ public class PaymentSceneTests
     {
         TestGame.Launch();
         var gm = GameManager.Instance!;
+        var end = LevelEnd.Instance!;
         var keys = gm.restaurant!.GetComponentsInChildren<PosButton>(includeInactive: true);
-        Assert.Equal(4, gm.posButtons.Length);
-        Assert.All(gm.posButtons, k =>
+        Assert.Equal(4, end.posButtons.Length);
+        Assert.All(end.posButtons, k =>
         {
             Assert.Equal(PosButtonType.Number, k!.buttonType);
             Assert.NotNull(k.numberText);
             Assert.False(k.wrongButtonIndicator!.activeSelf);
         });
-        Assert.Equal(4, gm.posButtons.Distinct().Count());
+        Assert.Equal(4, end.posButtons.Distinct().Count());
         foreach (var type in new[] { PosButtonType.Clear, PosButtonType.Remove, PosButtonType.Confirm })
             Assert.Single(keys, k => k.buttonType == type);
         Assert.All(keys, k => Assert.True(k.animator!.HasState("ButtonPress") && k.animator.HasState("ButtonRelease"), k.name));
-        Assert.Same(keys.Single(k => k.buttonType == PosButtonType.Confirm).gameObject, Mechanics.Instance!.confirmButton!.gameObject);
+        Assert.Same(keys.Single(k => k.buttonType == PosButtonType.Confirm).gameObject, PaymentDesk.Instance!.confirmButton!.gameObject);
     }
 
     [Fact]
@@ -162,17 +165,18 @@ public class PaymentSceneTests
     {
         var game = TestGame.Launch();
         var gm = GameManager.Instance!;
-        Assert.False(gm.paymentParent!.activeSelf);
-        Assert.False(gm.endMenu!.activeSelf);
-        Assert.Equal("ContinueButton", gm.endPanelContinueButton!.name);
-        Assert.Equal("RestartButton", gm.endPanelRestartButton!.name);
-        Assert.NotNull(gm.endPanelContinueButton.GetComponent<Button>());
-        Assert.NotNull(gm.endPanelRestartButton.GetComponent<Button>());
-        foreach (var hidden in new[] { gm.happyEmoji, gm.smileEmoji, gm.sadEmoji, gm.glow, gm.employeeOfTheDay, gm.buyingTutorial, gm.skipButton, gm.celebration })
+        var end = LevelEnd.Instance!;
+        Assert.False(end.paymentParent!.activeSelf);
+        Assert.False(end.endMenu!.activeSelf);
+        Assert.Equal("ContinueButton", end.endPanelContinueButton!.name);
+        Assert.Equal("RestartButton", end.endPanelRestartButton!.name);
+        Assert.NotNull(end.endPanelContinueButton.GetComponent<Button>());
+        Assert.NotNull(end.endPanelRestartButton.GetComponent<Button>());
+        foreach (var hidden in new[] { end.happyEmoji, end.smileEmoji, end.sadEmoji, end.glow, end.employeeOfTheDay, end.buyingTutorial, end.skipButton, end.celebration })
             Assert.False(hidden!.activeSelf, hidden.name);
-        Assert.All(gm.tics.Concat(gm.crosses), o => Assert.False(o!.activeSelf));
+        Assert.All(end.tics.Concat(end.crosses), o => Assert.False(o!.activeSelf));
         // The confetti travels with the camera.
-        Assert.Same(game.world.MainCamera!.transform, gm.celebration!.transform.parent);
-        Assert.NotNull(gm.celebration.GetComponent<ParticleSystem>());
+        Assert.Same(game.world.MainCamera!.transform, end.celebration!.transform.parent);
+        Assert.NotNull(end.celebration.GetComponent<ParticleSystem>());
     }
 }

@@ -13,7 +13,7 @@ public class AutoplayEndMenuTests
     {
         { EndMenuChoice.NoThanks, earned => earned },
         { EndMenuChoice.Triple, earned => TuningDefaults.RwCoinMultiplier * earned },
-        { EndMenuChoice.Tip, earned => earned + GameManager.TipAmount(earned, TuningDefaults.TipPercentage) },
+        { EndMenuChoice.Tip, earned => earned + EndMenuRewards.TipAmount(earned, TuningDefaults.TipPercentage) },
     };
 
     [Theory]

@@ -14,7 +14,7 @@ public class GreedyChangeTests
     public void The_drawer_is_counted_out_largest_piece_first(int due, int[] expected)
     {
         var pieces = new List<int>();
-        while (PilotSteps.GreedyPiece(due, GameManager.ChangeDenominations) is int piece)
+        while (PilotSteps.GreedyPiece(due, LevelEnd.ChangeDenominations) is int piece)
         {
             pieces.Add(piece);
             due -= piece;

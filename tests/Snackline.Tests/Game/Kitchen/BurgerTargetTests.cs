@@ -13,7 +13,7 @@ public class BurgerTargetTests
     [InlineData(7, 1, 7)]
     [InlineData(0, 1, 0)]
     public void GetDigit_counts_from_the_most_significant_digit_and_gives_the_last_past_the_end(int number, int digit, int expected) =>
-        Assert.Equal(expected, Mechanics.GetDigit(number, digit));
+        Assert.Equal(expected, PaymentDesk.GetDigit(number, digit));
 
     /// <summary>
     /// The classic burger: parts [bottom bun, Patty, Lettuce, Tomato, Bread]. Target -1 means a sauce is asked for;

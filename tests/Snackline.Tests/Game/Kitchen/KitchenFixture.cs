@@ -26,6 +26,9 @@ internal sealed class KitchenFixture
     public Mechanics kitchen => Mechanics.Instance!;
     public BurgerStation burger => kitchen.Burger!;
     public KitchenRun run => KitchenRun.Of(world)!;
+    public LevelEnd end => LevelEnd.Instance!;
+    public EndMenuRewards rewards => EndMenuRewards.Instance!;
+    public PaymentDesk desk => PaymentDesk.Instance!;
     public GameDataHolder holder => GameDataHolder.Instance!;
 
     /// <param name="record">The saved record (level 5 unless given; level 1 turns on the in-order grid).</param>
@@ -49,6 +52,11 @@ internal sealed class KitchenFixture
             w.CreateObject("AdManager").AddComponent<AdManager>();
             OrderingSceneBuilder.Build(w, gm);
             BuildStation(w, gm, mechanics);
+            // The payment's state and the level's end, bare; the payment fixtures put their devices on them.
+            w.CreateObject("PaymentDesk").AddComponent<PaymentDesk>();
+            var levelEnd = new LevelEnd { gm = gm };
+            gmObject.AddComponent(levelEnd);
+            gmObject.AddComponent(new EndMenuRewards { gm = gm, levelEnd = levelEnd });
             extraScene?.Invoke(w, gm, mechanics);
             gmObject.AddComponent(gm);
         });

@@ -21,7 +21,7 @@ public class EconomyEndToEndTests
 
         // Level 1, then triple coins from a (finished) video.
         PlayAndPay(world, pilot);
-        var earned = GameManager.Instance!.earnedMoney;
+        var earned = LevelEnd.Instance!.earnedMoney;
         Assert.True(earned > 0);
         Assert.True(pilot.Tap(EndMenuBuilder.ContinueButtonName), "no triple-coin button");
         pilot.Seconds(1f);
@@ -30,17 +30,17 @@ public class EconomyEndToEndTests
         Assert.Contains(analytics.events, e => e.Name == "rw_ad_completed");
 
         // Into level 2 (through the shop if it offered something), then plain earnings and a purchase.
-        if (GameManager.Instance!.endGameBuying is { activeInHierarchy: true }) Assert.True(pilot.Tap(ShopBuilder.NextLevelButtonName));
+        if (EndMenuRewards.Instance!.endGameBuying is { activeInHierarchy: true }) Assert.True(pilot.Tap(ShopBuilder.NextLevelButtonName));
         pilot.Seconds(1.5f);
         Assert.Equal(2, DataManager.Instance!.data.level);
         PlayAndPay(world, pilot);
         pilot.Seconds(3f);
-        var before = DataManager.Instance!.data.coin + GameManager.Instance!.earnedMoney;
+        var before = DataManager.Instance!.data.coin + LevelEnd.Instance!.earnedMoney;
         Assert.True(pilot.Tap(EndMenuBuilder.NoThanksButtonName), "no no-thanks control");
         pilot.Seconds(1f);
         data = DataManager.Instance!.data;
         Assert.Equal(before, data.coin);
-        Assert.True(GameManager.Instance!.endGameBuying!.activeInHierarchy, "the shop did not open");
+        Assert.True(EndMenuRewards.Instance!.endGameBuying!.activeInHierarchy, "the shop did not open");
         var offer = world.FindObjectsOfType<BuyButton>().FirstOrDefault(b => b.gameObject.activeInHierarchy && b.Pressable);
         Assert.NotNull(offer);
         var owned = data.unlockedProducts.ToList();
@@ -51,7 +51,7 @@ public class EconomyEndToEndTests
         Assert.True(data.unlockedProducts.Count > owned.Count, "nothing was bought");
         Assert.True(data.coin >= 0);
         Assert.Equal(3, data.level);
-        Assert.False(GameManager.Instance!.endMenu!.activeInHierarchy, "the next level did not start");
+        Assert.False(LevelEnd.Instance!.endMenu!.activeInHierarchy, "the next level did not start");
     }
 
     private static void PlayAndPay(World world, BurgerPilot pilot)
@@ -64,6 +64,6 @@ public class EconomyEndToEndTests
         var paid = Customers.Instance!.customer!.paymentMethod == PaymentMethod.Card ? pilot.PayByCard() : pilot.PayByCash(world.FindObjectsOfType<CashSlot>());
         Assert.True(paid);
         pilot.Seconds(7f);
-        Assert.True(gm.endMenu!.activeInHierarchy);
+        Assert.True(LevelEnd.Instance!.endMenu!.activeInHierarchy);
     }
 }

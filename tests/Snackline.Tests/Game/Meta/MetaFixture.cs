@@ -22,6 +22,8 @@ internal sealed class MetaFixture
         game.analytics.currency.Where(c => c.Source != CurrencySources.Initial).ToList();
 
     public GameManager gm => GameManager.Instance!;
+    public LevelEnd end => LevelEnd.Instance!;
+    public EndMenuRewards rewards => EndMenuRewards.Instance!;
     public ItemManager shop => ItemManager.Instance!;
     public AdManager ads => AdManager.Instance!;
     public GameData data => game.Data;

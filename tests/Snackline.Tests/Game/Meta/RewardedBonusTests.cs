@@ -14,10 +14,10 @@ public class RewardedBonusTests
         var f = new MetaFixture((RemoteKeys.RwCoinMultiplier, multiplier));
         f.data.coin = 40;
         f.data.level = 8;
-        f.gm.coinToAdd = f.gm.earnedMoney = earnings;
+        f.end.coinToAdd = f.end.earnedMoney = earnings;
         // Through the registered grant, as the ad manager calls it.
         if (tripled) f.ads.GrantOf(RewardedAdsType.GET_3X_COIN)!();
-        else f.gm.NoThanksButton();
+        else f.rewards.NoThanksButton();
 
         Assert.Equal(40 + added, f.data.coin);
         Assert.Equal(("currency", 7, added, 40 + added, source), Assert.Single(f.Currency));
@@ -28,12 +28,12 @@ public class RewardedBonusTests
     public void The_triple_coin_button_offers_earnings_times_multiplier_and_waits_for_a_video()
     {
         var f = new MetaFixture();
-        f.gm.earnedMoney = 120;
-        f.gm.endMenu!.SetActive(true);
-        f.gm.endPanelContinueButton!.SetActive(true);
+        f.end.earnedMoney = 120;
+        f.end.endMenu!.SetActive(true);
+        f.end.endPanelContinueButton!.SetActive(true);
         f.game.Step();
 
-        var offer = f.gm.endPanelContinueButton.GetComponent<CoinMultiplierRewardButton>()!;
+        var offer = f.end.endPanelContinueButton.GetComponent<CoinMultiplierRewardButton>()!;
         Assert.Equal("+360", offer.getCoinText!.text);
         Assert.False(offer.FailedButton!.interactable);
         Assert.True(offer.FailedButtonCountdown!.activeSelf);
@@ -48,9 +48,9 @@ public class RewardedBonusTests
     {
         var f = new MetaFixture();
         f.game.world.Time.timeScale = timeScale;
-        f.gm.StartCoroutine(f.gm.NoThanksButtonSequence());
+        f.gm.StartCoroutine(f.rewards.NoThanksButtonSequence());
         f.game.Step((int)(seconds * 60));
-        Assert.Equal(shown, f.gm.endPanelNoThanksButton!.activeSelf);
+        Assert.Equal(shown, f.rewards.endPanelNoThanksButton!.activeSelf);
     }
 
     [Theory]
@@ -60,23 +60,23 @@ public class RewardedBonusTests
     {
         var f = new MetaFixture((RemoteKeys.TippingSystem, true), (RemoteKeys.TipPercentage, percent));
         f.data.coin = 10;
-        f.gm.coinToAdd = earnings;
-        f.gm.ActivateTipMenu(true);
-        Assert.True(f.gm.tipMenu!.activeSelf);
-        Assert.Equal((getText, amountText), (f.gm.tipGetText!.text, f.gm.tipAmountText!.text));
+        f.end.coinToAdd = earnings;
+        f.rewards.ActivateTipMenu(true);
+        Assert.True(f.rewards.tipMenu!.activeSelf);
+        Assert.Equal((getText, amountText), (f.rewards.tipGetText!.text, f.rewards.tipAmountText!.text));
 
         f.ads.GrantOf(RewardedAdsType.GET_TIP)!();
         Assert.Equal(10 + tip, f.data.coin);
-        Assert.False(f.gm.tipMenu.activeSelf);
+        Assert.False(f.rewards.tipMenu.activeSelf);
     }
 
     [Fact]
     public void Without_the_tipping_switch_no_tip_menu_opens()
     {
         var f = new MetaFixture();
-        f.gm.coinToAdd = 57;
-        f.gm.ActivateTipMenu(true);
-        Assert.False(f.gm.tipMenu!.activeSelf);
+        f.end.coinToAdd = 57;
+        f.rewards.ActivateTipMenu(true);
+        Assert.False(f.rewards.tipMenu!.activeSelf);
     }
 
     [Theory]
@@ -85,11 +85,11 @@ public class RewardedBonusTests
     public void The_skip_is_refused_once_the_level_completes(bool completed, bool asked)
     {
         var f = new MetaFixture();
-        f.gm.levelCompleted = completed;
+        f.end.levelCompleted = completed;
         f.ads.rewardedAdsType = RewardedAdsType.GET_TIP;
-        f.gm.ActivateSkipButton();
-        f.gm.SkipRewarded();
-        Assert.Equal(asked, f.gm.skipButton!.activeSelf);
+        f.rewards.ActivateSkipButton();
+        f.rewards.SkipRewarded();
+        Assert.Equal(asked, f.end.skipButton!.activeSelf);
         Assert.Equal(asked ? RewardedAdsType.SKIP_LEVEL : RewardedAdsType.GET_TIP, f.ads.rewardedAdsType);
         Assert.Equal(asked, f.game.analytics.events.Any(e => e.Name == AnalyticsEvents.LevelSkipClicked));
     }
@@ -100,9 +100,9 @@ public class RewardedBonusTests
         var f = new MetaFixture();
         var level = f.data.level;
         f.ads.GrantOf(RewardedAdsType.SKIP_LEVEL)!();
-        f.gm.SkipRewarded();
+        f.rewards.SkipRewarded();
         f.game.Step(120);
-        Assert.Equal((100, level + 1), (f.gm.coinToAdd, f.data.level));
+        Assert.Equal((100, level + 1), (f.end.coinToAdd, f.data.level));
         Assert.DoesNotContain(f.game.analytics.events, e => e.Name == AnalyticsEvents.LevelSkipClicked);
     }
 

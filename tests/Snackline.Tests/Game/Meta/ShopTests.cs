@@ -81,8 +81,8 @@ public class ShopTests
         Assert.Empty(f.shop.buttons);
 
         var loads = f.Loads;
-        f.gm.coinToAdd = f.gm.earnedMoney = 30;
-        f.gm.NoThanksButton();
+        f.end.coinToAdd = f.end.earnedMoney = 30;
+        f.rewards.NoThanksButton();
         f.game.Step();
         Assert.Equal(loads + 1, f.Loads);
     }
@@ -136,9 +136,9 @@ public class ShopTests
     {
         var f = new MetaFixture((RemoteKeys.GetCoin, 250));
         f.data.coin = 1;
-        f.gm.getMoneyButton!.SetActive(true);
+        f.rewards.getMoneyButton!.SetActive(true);
         f.ads.GrantOf(RewardedAdsType.GET_COIN)!();
         Assert.Equal(251, f.data.coin);
-        Assert.False(f.gm.getMoneyButton.activeSelf);
+        Assert.False(f.rewards.getMoneyButton.activeSelf);
     }
 }

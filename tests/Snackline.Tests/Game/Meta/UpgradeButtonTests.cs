@@ -51,7 +51,7 @@ public class UpgradeButtonTests
         Assert.Equal(RewardedAdsType.PRODUCT_UNLOCK, f.ads.rewardedAdsType);
         f.ads.GrantOf(RewardedAdsType.PRODUCT_UNLOCK)!();
         Assert.Contains(3, f.data.unlockedProducts);
-        Assert.True(f.gm.itemUnlockedWithRewarded);
+        Assert.True(f.rewards.itemUnlockedWithRewarded);
         Assert.Equal(0, f.data.coin);
         Assert.Equal(0, f.data.dailyObjective?.productBuyCount ?? 0);
     }

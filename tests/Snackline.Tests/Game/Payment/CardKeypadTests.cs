@@ -41,12 +41,12 @@ public class CardKeypadTests
         t.Tap(touches);
 
         Assert.Equal(shown, t.Typed);
-        Assert.Equal("$ " + bill + ".00", t.gm.posRequiredAmount!.text);
-        Assert.Equal(!paid, t.kitchen.paying);
+        Assert.Equal("$ " + bill + ".00", t.end.posRequiredAmount!.text);
+        Assert.Equal(!paid, t.desk.paying);
         Assert.Equal(paid, t.Confirm.clickable);
-        Assert.Same(paid ? t.greenMat : t.sceneMat, t.kitchen.confirmButton!.sharedMaterial);
+        Assert.Same(paid ? t.greenMat : t.sceneMat, t.desk.confirmButton!.sharedMaterial);
         Assert.Empty(t.completions);
-        Assert.Equal(t.kitchen.createdNumber.ToString().Length, t.kitchen.digitCount);
+        Assert.Equal(t.desk.createdNumber.ToString().Length, t.desk.digitCount);
     }
 
     [Theory]
@@ -62,7 +62,7 @@ public class CardKeypadTests
 
         t.Tap(touches);
 
-        Assert.Equal(expected, t.kitchen.requiredNumber);
+        Assert.Equal(expected, t.desk.requiredNumber);
     }
 
     private const HapticKind Medium = HapticKind.MediumImpact;
@@ -81,7 +81,7 @@ public class CardKeypadTests
         t.Tap("OK");
 
         var call = Assert.Single(t.completions);
-        Assert.Same(t.gm, call.gm);
+        Assert.Same(t.end, call.end);
         Assert.Equal(0.5f, call.delay);
         Assert.Equal("CardPayment", t.card.currentState);
         Assert.Equal(haptics, t.k.haptics.played);
@@ -111,7 +111,7 @@ public class CardKeypadTests
         t.k.Seconds(0.2f);
         Assert.False(warning.activeSelf);
         Assert.Equal("$ 0.00", t.Typed);
-        Assert.Equal(5, t.kitchen.requiredNumber);
+        Assert.Equal(5, t.desk.requiredNumber);
     }
 
     [Fact]
@@ -119,7 +119,7 @@ public class CardKeypadTests
     {
         var t = new CardTerminalKit();
         t.Open(57, 5, 7, 1, 2);
-        t.kitchen.paying = false;
+        t.desk.paying = false;
         var five = t.keys["5"];
 
         t.Down(five);
@@ -128,7 +128,7 @@ public class CardKeypadTests
         Assert.Equal("", five.animator.currentState);
         Assert.False(five.pressed);
 
-        t.kitchen.paying = true;
+        t.desk.paying = true;
         t.Down(five);
         Assert.Equal("ButtonPress", five.animator.currentState);
         Assert.True(five.pressed);
@@ -157,7 +157,7 @@ public class CardKeypadTests
         Assert.Equal("ButtonPress", t.Confirm.animator!.currentState);
         Assert.Equal("", t.card.currentState);
         Assert.Empty(t.completions);
-        Assert.True(t.kitchen.paying);
+        Assert.True(t.desk.paying);
     }
 
     [Theory]
@@ -167,7 +167,7 @@ public class CardKeypadTests
     public void SetButton_puts_the_digit_on_the_key_and_its_label(int n, string label)
     {
         var t = new CardTerminalKit();
-        var key = t.gm.posButtons[2]!;
+        var key = t.end.posButtons[2]!;
 
         key.SetButton(n);
 
@@ -181,7 +181,7 @@ public class CardKeypadTests
     {
         var t = new CardTerminalKit();
 
-        t.gm.posButtons[0]!.SetButton(12);
+        t.end.posButtons[0]!.SetButton(12);
 
         Assert.True(t.k.log.Contains("12 is not a digit"));
     }

@@ -16,7 +16,7 @@ internal sealed class CardTerminalKit
     public readonly Dictionary<string, PosButton> keys = new();
     public readonly Material sceneMat = new("ConfirmScene", Color.Grey);
     public readonly Material greenMat = new("ConfirmGreen", Color.Green);
-    public readonly List<(GameManager gm, float delay)> completions = new();
+    public readonly List<(LevelEnd end, float delay)> completions = new();
     public Animator card = null!;
 
     public CardTerminalKit(int vibration = 1)
@@ -26,25 +26,27 @@ internal sealed class CardTerminalKit
 
     public GameManager gm => k.gm;
     public Mechanics kitchen => k.kitchen;
+    public LevelEnd end => k.end;
+    public PaymentDesk desk => k.desk;
     public PosButton Confirm => keys["OK"];
-    public string Typed => gm.posCurrentAmount!.text;
+    public string Typed => end.posCurrentAmount!.text;
 
     /// <summary>Opens the payment as the payment set-up does: the bill, the keys' digits, the displays.</summary>
     public void Open(int bill, params int[] digits)
     {
-        gm.coinToAdd = bill;
-        for (var i = 0; i < 4; i++) gm.posButtons[i]!.SetButton(digits[i]);
+        end.coinToAdd = bill;
+        for (var i = 0; i < 4; i++) end.posButtons[i]!.SetButton(digits[i]);
         keys.Clear();
-        foreach (var key in gm.posButtons) keys[key!.number.ToString()] = key;
+        foreach (var key in end.posButtons) keys[key!.number.ToString()] = key;
         keys["C"] = Special("Clear");
         keys["R"] = Special("Remove");
         keys["OK"] = Special("Confirm");
-        gm.posRequiredAmount!.text = $"$ {bill}.00";
-        gm.posCurrentAmount!.text = "$ 0.00";
-        kitchen.requiredNumber = Mechanics.GetDigit(bill, 1);
-        kitchen.createdNumber = 0;
-        kitchen.digitCount = 0;
-        kitchen.paying = true;
+        end.posRequiredAmount!.text = $"$ {bill}.00";
+        end.posCurrentAmount!.text = "$ 0.00";
+        desk.requiredNumber = PaymentDesk.GetDigit(bill, 1);
+        desk.createdNumber = 0;
+        desk.digitCount = 0;
+        desk.paying = true;
     }
 
     /// <summary>Touches and lifts the finger on each key in turn: digits by their label, "C", "R", "OK".</summary>
@@ -73,16 +75,18 @@ internal sealed class CardTerminalKit
 
     private void Build(World w, GameManager gm, Mechanics m)
     {
+        var end = LevelEnd.Of(w)!;
+        var desk = PaymentDesk.Of(w)!;
         var canvas = UiFactory.CreateCanvas(w, "TerminalCanvas", 3).transform;
-        gm.posRequiredAmount = Label(canvas, "PosRequiredAmount");
-        gm.posCurrentAmount = Label(canvas, "PosCurrentAmount");
+        end.posRequiredAmount = Label(canvas, "PosRequiredAmount");
+        end.posCurrentAmount = Label(canvas, "PosCurrentAmount");
 
-        gm.posButtons = new PosButton?[4];
+        end.posButtons = new PosButton?[4];
         for (var i = 0; i < 4; i++)
         {
             var key = Key(w, "KeyNumber" + i, new Vector3(-0.3f + 0.2f * i, 0f, 0.25f), PosButtonType.Number);
             key.numberText = Label(canvas, "KeyLabel" + i);
-            gm.posButtons[i] = key;
+            end.posButtons[i] = key;
         }
         Key(w, "KeyClear", new Vector3(-0.2f, 0f, 0.45f), PosButtonType.Clear);
         Key(w, "KeyRemove", new Vector3(0f, 0f, 0.45f), PosButtonType.Remove);
@@ -91,8 +95,8 @@ internal sealed class CardTerminalKit
         var renderer = confirm.gameObject.AddComponent<MeshRenderer>();
         renderer.mesh = Primitives.Box(new Vector3(0.15f, 0.04f, 0.15f));
         renderer.sharedMaterial = sceneMat;
-        m.confirmButton = renderer;
-        m.greenMat = greenMat;
+        desk.confirmButton = renderer;
+        desk.greenMat = greenMat;
 
         var cardObject = w.CreateObject("CreditCard");
         card = cardObject.AddComponent<Animator>();

@@ -25,6 +25,8 @@ internal sealed class CashDrawerFixture
     public World world => k.world;
     public Mechanics m => k.kitchen;
     public GameManager gm => k.gm;
+    public LevelEnd end => k.end;
+    public PaymentDesk desk => k.desk;
 
     public CashDrawerFixture(string record = """{"level":5,"vibration":1}""", int places = 8, int limit = 8,
         Action<FakeRemote>? tune = null)
@@ -33,9 +35,9 @@ internal sealed class CashDrawerFixture
         // The drawer's text lives on a canvas of its own; the kitchen's canvases would cover the screen.
         foreach (var canvas in world.FindObjectsOfType<Canvas>()) canvas.gameObject.SetActive(false);
         m.restaurantPosition = Counter;
-        m.extraDistance = new Vector3(0f, 0f, 0.25f);
-        m.cashSpawnLimit = limit;
-        gm.completeCashPayment = completions.Add;
+        desk.extraDistance = new Vector3(0f, 0f, 0.25f);
+        desk.cashSpawnLimit = limit;
+        end.completeCashPayment = completions.Add;
         var camera = world.MainCamera!.transform;
         camera.position = Counter + new Vector3(0f, 2.2f, -1.6f);
         camera.rotation = EulerMath.FromEuler(50f, 0f, 0f);
@@ -44,6 +46,8 @@ internal sealed class CashDrawerFixture
 
     private void Build(World w, GameManager gm, Mechanics m, int places)
     {
+        var end = LevelEnd.Of(w)!;
+        var desk = PaymentDesk.Of(w)!;
         var lights = new List<GameObject>();
         var closed = new List<GameObject>();
         for (var i = 0; i < Values.Length; i++)
@@ -53,8 +57,9 @@ internal sealed class CashDrawerFixture
             compartment.AddComponent<BoxCollider>().size = new Vector3(0.25f, 0.08f, 0.2f);
             var slot = compartment.AddComponent<CashSlot>();
             slot.cashAmount = Values[i];
+            slot.desk = desk;
+            slot.levelEnd = end;
             slot.mechanics = m;
-            slot.gm = gm;
             slot.cashToSpawn = Piece(Values[i]);
             slots[Values[i]] = slot;
             lights.Add(w.CreateObject("Light" + Values[i]));
@@ -62,12 +67,12 @@ internal sealed class CashDrawerFixture
         }
         gm.changeLights = lights.ToArray();
         gm.closedChangeLights = closed.ToArray();
-        m.cashFields = Enumerable.Range(0, places)
-            .Select(i => new Mechanics.CashField { position = new Vector3(-0.6f + 0.4f * (i % 4), 0f, 0.3f + 0.4f * (i / 4)) })
+        desk.cashFields = Enumerable.Range(0, places)
+            .Select(i => new PaymentDesk.CashField { position = new Vector3(-0.6f + 0.4f * (i % 4), 0f, 0.3f + 0.4f * (i / 4)) })
             .ToArray();
         var canvas = UiFactory.CreateCanvas(w, "DrawerCanvas");
         display = UiFactory.CreateText(canvas.transform, "CashCurrentAmount", "", 28, Color.Black, Vector2.Zero, new Vector2(200, 40), TextAnchor.MiddleCenter);
-        gm.cashCurrentAmount = display;
+        end.cashCurrentAmount = display;
     }
 
     private static GameObject Piece(int value)
@@ -83,10 +88,10 @@ internal sealed class CashDrawerFixture
     /// <summary>The drawer opened with this change due, as the payment set-up leaves it.</summary>
     public void Open(int change)
     {
-        m.paidAmount = 100;
-        m.requiredChangeAmount = change;
-        m.paying = true;
-        gm.CalculateChangeLights(change);
+        desk.paidAmount = 100;
+        desk.requiredChangeAmount = change;
+        desk.paying = true;
+        end.CalculateChangeLights(change);
     }
 
     /// <summary>Finger down and up on a world point.</summary>

@@ -25,24 +25,24 @@ public class CashDrawerTests
         for (var i = 0; i < values.Length; i++)
         {
             Assert.Empty(d.completions);
-            Assert.True(d.m.paying);
+            Assert.True(d.desk.paying);
             if (values[i] > 0) d.TapSlot(values[i]);
             else d.Tap(d.PieceOf(-values[i]).transform.position);
-            Assert.Equal(expected[i], d.m.requiredChangeAmount);
+            Assert.Equal(expected[i], d.desk.requiredChangeAmount);
             Assert.Equal("$ " + expected[i] + ",00", d.display.text);
             d.Land();
-            Assert.Equal(d.Pieces().Count, d.m.spawnedCashCount);
-            Assert.Equal(d.m.spawnedCashCount, d.m.cashFields.Count(f => f.filled));
+            Assert.Equal(d.Pieces().Count, d.desk.spawnedCashCount);
+            Assert.Equal(d.desk.spawnedCashCount, d.desk.cashFields.Count(f => f.filled));
         }
         Assert.Equal([delay], d.completions);
-        Assert.False(d.m.paying);
+        Assert.False(d.desk.paying);
 
         // Closed: neither the drawer nor the counter answers any more.
         var onCounter = d.Pieces().Count;
         d.TapSlot(1);
         d.Tap(d.Pieces()[0].transform.position);
         d.Land();
-        Assert.Equal(0, d.m.requiredChangeAmount);
+        Assert.Equal(0, d.desk.requiredChangeAmount);
         Assert.Equal(onCounter, d.Pieces().Count);
         Assert.Single(d.completions);
     }
@@ -57,16 +57,16 @@ public class CashDrawerTests
         d.k.Step(3);
         Assert.NotEqual(d.slots[10].transform.position, piece.transform.position);
         d.Tap(piece.transform.position);
-        Assert.Equal(20, d.m.requiredChangeAmount);
+        Assert.Equal(20, d.desk.requiredChangeAmount);
         Assert.Single(d.Pieces());
 
         d.Land();
         d.Tap(piece.transform.position);
-        Assert.Equal(30, d.m.requiredChangeAmount);
-        Assert.Equal(0, d.m.spawnedCashCount);
+        Assert.Equal(30, d.desk.requiredChangeAmount);
+        Assert.Equal(0, d.desk.spawnedCashCount);
         d.k.Step(3);
         d.Tap(piece.transform.position);
-        Assert.Equal(30, d.m.requiredChangeAmount);
+        Assert.Equal(30, d.desk.requiredChangeAmount);
 
         d.Land();
         Assert.Empty(d.Pieces());
@@ -90,24 +90,24 @@ public class CashDrawerTests
         Assert.Equal([0, 1, 2], new[] { 10, 20, 5 }.Select(v => d.PieceOf(v).fieldId));
 
         d.Tap(d.PieceOf(20).transform.position);
-        Assert.False(d.m.cashFields[1].filled);
+        Assert.False(d.desk.cashFields[1].filled);
         d.TapSlot(1);
         d.TapSlot(50);
         d.Land();
 
-        var shift = shifted ? d.m.extraDistance : Vector3.Zero;
+        var shift = shifted ? d.desk.extraDistance : Vector3.Zero;
         foreach (var (value, place) in new[] { (10, 0), (1, 1), (5, 2), (50, 3) })
         {
             var piece = d.PieceOf(value);
             Assert.Equal(place, piece.fieldId);
-            var target = CashDrawerFixture.Counter + d.m.cashFields[place].position + shift;
+            var target = CashDrawerFixture.Counter + d.desk.cashFields[place].position + shift;
             Assert.True(Vector3.Distance(target, piece.transform.position) < 1e-4f, $"{value} at {piece.transform.position}, not {target}");
             var turn = piece.transform.eulerAngles.Y;
             if (turn > 180f) turn -= 360f;
             Assert.InRange(turn, -5.01f, 5.01f);
             Assert.True(piece.GetComponent<BoxCollider>()!.enabled);
         }
-        Assert.Equal([true, true, true, true, false, false, false, false], d.m.cashFields.Select(f => f.filled));
+        Assert.Equal([true, true, true, true, false, false, false, false], d.desk.cashFields.Select(f => f.filled));
     }
 
     [Fact]
@@ -120,15 +120,15 @@ public class CashDrawerTests
             d.TapSlot(1);
             d.Land();
         }
-        Assert.Equal(3, d.m.spawnedCashCount);
-        Assert.Equal(96, d.m.requiredChangeAmount);
+        Assert.Equal(3, d.desk.spawnedCashCount);
+        Assert.Equal(96, d.desk.requiredChangeAmount);
         Assert.Equal(3, d.Pieces().Count);
 
         d.Tap(d.PieceOf(1).transform.position);
         d.TapSlot(5);
         d.Land();
-        Assert.Equal(3, d.m.spawnedCashCount);
-        Assert.Equal(92, d.m.requiredChangeAmount);
+        Assert.Equal(3, d.desk.spawnedCashCount);
+        Assert.Equal(92, d.desk.requiredChangeAmount);
         Assert.Equal(0, d.PieceOf(5).fieldId);
     }
 
@@ -138,8 +138,8 @@ public class CashDrawerTests
         var d = new CashDrawerFixture(places: 2, limit: 5);
         d.Open(20);
         for (var i = 0; i < 3; i++) d.TapSlot(1);
-        Assert.Equal(2, d.m.spawnedCashCount);
-        Assert.Equal(18, d.m.requiredChangeAmount);
+        Assert.Equal(2, d.desk.spawnedCashCount);
+        Assert.Equal(18, d.desk.requiredChangeAmount);
         Assert.True(d.k.log.Contains("counter places are taken"));
     }
 
@@ -166,7 +166,7 @@ public class CashDrawerTests
     public void The_lights_show_the_denominations_the_change_needs(int change, bool[] on)
     {
         var d = new CashDrawerFixture();
-        d.gm.CalculateChangeLights(change);
+        d.end.CalculateChangeLights(change);
         Assert.Equal(on, d.LightsOn());
         Assert.Equal(on.Select(x => !x), d.ClosedLightsOn());
     }

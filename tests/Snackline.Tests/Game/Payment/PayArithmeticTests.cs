@@ -20,7 +20,7 @@ public class PayArithmeticTests
         var playerOrder = player.ToList();
         var prepared = new List<int>();
 
-        Assert.Equal(correct, GameManager.MatchOrder(order, playerOrder, consume, prepared));
+        Assert.Equal(correct, LevelEnd.MatchOrder(order, playerOrder, consume, prepared));
         Assert.Equal(left, playerOrder);
         Assert.Equal(correct, prepared.Count);
     }
@@ -33,7 +33,7 @@ public class PayArithmeticTests
     [InlineData(0, 0, new[] { 60f }, 20f)]
     public void Accuracy_counts_the_order_match_twice(int correct, int n, float[] rates, float expected)
     {
-        Assert.Equal(expected, GameManager.Accuracy(correct, n, rates), 2);
+        Assert.Equal(expected, LevelEnd.Accuracy(correct, n, rates), 2);
     }
 
     [Theory]
@@ -43,7 +43,7 @@ public class PayArithmeticTests
     [InlineData(100f, 0, 50, 5, 15)]
     public void Earnings_grow_with_accuracy_and_level(float average, int correct, int level, int min, int max)
     {
-        var coins = Seeds().Select(r => GameManager.BaseEarnings(average, correct, level, r)).ToList();
+        var coins = Seeds().Select(r => LevelEnd.BaseEarnings(average, correct, level, r)).ToList();
 
         Assert.All(coins, c => Assert.InRange(c, min, max));
         // The draw really spreads over the range, not one value.
@@ -56,7 +56,7 @@ public class PayArithmeticTests
     [InlineData(37, 37, 37)]
     public void A_round_bill_gets_one_to_four_coins_more(int coins, int min, int max)
     {
-        var bills = Seeds(100).Select(r => GameManager.AvoidRoundBill(coins, r)).ToList();
+        var bills = Seeds(100).Select(r => LevelEnd.AvoidRoundBill(coins, r)).ToList();
         Assert.All(bills, b => Assert.InRange(b, min, max));
         Assert.Equal(max - min + 1, bills.Distinct().Count());
     }
@@ -67,7 +67,7 @@ public class PayArithmeticTests
     [InlineData(100f, 150f, 60, 5, 19)]
     public void A_celebrity_pays_for_speed_and_keeps_round_bills(float average, float t, int length, int min, int max)
     {
-        var bills = Seeds().Select(r => GameManager.CelebrityEarnings(average, t, length, r)).ToList();
+        var bills = Seeds().Select(r => LevelEnd.CelebrityEarnings(average, t, length, r)).ToList();
         Assert.All(bills, b => Assert.InRange(b, min, max));
         if (min <= 40 && 40 <= max) Assert.Contains(40, bills);
     }
@@ -79,7 +79,7 @@ public class PayArithmeticTests
     [InlineData(12345, 10, 12355, 10)]
     public void The_customer_hands_over_a_multiple_of_five(int bill, int b, int paid, int change)
     {
-        Assert.Equal((paid, change), GameManager.CashAmounts(bill, b));
+        Assert.Equal((paid, change), LevelEnd.CashAmounts(bill, b));
     }
 
     [Theory]
@@ -92,7 +92,7 @@ public class PayArithmeticTests
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
         try
         {
-            Assert.Equal(text, GameManager.Money(amount));
+            Assert.Equal(text, LevelEnd.Money(amount));
         }
         finally
         {
@@ -112,7 +112,7 @@ public class PayArithmeticTests
         var positionsOfFirst = new HashSet<int>();
         foreach (var r in Seeds(100))
         {
-            var keys = GameManager.KeypadDigits(bill, 4, r);
+            var keys = LevelEnd.KeypadDigits(bill, 4, r);
             Assert.Equal(4, keys.Length);
             Assert.Equal(4, keys.Distinct().Count());
             Assert.All(keys, d => Assert.InRange(d, 0, 9));
@@ -128,7 +128,7 @@ public class PayArithmeticTests
     [InlineData(6, 4)]
     public void Only_four_key_positions_are_drawn(int keyCount, int labelled)
     {
-        Assert.Equal(labelled, GameManager.KeypadDigits(57, keyCount, new GameRandom(3)).Length);
+        Assert.Equal(labelled, LevelEnd.KeypadDigits(57, keyCount, new GameRandom(3)).Length);
     }
 
     [Theory]
@@ -140,7 +140,7 @@ public class PayArithmeticTests
     [InlineData(1, false, "NEW CATEGORY")]
     public void Category_names_follow_the_unlock_order(int unlocked, bool next, string name)
     {
-        Assert.Equal(name, GameManager.CategoryName(unlocked, next));
+        Assert.Equal(name, LevelEnd.CategoryName(unlocked, next));
     }
 
     [Theory]
@@ -153,7 +153,7 @@ public class PayArithmeticTests
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         try
         {
-            Assert.Equal(text, GameManager.ProgressText(GameManager.ProgressPercent(interval, counter), "FRY MACHINE"));
+            Assert.Equal(text, LevelEnd.ProgressText(LevelEnd.ProgressPercent(interval, counter), "FRY MACHINE"));
         }
         finally
         {
@@ -170,7 +170,7 @@ public class PayArithmeticTests
     [InlineData(10, 3, true)]
     public void The_tutorial_canvas_goes_at_level_one_and_after_each_unlock(int level, int interval, bool hides)
     {
-        Assert.Equal(hides, GameManager.HidesTutorialCanvas(level, interval));
+        Assert.Equal(hides, LevelEnd.HidesTutorialCanvas(level, interval));
     }
 
     [Theory]
@@ -180,7 +180,7 @@ public class PayArithmeticTests
     [InlineData(0f, "Sad", "XXX")]
     public void Result_slots_of_happy_and_failed_levels(float average, string face, string slots)
     {
-        var v = GameManager.ResultSlots(average, 75, 50, new GameRandom(1));
+        var v = LevelEnd.ResultSlots(average, 75, 50, new GameRandom(1));
         Assert.Equal(face, v.face.ToString());
         Assert.Equal(slots, Slots(v));
     }
@@ -188,8 +188,8 @@ public class PayArithmeticTests
     [Fact]
     public void A_passed_level_shows_a_tick_then_none_or_one_of_the_last_two()
     {
-        var seen = Seeds(200).Select(r => GameManager.ResultSlots(60f, 75, 50, r)).ToList();
-        Assert.All(seen, v => Assert.Equal(GameManager.ResultFace.Smile, v.face));
+        var seen = Seeds(200).Select(r => LevelEnd.ResultSlots(60f, 75, 50, r)).ToList();
+        Assert.All(seen, v => Assert.Equal(LevelEnd.ResultFace.Smile, v.face));
         Assert.Equal(new[] { "TTX", "TXT", "TXX" }, seen.Select(Slots).Distinct().Order());
     }
 
@@ -204,13 +204,13 @@ public class PayArithmeticTests
     [InlineData("Sad", 90f, "Sad", 'X')]
     public void A_celebrity_result_shows_the_time_in_the_last_slot(string face, float t, string expectedFace, char slot2)
     {
-        var normal = Enum.Parse<GameManager.ResultFace>(face) switch
+        var normal = Enum.Parse<LevelEnd.ResultFace>(face) switch
         {
-            GameManager.ResultFace.Happy => new GameManager.ResultView(GameManager.ResultFace.Happy, true, true, true),
-            GameManager.ResultFace.Smile => new GameManager.ResultView(GameManager.ResultFace.Smile, true, true, false),
-            _ => new GameManager.ResultView(GameManager.ResultFace.Sad, false, false, false),
+            LevelEnd.ResultFace.Happy => new LevelEnd.ResultView(LevelEnd.ResultFace.Happy, true, true, true),
+            LevelEnd.ResultFace.Smile => new LevelEnd.ResultView(LevelEnd.ResultFace.Smile, true, true, false),
+            _ => new LevelEnd.ResultView(LevelEnd.ResultFace.Sad, false, false, false),
         };
-        var v = GameManager.CelebrityResult(normal, t, 60);
+        var v = LevelEnd.CelebrityResult(normal, t, 60);
         Assert.Equal(expectedFace, v.face.ToString());
         Assert.Equal(slot2, Slots(v)[2]);
         Assert.Equal(Slots(normal)[..2], Slots(v)[..2]);
@@ -222,9 +222,9 @@ public class PayArithmeticTests
     [InlineData(0f, "%0")]
     public void Accuracy_text_is_a_whole_percent(float average, string text)
     {
-        Assert.Equal(text, GameManager.AccuracyText(average));
+        Assert.Equal(text, LevelEnd.AccuracyText(average));
     }
 
-    private static string Slots(GameManager.ResultView v) =>
+    private static string Slots(LevelEnd.ResultView v) =>
         new(new[] { v.slot0, v.slot1, v.slot2 }.Select(t => t ? 'T' : 'X').ToArray());
 }

@@ -20,6 +20,9 @@ internal sealed class PayFixture
     public Mechanics kitchen => k.kitchen;
     public BurgerStation burger => kitchen.Burger!;
     public KitchenRun run => kitchen.Run!;
+    public LevelEnd end => k.end;
+    public EndMenuRewards rewards => k.rewards;
+    public PaymentDesk desk => k.desk;
     public World world => k.world;
     public GameData data => DataManager.Instance!.data;
     public Customer customer => Customers.Of(world)!.customer!;
@@ -39,6 +42,7 @@ internal sealed class PayFixture
 
     private void Build(World w, GameManager gm, Mechanics m)
     {
+        var end = LevelEnd.Of(w)!;
         var canvas = UiFactory.CreateCanvas(w, "PayCanvas", 6).transform;
         Text T(string name) => UiFactory.CreateText(canvas, name, "", 28, Color.Black, Vector2.Zero, new Vector2(140, 40), TextAnchor.MiddleCenter);
         Image Bar(string name)
@@ -61,39 +65,39 @@ internal sealed class PayFixture
             return a;
         }
 
-        gm.posButtons = Enumerable.Range(0, 4).Select(i =>
+        end.posButtons = Enumerable.Range(0, 4).Select(i =>
         {
             var key = w.CreateObject("Key" + i).AddComponent<PosButton>();
             key.numberText = T("KeyLabel" + i);
             return (PosButton?)key;
         }).ToArray();
-        gm.posRequiredAmount = T("PosRequired");
-        gm.posCurrentAmount = T("PosCurrent");
-        gm.cashTotalAmount = T("CashTotal");
-        gm.cashPaidAmount = T("CashPaid");
-        gm.cashCurrentAmount = T("CashCurrent");
-        gm.paymentParent = Hidden("PaymentParent");
-        gm.paperBagAnimator = Anim("PaperBag", "Delivery");
-        gm.cashRegister = Anim("CashRegister", "Opening");
-        gm.employeeOfTheDay = Hidden("EmployeeOfTheDay");
-        gm.endMenu = Hidden("EndMenu");
-        gm.endMenuAnimator = Anim("EndMenuAnimator", "EndMenu", "EndMenuUnlocked");
-        gm.gameOverCoin = T("GameOverCoin");
-        gm.accuracyText = T("AccuracyText");
-        gm.accuracyFill = Bar("AccuracyFill");
+        end.posRequiredAmount = T("PosRequired");
+        end.posCurrentAmount = T("PosCurrent");
+        end.cashTotalAmount = T("CashTotal");
+        end.cashPaidAmount = T("CashPaid");
+        end.cashCurrentAmount = T("CashCurrent");
+        end.paymentParent = Hidden("PaymentParent");
+        end.paperBagAnimator = Anim("PaperBag", "Delivery");
+        end.cashRegister = Anim("CashRegister", "Opening");
+        end.employeeOfTheDay = Hidden("EmployeeOfTheDay");
+        end.endMenu = Hidden("EndMenu");
+        end.endMenuAnimator = Anim("EndMenuAnimator", "EndMenu", "EndMenuUnlocked");
+        end.gameOverCoin = T("GameOverCoin");
+        end.accuracyText = T("AccuracyText");
+        end.accuracyFill = Bar("AccuracyFill");
         gm.unlockImage = Bar("UnlockImage");
-        gm.unlockText = T("UnlockText");
-        gm.glow = Hidden("Glow");
-        gm.happyEmoji = Hidden("Happy");
-        gm.smileEmoji = Hidden("Smile");
-        gm.sadEmoji = Hidden("Sad");
+        end.unlockText = T("UnlockText");
+        end.glow = Hidden("Glow");
+        end.happyEmoji = Hidden("Happy");
+        end.smileEmoji = Hidden("Smile");
+        end.sadEmoji = Hidden("Sad");
         for (var i = 0; i < 3; i++)
         {
-            gm.tics[i] = Hidden("Tick" + i);
-            gm.crosses[i] = Hidden("Cross" + i);
+            end.tics[i] = Hidden("Tick" + i);
+            end.crosses[i] = Hidden("Cross" + i);
         }
-        gm.endPanelContinueButton = Hidden("Continue");
-        gm.endPanelRestartButton = Hidden("Restart");
+        end.endPanelContinueButton = Hidden("Continue");
+        end.endPanelRestartButton = Hidden("Restart");
         gm.creditCard = w.CreateObject("CreditCard");
         gm.paidCash = Hidden("PaidCash");
 

@@ -18,41 +18,41 @@ public class PaySequenceTests
         f.gm.productsInOrder = [1];
         f.run.productSuccessRates = [100f];
 
-        f.gm.StartCoroutine(f.gm.PaymentScreen());
+        f.gm.StartCoroutine(f.end.PaymentScreen());
         f.Seconds(2.9f);
-        Assert.False(f.kitchen.paying);
-        Assert.True(f.gm.paymentParent!.activeSelf);
+        Assert.False(f.desk.paying);
+        Assert.True(f.end.paymentParent!.activeSelf);
         f.Seconds(1.5f);
 
         Assert.Equal(pays, f.customer.paymentMethod);
-        Assert.True(f.kitchen.paying);
-        Assert.Equal(100f, f.gm.average);
-        Assert.Equal(1, f.gm.correctProduct);
+        Assert.True(f.desk.paying);
+        Assert.Equal(100f, f.end.average);
+        Assert.Equal(1, f.end.correctProduct);
         Assert.Empty(f.gm.productsInOrder);
         Assert.Equal(f.markers[cam].position, f.CameraPosition);
         // The whole bill is kept: a long one is not cut to what the terminal could type.
-        Assert.True(level < 100 ? f.gm.coinToAdd is >= 270 and <= 334 : f.gm.coinToAdd > GameManager.LargestCardBill, $"bill {f.gm.coinToAdd}");
+        Assert.True(level < 100 ? f.end.coinToAdd is >= 270 and <= 334 : f.end.coinToAdd > LevelEnd.LargestCardBill, $"bill {f.end.coinToAdd}");
 
-        var change = f.kitchen.requiredChangeAmount;
-        Assert.Equal(f.gm.coinToAdd + change, f.kitchen.paidAmount);
+        var change = f.desk.requiredChangeAmount;
+        Assert.Equal(f.end.coinToAdd + change, f.desk.paidAmount);
         Assert.InRange(change, 0, 99);
-        Assert.Equal(0, f.kitchen.paidAmount % 5);
-        Assert.Equal(GameManager.Money(change), f.gm.cashCurrentAmount!.text);
-        Assert.Equal(Mechanics.GetDigit(f.gm.coinToAdd, 1), f.kitchen.requiredNumber);
-        var labels = f.gm.posButtons.Select(b => b!.numberText!.text).ToList();
-        Assert.Equal(f.gm.posButtons.Select(b => b!.number.ToString()), labels);
-        Assert.Contains(f.kitchen.requiredNumber.ToString(), labels);
+        Assert.Equal(0, f.desk.paidAmount % 5);
+        Assert.Equal(LevelEnd.Money(change), f.end.cashCurrentAmount!.text);
+        Assert.Equal(PaymentDesk.GetDigit(f.end.coinToAdd, 1), f.desk.requiredNumber);
+        var labels = f.end.posButtons.Select(b => b!.numberText!.text).ToList();
+        Assert.Equal(f.end.posButtons.Select(b => b!.number.ToString()), labels);
+        Assert.Contains(f.desk.requiredNumber.ToString(), labels);
 
         if (pays == PaymentMethod.Card)
         {
-            Assert.Equal(GameManager.Money(f.gm.coinToAdd), f.gm.posRequiredAmount!.text);
-            Assert.Equal("$ 0.00", f.gm.posCurrentAmount!.text);
-            Assert.Equal("", f.gm.cashRegister!.currentState);
+            Assert.Equal(LevelEnd.Money(f.end.coinToAdd), f.end.posRequiredAmount!.text);
+            Assert.Equal("$ 0.00", f.end.posCurrentAmount!.text);
+            Assert.Equal("", f.end.cashRegister!.currentState);
         }
         else
         {
-            Assert.Equal("", f.gm.posRequiredAmount!.text);
-            Assert.Equal("Opening", f.gm.cashRegister!.currentState);
+            Assert.Equal("", f.end.posRequiredAmount!.text);
+            Assert.Equal("Opening", f.end.cashRegister!.currentState);
         }
         Assert.Equal(chosen != pays, f.k.log.Contains("pays cash"));
         Assert.Equal(pays == PaymentMethod.Cash && chosen == PaymentMethod.Card, f.gm.paidCash!.activeSelf && !f.gm.creditCard!.activeSelf);
@@ -68,16 +68,16 @@ public class PaySequenceTests
         var f = new PayFixture(level: level == 1 ? 1 : 50);
         f.data.dailyObjective = new DailyObjective { completed = dailyDone };
         f.gm.ingredientBonus = ingredients;
-        f.gm.average = 100f;
-        f.gm.correctProduct = 1;
+        f.end.average = 100f;
+        f.end.correctProduct = 1;
         for (var seed = 1; seed <= 60; seed++)
         {
             f.world.Random.Reseed(seed);
-            f.gm.CalculateEarnings();
-            Assert.InRange(f.gm.coinToAdd, min, max);
-            Assert.NotEqual(0, f.gm.coinToAdd % 10);
+            f.end.CalculateEarnings();
+            Assert.InRange(f.end.coinToAdd, min, max);
+            Assert.NotEqual(0, f.end.coinToAdd % 10);
         }
-        Assert.Equal(badge, f.gm.employeeOfTheDay!.activeSelf);
+        Assert.Equal(badge, f.end.employeeOfTheDay!.activeSelf);
     }
 
     [Fact]
@@ -86,13 +86,13 @@ public class PaySequenceTests
         var f = new PayFixture();
         f.gm.celebrityEvent = true;
         f.gm.eventTimer = 0f;
-        f.gm.average = 4f;
-        f.gm.correctProduct = 1;
+        f.end.average = 4f;
+        f.end.correctProduct = 1;
         var bills = Enumerable.Range(1, 200).Select(seed =>
         {
             f.world.Random.Reseed(seed);
-            f.gm.CalculateEarnings();
-            return f.gm.coinToAdd;
+            f.end.CalculateEarnings();
+            return f.end.coinToAdd;
         }).ToList();
         Assert.Contains(40, bills);
         Assert.All(bills, b => Assert.InRange(b, 36, 44));
@@ -103,22 +103,22 @@ public class PaySequenceTests
     {
         var f = new PayFixture();
 
-        Assert.Equal(0.5f, f.gm.AdvanceCategory(showProgress: true));
-        Assert.Equal("%50 TO FRY MACHINE", f.gm.unlockText!.text);
-        Assert.False(f.gm.glow!.activeSelf);
+        Assert.Equal(0.5f, f.end.AdvanceCategory(showProgress: true));
+        Assert.Equal("%50 TO FRY MACHINE", f.end.unlockText!.text);
+        Assert.False(f.end.glow!.activeSelf);
         Assert.Equal(1, f.data.categoryUnlockCounter);
 
-        Assert.Equal(1f, f.gm.AdvanceCategory(showProgress: true));
-        Assert.Equal("FRY MACHINE UNLOCKED!", f.gm.unlockText.text);
-        Assert.True(f.gm.glow.activeSelf);
+        Assert.Equal(1f, f.end.AdvanceCategory(showProgress: true));
+        Assert.Equal("FRY MACHINE UNLOCKED!", f.end.unlockText.text);
+        Assert.True(f.end.glow.activeSelf);
         Assert.Equal([ProductType.Burger, ProductType.Fries], f.data.unlockedProductTypes);
         Assert.Equal([1, 12], f.data.unlockedProducts);
         Assert.Equal(0, f.data.categoryUnlockCounter);
 
-        f.gm.AdvanceCategory(showProgress: false);
-        f.gm.AdvanceCategory(showProgress: false);
+        f.end.AdvanceCategory(showProgress: false);
+        f.end.AdvanceCategory(showProgress: false);
         Assert.Equal([1, 12, 8], f.data.unlockedProducts);
-        Assert.Equal("FRY MACHINE UNLOCKED!", f.gm.unlockText.text);
+        Assert.Equal("FRY MACHINE UNLOCKED!", f.end.unlockText.text);
     }
 
     [Fact]
@@ -129,10 +129,10 @@ public class PaySequenceTests
         f.data.categoryUnlockCounter = 5;
         var products = f.data.unlockedProducts.ToList();
 
-        Assert.Equal(3f, f.gm.AdvanceCategory(showProgress: true));
+        Assert.Equal(3f, f.end.AdvanceCategory(showProgress: true));
         Assert.Equal(6, f.data.categoryUnlockCounter);
         Assert.Equal(products, f.data.unlockedProducts);
-        Assert.EndsWith(" TO NEW CATEGORY", f.gm.unlockText!.text);
+        Assert.EndsWith(" TO NEW CATEGORY", f.end.unlockText!.text);
     }
 
     [Theory]
@@ -143,11 +143,11 @@ public class PaySequenceTests
     public void Completion_saves_the_level_and_play_and_reports_them(float average, int correct, int savedLevel, string shown, string menuState)
     {
         var f = new PayFixture(level: 5);
-        f.gm.average = average;
-        f.gm.correctProduct = correct;
-        f.gm.coinToAdd = 57;
+        f.end.average = average;
+        f.end.correctProduct = correct;
+        f.end.coinToAdd = 57;
 
-        f.gm.StartCoroutine(f.gm.CompleteGame(0.5f));
+        f.gm.StartCoroutine(f.end.CompleteGame(0.5f));
         f.Seconds(0.4f);
         Assert.Equal(0, f.data.playCount);
         f.Seconds(0.2f);
@@ -162,21 +162,21 @@ public class PaySequenceTests
         var done = Assert.Single(f.k.analytics.levelsCompleted);
         Assert.Equal(savedLevel - 1, done.Level);
         Assert.Equal([("accuracy", (object)float.Parse(shown[1..])), ("earnings", 57)], done.Params.Select(p => (p.name, p.value)));
-        Assert.Equal(shown, f.gm.accuracyText!.text);
-        Assert.Equal("57", f.gm.gameOverCoin!.text);
-        Assert.False(f.gm.endMenu!.activeSelf);
+        Assert.Equal(shown, f.end.accuracyText!.text);
+        Assert.Equal("57", f.end.gameOverCoin!.text);
+        Assert.False(f.end.endMenu!.activeSelf);
 
         f.Seconds(6f);
         Assert.Equal(f.markers["deliveryCam"].position, f.CameraPosition);
-        Assert.True(f.gm.endMenu.activeSelf);
-        Assert.Equal(menuState, f.gm.endMenuAnimator!.currentState);
+        Assert.True(f.end.endMenu.activeSelf);
+        Assert.Equal(menuState, f.end.endMenuAnimator!.currentState);
         Assert.Equal(0.5f, f.gm.unlockImage!.fillAmount, 3);
-        Assert.Equal(float.Parse(shown[1..]) / 100f, f.gm.accuracyFill!.fillAmount, 3);
-        Assert.True(f.gm.endPanelContinueButton!.activeSelf);
-        Assert.False(f.gm.endPanelRestartButton!.activeSelf);
-        var faces = new[] { f.gm.happyEmoji!, f.gm.smileEmoji!, f.gm.sadEmoji! }.Count(e => e.activeSelf);
+        Assert.Equal(float.Parse(shown[1..]) / 100f, f.end.accuracyFill!.fillAmount, 3);
+        Assert.True(f.end.endPanelContinueButton!.activeSelf);
+        Assert.False(f.end.endPanelRestartButton!.activeSelf);
+        var faces = new[] { f.end.happyEmoji!, f.end.smileEmoji!, f.end.sadEmoji! }.Count(e => e.activeSelf);
         Assert.Equal(1, faces);
-        Assert.All(Enumerable.Range(0, 3), i => Assert.NotEqual(f.gm.tics[i]!.activeSelf, f.gm.crosses[i]!.activeSelf));
+        Assert.All(Enumerable.Range(0, 3), i => Assert.NotEqual(f.end.tics[i]!.activeSelf, f.end.crosses[i]!.activeSelf));
     }
 
     [Fact]
@@ -187,20 +187,20 @@ public class PaySequenceTests
         f.run.productSuccessRates = [20f];
         f.customer.order = [2];
 
-        f.gm.StartCoroutine(f.gm.CompleteWithoutPayment(-1f));
+        f.gm.StartCoroutine(f.end.CompleteWithoutPayment(-1f));
         f.Seconds(1.2f);
 
-        Assert.True(f.gm.levelCompleted);
-        Assert.Equal(0, f.gm.correctProduct);
-        Assert.InRange(f.gm.coinToAdd, 5, 15);
+        Assert.True(f.end.levelCompleted);
+        Assert.Equal(0, f.end.correctProduct);
+        Assert.InRange(f.end.coinToAdd, 5, 15);
         Assert.Equal(6, f.Saved().GetProperty("level").GetInt32());
         Assert.Equal(1, f.Saved().GetProperty("playCount").GetInt32());
         Assert.Equal((ProgressionStatus.Complete, "5 Burger", " Name Zoe s phone"), Assert.Single(f.k.analytics.progressions, p => p.Status == ProgressionStatus.Complete));
-        Assert.Equal(f.gm.coinToAdd + f.kitchen.requiredChangeAmount, f.kitchen.paidAmount);
+        Assert.Equal(f.end.coinToAdd + f.desk.requiredChangeAmount, f.desk.paidAmount);
 
         f.Seconds(6f);
         Assert.Equal(f.markers["deliveryCam"].position, f.CameraPosition);
-        Assert.Equal("EndMenuUnlocked", f.gm.endMenuAnimator!.currentState);
-        Assert.True(f.gm.sadEmoji!.activeSelf);
+        Assert.Equal("EndMenuUnlocked", f.end.endMenuAnimator!.currentState);
+        Assert.True(f.end.sadEmoji!.activeSelf);
     }
 }

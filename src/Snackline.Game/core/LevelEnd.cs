@@ -4,9 +4,80 @@ using Snackline.Engine;
 
 namespace Snackline.Game;
 
-/// <summary>The end of the kitchen: the payment set-up, the level's completion with or without a payment.</summary>
-public sealed partial class GameManager
+/// <summary>
+/// The level's end, on the game controller's object: the payment set-up once the kitchen is done, the bill and
+/// the change, the completion with or without a payment, and the end menu's result. What the level gathered
+/// (the customer, the products made, the stations' scores) it reads from the game controller.
+/// </summary>
+public sealed class LevelEnd : Component
 {
+    [field: ThreadStatic] public static LevelEnd? Instance { get; private set; }
+
+    public static LevelEnd? Of(World world) => Singletons.LivesIn(Instance, world) ? Instance : null;
+
+    /// <summary>The game controller of the level; the builders set it, otherwise the one on this object.</summary>
+    public GameManager? gm;
+
+    private GameManager Gm => gm ??= gameObject.GetComponent<GameManager>()
+        ?? throw new InvalidOperationException("the level's end lives on the game controller's object");
+
+    /// <summary>The level's sequences run on the game controller, so they end with it as they always did.</summary>
+    public GameManager Host => Gm;
+
+    /// <summary>Products of the customer's order that the player's order holds.</summary>
+    public int correctProduct;
+    /// <summary>The level's accuracy in percent.</summary>
+    public float average;
+    /// <summary>The level's earnings, also the bill the customer pays.</summary>
+    public int coinToAdd;
+    /// <summary>The earnings as the end menu's rewards see them.</summary>
+    public int earnedMoney;
+    public bool levelCompleted;
+
+    // Card terminal.
+    public PosButton?[] posButtons = [];
+    public Text? posRequiredAmount;
+    public Text? posCurrentAmount;
+
+    // Cash drawer.
+    public Text? cashTotalAmount;
+    public Text? cashPaidAmount;
+    public Text? cashCurrentAmount;
+
+    // Payment props.
+    public GameObject? paymentParent;
+    public Animator? paperBagAnimator;
+    /// <summary>The cash register; its state "Opening" opens the drawer.</summary>
+    public Animator? cashRegister;
+    public GameObject? employeeOfTheDay;
+
+    // End menu.
+    public GameObject? endMenu;
+    public Animator? endMenuAnimator;
+    public Text? gameOverCoin;
+    public Text? accuracyText;
+    public Image? accuracyFill;
+    public Text? unlockText;
+    public GameObject? glow;
+    public GameObject? happyEmoji;
+    public GameObject? smileEmoji;
+    public GameObject? sadEmoji;
+    public GameObject?[] tics = new GameObject?[3];
+    public GameObject?[] crosses = new GameObject?[3];
+    public GameObject? endPanelContinueButton;
+    public GameObject? endPanelRestartButton;
+    public GameObject? buyingTutorial;
+    public GameObject? skipButton;
+    /// <summary>Shown under the camera when the result appears.</summary>
+    public GameObject? celebration;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
     /// <summary>The card terminal has four number keys and takes at most four digits.</summary>
     public const int KeypadKeys = 4;
     /// <summary>The largest bill the terminal can be typed to.</summary>
@@ -44,13 +115,13 @@ public sealed partial class GameManager
             W.Log.Error("the payment needs the loaded record; the level stops here");
             yield break;
         }
-        var cams = cameraController?.cameraPositions ?? default;
+        var cams = Gm.cameraController?.cameraPositions ?? default;
         W.Log.Info($"the payment opens at level {data.level}");
 
         AdManager.Instance?.ShowHideBanner(true, true);
         if (data.level == 1) buyingTutorial?.SetActive(true);
-        if (HidesTutorialCanvas(data.level, categoryUnlockInterval)) tutorialCanvas?.SetActive(false);
-        tv?.SetActive(false);
+        if (HidesTutorialCanvas(data.level, Gm.categoryUnlockInterval)) Gm.tutorialCanvas?.SetActive(false);
+        Gm.tv?.SetActive(false);
         Customers.Of(W)?.customer?.animator?.Play(Customer.DeliveringState);
         MoveCameraTo(cams.productsCam, "productsCam");
 
@@ -78,7 +149,7 @@ public sealed partial class GameManager
             PayCashInstead();
         }
         MoveCameraTo(method == PaymentMethod.Card ? cams.cardCam : cams.cashCam, method == PaymentMethod.Card ? "cardCam" : "cashCam");
-        CalculateChangeLights(mechanics?.requiredChangeAmount ?? 0);
+        CalculateChangeLights(PaymentDesk.Of(W)?.requiredChangeAmount ?? 0);
 
         if (method == PaymentMethod.Card)
         {
@@ -98,14 +169,14 @@ public sealed partial class GameManager
     private void PayCashInstead()
     {
         if (Customers.Of(W)?.customer is { } customer) customer.paymentMethod = PaymentMethod.Cash;
-        if (creditCard != null && paidCash != null)
+        if (Gm.creditCard != null && Gm.paidCash != null)
         {
-            paidCash.transform.SetParent(creditCard.transform.parent, false);
-            paidCash.transform.localPosition = creditCard.transform.localPosition;
-            paidCash.transform.localRotation = creditCard.transform.localRotation;
+            Gm.paidCash.transform.SetParent(Gm.creditCard.transform.parent, false);
+            Gm.paidCash.transform.localPosition = Gm.creditCard.transform.localPosition;
+            Gm.paidCash.transform.localRotation = Gm.creditCard.transform.localRotation;
         }
-        creditCard?.SetActive(false);
-        paidCash?.SetActive(true);
+        Gm.creditCard?.SetActive(false);
+        Gm.paidCash?.SetActive(true);
     }
 
     /// <summary>Level 1 and the first level after each of the six category unlocks hide the tutorial canvas.</summary>
@@ -127,15 +198,16 @@ public sealed partial class GameManager
             if (key == null) W.Log.Warning($"terminal key {k} is missing; digit {digits[k]} has no key");
             else key.SetButton(digits[k]);
         }
-        if (mechanics == null)
+        var desk = PaymentDesk.Of(W);
+        if (desk == null)
         {
             W.Log.Error("no kitchen controller: the payment cannot open");
             return;
         }
-        mechanics.createdNumber = 0;
-        mechanics.digitCount = 0;
-        mechanics.requiredNumber = Mechanics.GetDigit(coinToAdd, 1);
-        mechanics.paying = true;
+        desk.createdNumber = 0;
+        desk.digitCount = 0;
+        desk.requiredNumber = PaymentDesk.GetDigit(coinToAdd, 1);
+        desk.paying = true;
     }
 
     /// <summary>
@@ -153,7 +225,7 @@ public sealed partial class GameManager
         {
             var k = freeKeys[random.Range(0, freeKeys.Count - 1)];
             freeKeys.Remove(k);
-            var d = i < m ? Mechanics.GetDigit(bill, i + 1) : -1;
+            var d = i < m ? PaymentDesk.GetDigit(bill, i + 1) : -1;
             if (d < 0 || !freeDigits.Contains(d)) d = freeDigits[random.Range(0, freeDigits.Count - 1)];
             result[k] = d;
             freeDigits.Remove(d);
@@ -228,10 +300,10 @@ public sealed partial class GameManager
     {
         var order = Customers.Of(W)?.customer?.order ?? new List<int>();
         if (order.Count == 0) W.Log.Warning("the customer's order is empty; nothing of it can match");
-        var productSuccessRates = Run?.productSuccessRates ?? new List<float>();
+        var productSuccessRates = Gm.Run?.productSuccessRates ?? new List<float>();
         if (productSuccessRates.Count == 0) W.Log.Warning("no station scored a product; the preparation counts as 0");
         var daily = DailyObjectiveRecord();
-        correctProduct = MatchOrder(order, productsInOrder, consume, daily?.preparedProducts);
+        correctProduct = MatchOrder(order, Gm.productsInOrder, consume, daily?.preparedProducts);
         average = Accuracy(correctProduct, order.Count, productSuccessRates);
     }
 
@@ -243,8 +315,8 @@ public sealed partial class GameManager
         AddIngredientBonus();
         if (level == 1) coinToAdd = W.Random.Range(95, 105);
         coinToAdd = AvoidRoundBill(coinToAdd, W.Random);
-        if (celebrityEvent)
-            coinToAdd = CelebrityEarnings(average, eventTimer, Tuning.Int(W, RemoteKeys.EventLength, TuningDefaults.EventLength), W.Random);
+        if (Gm.celebrityEvent)
+            coinToAdd = CelebrityEarnings(average, Gm.eventTimer, Tuning.Int(W, RemoteKeys.EventLength, TuningDefaults.EventLength), W.Random);
     }
 
     private void EarnFromFormula()
@@ -260,17 +332,17 @@ public sealed partial class GameManager
 
     private void AddIngredientBonus()
     {
-        if (ingredientBonus) coinToAdd += Tuning.Int(W, RemoteKeys.IngredientBonus, TuningDefaults.IngredientBonus);
+        if (Gm.ingredientBonus) coinToAdd += Tuning.Int(W, RemoteKeys.IngredientBonus, TuningDefaults.IngredientBonus);
     }
 
-    /// <summary>The customer's money and the change, on the kitchen controller and the drawer's displays.</summary>
+    /// <summary>The customer's money and the change, on the payment desk and the drawer's displays.</summary>
     public void SetCashAmounts()
     {
         var (paid, change) = CashAmounts(coinToAdd, W.Random.Range(10, 99));
-        if (mechanics != null)
+        if (PaymentDesk.Of(W) is { } desk)
         {
-            mechanics.paidAmount = paid;
-            mechanics.requiredChangeAmount = change;
+            desk.paidAmount = paid;
+            desk.requiredChangeAmount = change;
         }
         else W.Log.Error("no kitchen controller: the change is shown but nothing can take it");
         SetText(cashTotalAmount, Money(coinToAdd));
@@ -291,7 +363,7 @@ public sealed partial class GameManager
     public IEnumerator CompleteGame(float delay)
     {
         skipButton?.SetActive(false);
-        tutorialCanvas?.SetActive(false);
+        Gm.tutorialCanvas?.SetActive(false);
         if (delay > 0f) yield return new WaitForSeconds(delay);
 
         var dm = DataManager.Of(W);
@@ -302,14 +374,14 @@ public sealed partial class GameManager
         }
         var data = dm.data;
         data.playCount++;
-        dayText?.gameObject.SetActive(false);
-        timerObject?.SetActive(false);
+        Gm.dayText?.gameObject.SetActive(false);
+        Gm.timerObject?.SetActive(false);
         dm.justOpened = false;
-        Analytics.Progression(W, ProgressionStatus.Complete, data.level.ToString(CultureInfo.InvariantCulture), " Name " + DeviceNameForReports());
-        MoveCameraTo(cameraController?.cameraPositions.deliveryCam, "deliveryCam");
+        Analytics.Progression(W, ProgressionStatus.Complete, data.level.ToString(CultureInfo.InvariantCulture), " Name " + Gm.DeviceNameForReports());
+        MoveCameraTo(Gm.cameraController?.cameraPositions.deliveryCam, "deliveryCam");
 
         var unlockFill = AdvanceCategory(showProgress: true);
-        var passed = correctProduct > 0 && average >= levelSuccessRate;
+        var passed = correctProduct > 0 && average >= Gm.levelSuccessRate;
         if (passed) data.level++;
         RecordDailyObjective();
         SetText(gameOverCoin, coinToAdd.ToString(CultureInfo.InvariantCulture));
@@ -320,24 +392,24 @@ public sealed partial class GameManager
         SaveSystem.SaveData();
 
         yield return new WaitForSeconds(0.8f);
-        if (mainCanvas != null) mainCanvas.renderMode = CanvasRenderMode.ScreenSpaceOverlay;
-        var view = ResultSlots(average, levelHappyRate, levelSuccessRate, W.Random);
-        if (celebrityEvent) view = CelebrityResult(view, eventTimer, Tuning.Int(W, RemoteKeys.EventLength, TuningDefaults.EventLength));
+        if (Gm.mainCanvas != null) Gm.mainCanvas.renderMode = CanvasRenderMode.ScreenSpaceOverlay;
+        var view = ResultSlots(average, Gm.levelHappyRate, Gm.levelSuccessRate, W.Random);
+        if (Gm.celebrityEvent) view = CelebrityResult(view, Gm.eventTimer, Tuning.Int(W, RemoteKeys.EventLength, TuningDefaults.EventLength));
         ShowResult(view);
         ShowCelebration();
 
         yield return new WaitForSeconds(2f);
-        if (data.playCount >= interStartLevel) AdManager.Instance?.ShowInterstitial();
+        if (data.playCount >= Gm.interStartLevel) AdManager.Instance?.ShowInterstitial();
         ShowEndMenu(data.unlockedProductTypes.Count > 6 || !passed ? "EndMenuUnlocked" : "EndMenu");
         LayOutBuyOptions();
 
         yield return new WaitForSeconds(0.2f);
-        if (average >= levelHappyRate) OpenTipOffer();
+        if (average >= Gm.levelHappyRate) OpenTipOffer();
 
         yield return new WaitForSeconds(0.3f);
         MoveMenuCoinToEndMenu();
-        SetText(menuCoin, data.coin.ToString(CultureInfo.InvariantCulture));
-        yield return FillBar(unlockImage, unlockFill, 2f, tick: true);
+        SetText(Gm.menuCoin, data.coin.ToString(CultureInfo.InvariantCulture));
+        yield return FillBar(Gm.unlockImage, unlockFill, 2f, tick: true);
         yield return FillBar(accuracyFill, average / 100f, 1f, tick: false);
 
         yield return new WaitForSeconds(1f);
@@ -359,10 +431,10 @@ public sealed partial class GameManager
         levelCompleted = true;
         skipButton?.SetActive(false);
         if (data.level == 1) buyingTutorial?.SetActive(true);
-        dayText?.gameObject.SetActive(false);
-        timerObject?.SetActive(false);
-        tutorialCanvas?.SetActive(false);
-        tv?.SetActive(false);
+        Gm.dayText?.gameObject.SetActive(false);
+        Gm.timerObject?.SetActive(false);
+        Gm.tutorialCanvas?.SetActive(false);
+        Gm.tv?.SetActive(false);
         Customers.Of(W)?.customer?.animator?.Play(Customer.DeliveringState);
 
         yield return new WaitForSeconds(1f);
@@ -392,15 +464,15 @@ public sealed partial class GameManager
             average = 100f;
         }
         SetCashAmounts();
-        var cams = cameraController?.cameraPositions ?? default;
+        var cams = Gm.cameraController?.cameraPositions ?? default;
         MoveCameraTo(cams.cashCam, "cashCam");
         AdvanceCategory(showProgress: false);
         var playedLevel = data.level;
         data.level++;
         data.playCount++;
-        var onboarding = manuelLevel?.onboardingType ?? ProductType.Burger;
+        var onboarding = Gm.manuelLevel?.onboardingType ?? ProductType.Burger;
         Analytics.Progression(W, ProgressionStatus.Complete,
-            (data.level - 1).ToString(CultureInfo.InvariantCulture) + " " + onboarding, " Name " + DeviceNameForReports());
+            (data.level - 1).ToString(CultureInfo.InvariantCulture) + " " + onboarding, " Name " + Gm.DeviceNameForReports());
         // Started after the drawer's move in the same frame, so the camera ends on the customer.
         MoveCameraTo(cams.deliveryCam, "deliveryCam");
 
@@ -412,14 +484,14 @@ public sealed partial class GameManager
         SaveSystem.SaveData();
 
         yield return new WaitForSeconds(0.8f);
-        if (mainCanvas != null) mainCanvas.renderMode = CanvasRenderMode.ScreenSpaceOverlay;
-        ShowResult(ResultSlots(average, levelHappyRate, levelSuccessRate, W.Random));
-        var happy = average >= levelHappyRate;
+        if (Gm.mainCanvas != null) Gm.mainCanvas.renderMode = CanvasRenderMode.ScreenSpaceOverlay;
+        ShowResult(ResultSlots(average, Gm.levelHappyRate, Gm.levelSuccessRate, W.Random));
+        var happy = average >= Gm.levelHappyRate;
         if (happy) OpenTipOffer();
         ShowCelebration();
 
         yield return new WaitForSeconds(2f);
-        if (data.playCount >= interStartLevel)
+        if (data.playCount >= Gm.interStartLevel)
         {
             if (playedLevel == 1) AdManager.Instance?.ShowInterstitialNoInterval();
             else AdManager.Instance?.ShowInterstitial();
@@ -547,7 +619,7 @@ public sealed partial class GameManager
 
     private void ShowCelebration()
     {
-        cameraController?.particles?.SetActive(true);
+        Gm.cameraController?.particles?.SetActive(true);
         celebration?.SetActive(true);
     }
 
@@ -563,13 +635,13 @@ public sealed partial class GameManager
         else W.Log.Warning("end menu: no shop in the scene; no offers");
     }
 
-    private void OpenTipOffer() => ActivateTipMenu(true);
+    private void OpenTipOffer() => EndMenuRewards.Of(W)?.ActivateTipMenu(true);
 
     /// <summary>The balance label goes over the end menu with its coin pill, at the corner it has on the main menu.</summary>
     private void MoveMenuCoinToEndMenu()
     {
-        if (menuCoin == null || endMenu == null) return;
-        var label = menuCoin.transform.parent is { } pill && pill.gameObject.GetComponent<Image>() != null ? pill : menuCoin.transform;
+        if (Gm.menuCoin == null || endMenu == null) return;
+        var label = Gm.menuCoin.transform.parent is { } pill && pill.gameObject.GetComponent<Image>() != null ? pill : Gm.menuCoin.transform;
         label.SetParent(endMenu.transform, false);
         label.SetAsLastSibling();
     }
@@ -595,27 +667,70 @@ public sealed partial class GameManager
             return;
         }
         endPanelContinueButton?.SetActive(true);
-        StartCoroutine(NoThanksButtonSequence());
+        if (EndMenuRewards.Of(W) is { } rewards) Gm.StartCoroutine(rewards.NoThanksButtonSequence());
     }
 
     /// <summary>A designed level that swapped a catalogue product puts the original back.</summary>
     private void RestoreDesignedProduct()
     {
-        if (!designedLevel || manuelLevel is not { changeProduct: true } || defaultProduct == null) return;
+        if (!Gm.designedLevel || Gm.manuelLevel is not { changeProduct: true } || Gm.defaultProduct == null) return;
         var holder = GameDataHolder.Of(W);
-        if (holder == null || manuelLevel.productsInOrder.Length == 0) return;
-        var index = manuelLevel.productsInOrder[0] - 1;
-        if (index >= 0 && index < holder.productDatabase.Length) holder.productDatabase[index] = defaultProduct;
+        if (holder == null || Gm.manuelLevel.productsInOrder.Length == 0) return;
+        var index = Gm.manuelLevel.productsInOrder[0] - 1;
+        if (index >= 0 && index < holder.productDatabase.Length) holder.productDatabase[index] = Gm.defaultProduct;
     }
 
     private void MoveCameraTo(Transform? marker, string name)
     {
-        if (cameraController == null) return;
+        if (Gm.cameraController == null) return;
         if (marker == null)
         {
             W.Log.Warning($"camera marker {name} is missing; the camera stays");
             return;
         }
-        cameraController.MoveAndRotateCamera(marker.position, marker.rotation, 0.6f, 0f);
+        Gm.cameraController.MoveAndRotateCamera(marker.position, marker.rotation, 0.6f, 0f);
+    }
+
+    // ---------------------------------------------------------------- cash drawer
+
+    /// <summary>Denominations of the six change lights, in the lights' order.</summary>
+    public static readonly IReadOnlyList<int> ChangeDenominations = [100, 50, 20, 10, 5, 1];
+
+    /// <summary>
+    /// Starts the level's completion with a delay in seconds once the change is counted out. The completion
+    /// sequence plugs in here; tests put a recorder in its place.
+    /// </summary>
+    public Action<float>? completeCashPayment;
+
+    /// <summary>Lights the denominations the change still needs, largest first. Nothing is needed once too much was given.</summary>
+    public void CalculateChangeLights(int change)
+    {
+        if (!Gm.changeLightsOn) return;
+        var rest = Math.Max(0, change);
+        for (var i = 0; i < ChangeDenominations.Count; i++)
+        {
+            var count = rest / ChangeDenominations[i];
+            rest -= count * ChangeDenominations[i];
+            var on = count > 0;
+            if (i < Gm.changeLights.Length) Gm.changeLights[i]?.SetActive(on);
+            if (i < Gm.closedChangeLights.Length) Gm.closedChangeLights[i]?.SetActive(!on);
+        }
+    }
+
+    /// <summary>The change display while the player counts out: a comma, unlike the set-up's texts.</summary>
+    public void ShowChangeDue(int change)
+    {
+        if (cashCurrentAmount != null) cashCurrentAmount.text = "$ " + change.ToString(CultureInfo.InvariantCulture) + ",00";
+    }
+
+    internal void CompleteCashPayment(float delay)
+    {
+        if (completeCashPayment != null) completeCashPayment(delay);
+        else Gm.StartCoroutine(CompleteGame(delay));
+    }
+
+    private static void SetText(Text? t, string value)
+    {
+        if (t != null) t.text = value;
     }
 }

@@ -4,9 +4,34 @@ using Snackline.Engine;
 
 namespace Snackline.Game;
 
-/// <summary>The rewarded bonuses: triple coins or plain earnings, the tip, the skip, the store's coins, an upgrade by video.</summary>
-public sealed partial class GameManager
+/// <summary>
+/// The end menu's rewarded bonuses, on the game controller's object: triple coins or the plain earnings, the
+/// tip, the skip, the store's coins, an upgrade by video.
+/// </summary>
+public sealed class EndMenuRewards : Component
 {
+    [field: ThreadStatic] public static EndMenuRewards? Instance { get; private set; }
+
+    public static EndMenuRewards? Of(World world) => Singletons.LivesIn(Instance, world) ? Instance : null;
+
+    /// <summary>The game controller of the level; the builders set it, otherwise the one on this object.</summary>
+    public GameManager? gm;
+    /// <summary>The level's end, whose earnings the bonuses pay out; the builders set it, otherwise the one on this object.</summary>
+    public LevelEnd? levelEnd;
+
+    private GameManager Gm => gm ??= gameObject.GetComponent<GameManager>()
+        ?? throw new InvalidOperationException("the end menu's rewards live on the game controller's object");
+
+    private LevelEnd End => levelEnd ??= gameObject.GetComponent<LevelEnd>()
+        ?? throw new InvalidOperationException("the end menu's rewards live next to the level's end");
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
     /// <summary>Catalogue id of the upgrades-menu product waiting for its video.</summary>
     public int itemToUnlockWithRewarded;
     public bool itemUnlockedWithRewarded;
@@ -62,11 +87,11 @@ public sealed partial class GameManager
     {
         var data = DataManager.Of(W)?.data;
         if (data == null) return;
-        var reward = CoinMultiplier() * earnedMoney;
+        var reward = CoinMultiplier() * End.earnedMoney;
         data.coin += reward;
         Analytics.SendEndMenuCurrencyTransaction(W, reward, data.coin, CurrencySources.LevelCompletedClaimx3);
         SaveSystem.SaveData();
-        earnedMoney = 0;
+        End.earnedMoney = 0;
         ShowBalance(data);
         AfterEarnings();
     }
@@ -85,8 +110,8 @@ public sealed partial class GameManager
         var data = DataManager.Of(W)?.data;
         if (data == null) return;
         Analytics.SendEndMenuEvent(W, AnalyticsEvents.RwClaimx3Skipped);
-        data.coin += coinToAdd;
-        Analytics.SendEndMenuCurrencyTransaction(W, earnedMoney, data.coin, CurrencySources.LevelCompleted);
+        data.coin += End.coinToAdd;
+        Analytics.SendEndMenuCurrencyTransaction(W, End.earnedMoney, data.coin, CurrencySources.LevelCompleted);
         ShowBalance(data);
         SaveSystem.SaveData();
         AfterEarnings();
@@ -100,14 +125,14 @@ public sealed partial class GameManager
         // With products left only in locked categories no offer could be made; the shop would be a dead end.
         if (shop == null || shop.itemCount < 2 || shop.buttons.Count == 0)
         {
-            RestartLevel();
+            Gm.RestartLevel();
             return;
         }
         endGameComplete?.SetActive(false);
         endGameBuying?.SetActive(true);
     }
 
-    private void ShowBalance(GameData data) => SetText(menuCoin, data.coin.ToString(CultureInfo.InvariantCulture));
+    private void ShowBalance(GameData data) => SetText(Gm.menuCoin, data.coin.ToString(CultureInfo.InvariantCulture));
 
     // ---------------------------------------------------------------- tip
 
@@ -116,20 +141,20 @@ public sealed partial class GameManager
         if (!Tuning.Bool(W, RemoteKeys.TippingSystem, TuningDefaults.TippingSystem)) return;
         if (on)
         {
-            cashRegister?.gameObject.SetActive(false);
+            End.cashRegister?.gameObject.SetActive(false);
             var p = TipPercentage();
             SetText(tipGetText, "GET " + p.ToString(CultureInfo.InvariantCulture) + "%");
-            SetText(tipAmountText, "+" + TipAmount(coinToAdd, p).ToString(CultureInfo.InvariantCulture));
-            if (mainCanvas != null)
+            SetText(tipAmountText, "+" + TipAmount(End.coinToAdd, p).ToString(CultureInfo.InvariantCulture));
+            if (Gm.mainCanvas != null)
             {
-                mainCanvas.renderMode = CanvasRenderMode.ScreenSpaceCamera;
-                mainCanvas.planeDistance = 1f;
+                Gm.mainCanvas.renderMode = CanvasRenderMode.ScreenSpaceCamera;
+                Gm.mainCanvas.planeDistance = 1f;
             }
             tipMenu?.SetActive(true);
         }
         else
         {
-            if (mainCanvas != null) mainCanvas.renderMode = CanvasRenderMode.ScreenSpaceOverlay;
+            if (Gm.mainCanvas != null) Gm.mainCanvas.renderMode = CanvasRenderMode.ScreenSpaceOverlay;
             tipMenu?.SetActive(false);
         }
     }
@@ -146,7 +171,7 @@ public sealed partial class GameManager
     {
         var data = DataManager.Of(W)?.data;
         if (data == null) return;
-        data.coin += TipAmount(coinToAdd, TipPercentage());
+        data.coin += TipAmount(End.coinToAdd, TipPercentage());
         SaveSystem.SaveData();
         ShowBalance(data);
         ActivateTipMenu(false);
@@ -156,13 +181,13 @@ public sealed partial class GameManager
 
     public void ActivateSkipButton()
     {
-        if (!levelCompleted) skipButton?.SetActive(true);
+        if (!End.levelCompleted) End.skipButton?.SetActive(true);
     }
 
     /// <summary>The skip control; refused once the level completes, so it cannot be used twice.</summary>
     public void SkipRewarded()
     {
-        if (levelCompleted) return;
+        if (End.levelCompleted) return;
         Analytics.SendEvent(W, AnalyticsEvents.LevelSkipClicked);
         Ask(RewardedAdsType.SKIP_LEVEL);
     }
@@ -170,7 +195,7 @@ public sealed partial class GameManager
     public void SkipLevel()
     {
         Analytics.SendEvent(W, AnalyticsEvents.LevelSkipped);
-        StartCoroutine(CompleteWithoutPayment(100f));
+        Gm.StartCoroutine(End.CompleteWithoutPayment(100f));
     }
 
     // ---------------------------------------------------------------- store coins and upgrades by video
@@ -201,5 +226,10 @@ public sealed partial class GameManager
         data.unlockedProducts.Add(itemToUnlockWithRewarded);
         Analytics.SendEvent(W, AnalyticsEvents.RwProductUnlock);
         SaveSystem.SaveData();
+    }
+
+    private static void SetText(Text? t, string value)
+    {
+        if (t != null) t.text = value;
     }
 }
