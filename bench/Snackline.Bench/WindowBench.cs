@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Snackline.Desktop;
+using Snackline.Demo;
 using Snackline.Desktop.Rendering;
 using Snackline.Engine;
 

@@ -42,7 +42,7 @@ public sealed class HouseAdOverlay : Component
         return overlay;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         _network.Tick(W.Time.unscaledDeltaTime);
         if (video.activeSelf)

@@ -68,7 +68,7 @@ public sealed class CameraNudge : Component
         _frame = 0;
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (!Active && !_offsetOn) return;
         TakeBack();
@@ -82,7 +82,7 @@ public sealed class CameraNudge : Component
         _frame++;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         TakeBack();
         _frame = _frames;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Snackline.Engine;
@@ -10,7 +11,7 @@ namespace Snackline.Engine;
 /// </summary>
 internal static class Cloner
 {
-    private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
 
     public static GameObject CloneTree(GameObject source)
     {
@@ -93,23 +94,17 @@ internal static class Cloner
 
     private static bool IsValueElement(Type t) => t.IsValueType || t == typeof(string);
 
-    private static FieldInfo[] FieldsOf(Type type)
+    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static type =>
     {
-        lock (FieldCache)
-        {
-            if (FieldCache.TryGetValue(type, out var cached)) return cached;
-            var list = new List<FieldInfo>();
-            for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
-                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                {
-                    if (f.FieldType.IsValueType && !f.FieldType.IsGenericType) continue;
-                    if (typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
-                    if (f.IsInitOnly && f.FieldType.IsValueType) continue;
-                    list.Add(f);
-                }
-            var arr = list.ToArray();
-            FieldCache[type] = arr;
-            return arr;
-        }
-    }
+        var list = new List<FieldInfo>();
+        for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f.FieldType.IsValueType && !f.FieldType.IsGenericType) continue;
+                if (typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
+                if (f.IsInitOnly && f.FieldType.IsValueType) continue;
+                list.Add(f);
+            }
+        return list.ToArray();
+    });
 }

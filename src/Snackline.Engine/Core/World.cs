@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
 
@@ -20,7 +21,8 @@ public sealed class World
     private readonly List<Component> _frameBuffer = new();
     private readonly List<(GameObject Obj, double Due)> _delayedDestroy = new();
     private readonly List<GameObject> _destroyQueue = new();
-    private static readonly Dictionary<(Type, string), bool> OverrideCache = new();
+    // Shared by every world; worlds step on their own threads in the tests, so the cache must not take a lock.
+    private static readonly ConcurrentDictionary<(Type, string), bool> OverrideCache = new();
 
     public World(int seed = 1)
     {
@@ -345,18 +347,12 @@ public sealed class World
     public event Action<Component>? ComponentEnabled;
     public event Action<Component>? ComponentDisabled;
 
-    private static bool Overrides(Component c, string method)
-    {
-        var type = c.GetType();
-        lock (OverrideCache)
+    private static bool Overrides(Component c, string method) =>
+        OverrideCache.GetOrAdd((c.GetType(), method), static key =>
         {
-            if (OverrideCache.TryGetValue((type, method), out var v)) return v;
-            var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
-            v = m != null && m.DeclaringType != typeof(Component);
-            OverrideCache[(type, method)] = v;
-            return v;
-        }
-    }
+            var m = key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+            return m != null && m.DeclaringType != typeof(Component);
+        });
 
     internal void SafeCall(Component c, Action<Component> hook)
     {

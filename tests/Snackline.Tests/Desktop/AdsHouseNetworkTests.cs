@@ -2,6 +2,7 @@ using Snackline.Desktop.Ads;
 using Snackline.Desktop.Services;
 using Snackline.Engine;
 using Snackline.Game;
+using Snackline.Tests.Game;
 
 namespace Snackline.Tests.Desktop;
 
@@ -171,11 +172,13 @@ public class AdsHouseNetworkTests
         for (var i = 0; i < 3; i++) world.Step(1f / 60f);
         var granted = 0;
         AdManager.Instance!.SetGrant(RewardedAdsType.GET_TIP, () => granted++);
-        for (var i = 0; i < 8; i++) world.Step(0.25f);
+        world.StepUntil(() => AdManager.Instance.IsRewardedReady(), 2f, "a video loaded in one second");
 
         Assert.True(AdManager.Instance.IsRewardedReady());
         AdManager.Instance.ShowRewarded(RewardedAdsType.GET_TIP);
-        for (var i = 0; i < 9; i++) world.Step(0.25f);
+        world.StepUntil(() => granted > 0, 2.25f, "the reward of a two-second video");
+        // Once only, also a while after the video.
+        for (var i = 0; i < 4; i++) world.Step(0.25f);
 
         Assert.Equal(1, granted);
         Assert.Equal("7b1f93ce", ads.AppKey);

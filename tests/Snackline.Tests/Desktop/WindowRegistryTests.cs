@@ -1,4 +1,5 @@
 using System.Numerics;
+using Snackline.Demo;
 using Snackline.Desktop.Rendering;
 using Snackline.Engine;
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Snackline.Desktop;
+using Snackline.Demo;
 using Snackline.Desktop.Rendering;
 using Snackline.Engine;
 using Color = Snackline.Engine.Color;

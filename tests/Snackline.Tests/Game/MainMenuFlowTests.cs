@@ -54,8 +54,10 @@ public class MainMenuFlowTests
     {
         var (world, _) = Boot();
         Tap(world, "PlayButton");
-        for (var i = 0; i < 120; i++) world.Step(1f / 60f);
         var target = GameManager.Instance!.cameraController!.cameraPositions.orderingCam!;
+        world.StepUntil(() => Vector3.Distance(target.position, world.MainCamera!.transform.position) < 1e-3f, 2f, "the camera at the counter view");
+        // Arrived, it stays.
+        for (var i = 0; i < 30; i++) world.Step(1f / 60f);
         Assert.True(Vector3.Distance(target.position, world.MainCamera!.transform.position) < 1e-3f);
     }
 

@@ -95,4 +95,28 @@ internal sealed class TestGame
     {
         for (var i = 0; i < frames; i++) world.Step(seconds);
     }
+
+    /// <inheritdoc cref="WorldWaits.StepUntil"/>
+    public float StepUntil(Func<bool> condition, float maxSeconds, string what) => world.StepUntil(condition, maxSeconds, what);
+}
+
+internal static class WorldWaits
+{
+    /// <summary>
+    /// Steps frames of 1/60 s until <paramref name="condition"/> holds and answers the game seconds it took; fails
+    /// naming <paramref name="what"/> when it still does not hold after <paramref name="maxSeconds"/>.
+    /// </summary>
+    public static float StepUntil(this World world, Func<bool> condition, float maxSeconds, string what)
+    {
+        const float frame = 1f / 60f;
+        var frames = 0;
+        var limit = (int)MathF.Ceiling(maxSeconds / frame);
+        while (!condition())
+        {
+            if (frames >= limit) Assert.Fail($"{what}: not after {maxSeconds} s of game time");
+            world.Step(frame);
+            frames++;
+        }
+        return frames * frame;
+    }
 }

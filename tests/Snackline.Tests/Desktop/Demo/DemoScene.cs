@@ -1,7 +1,8 @@
 using System.Numerics;
+using Snackline.Desktop.Rendering;
 using Snackline.Engine;
 
-namespace Snackline.Desktop.Rendering;
+namespace Snackline.Demo;
 
 /// <summary>
 /// Simple low-poly shapes for the window's own checks and benchmarks (the game brings its own meshes).

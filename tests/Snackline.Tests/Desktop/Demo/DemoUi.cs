@@ -1,7 +1,8 @@
 using System.Numerics;
+using Snackline.Desktop.Rendering;
 using Snackline.Engine;
 
-namespace Snackline.Desktop.Rendering;
+namespace Snackline.Demo;
 
 /// <summary>A UI draw list exercising every kind of command (the layout system builds the real ones).</summary>
 internal static class DemoUi
