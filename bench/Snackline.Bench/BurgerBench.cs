@@ -43,7 +43,7 @@ internal static class BurgerBench
 
         // Three layers on the bun, then the sauce.
         var parent = kitchen.Burger!.latestSpawnedBurger!;
-        var recipe = kitchen.Burger!.choosenProduct!;
+        var recipe = kitchen.Burger!.chosenProduct!;
         var height = 0.15f;
         for (var i = 1; i <= 3 && i < recipe.product.Length - 1; i++, height += 0.08f)
         {

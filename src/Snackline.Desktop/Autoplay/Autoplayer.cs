@@ -448,14 +448,14 @@ public sealed class Autoplayer : IInputDriver
     private static ProductType? StationReady(Mechanics k)
     {
         if (!k.controllable || !k.HasStation(k.currentProductType)) return null;
-        if (k.currentProductType == ProductType.Burger && (!k.spawnable || k.Burger?.latestSpawnedBurger == null || k.Burger.choosenProduct == null)) return null;
+        if (k.currentProductType == ProductType.Burger && (!k.spawnable || k.Burger?.latestSpawnedBurger == null || k.Burger.chosenProduct == null)) return null;
         return k.currentProductType;
     }
 
     private IEnumerable<int> BurgerMove(GameManager gm, Mechanics k)
     {
         var line = k.Burger!;
-        var recipe = line.choosenProduct!;
+        var recipe = line.chosenProduct!;
         if (k.saucingPhase)
         {
             if (Slip())

@@ -39,7 +39,7 @@ public sealed class AdManager : Component
     }
 
     /// <summary>The level the ad events carry; the game controller hands over its own when "Game" starts.</summary>
-    public Func<int>? GetStatrixLevel;
+    public Func<int>? ReportedLevelSource;
 
     public string[] _bannerAdUnits = [];
     public string[] _interstitialAdUnits = [];
@@ -207,12 +207,12 @@ public sealed class AdManager : Component
         switch (result)
         {
             case RewardedResult.Skipped:
-                Send(AnalyticsEvents.RwAdSkipped, StatrixLevel());
+                Send(AnalyticsEvents.RwAdSkipped, ReportedLevel());
                 if (rewardedAdsType == RewardedAdsType.GET_3X_COIN) Send(AnalyticsEvents.RwClaimx3Skipped, Analytics.Level(W));
                 break;
             case RewardedResult.Finished:
                 mLastAdShowedTime = Now;
-                Send(AnalyticsEvents.RwAdCompleted, StatrixLevel());
+                Send(AnalyticsEvents.RwAdCompleted, ReportedLevel());
                 if (Grant(rewardedAdsType) && GrantEventOf(rewardedAdsType) is { } after) Send(after, Analytics.Level(W));
                 break;
             case RewardedResult.Failed:
@@ -264,15 +264,15 @@ public sealed class AdManager : Component
 
     public void OnInterstitialShownEvent(string adUnit)
     {
-        Send(AnalyticsEvents.IntAdImpression, StatrixLevel());
+        Send(AnalyticsEvents.IntAdImpression, ReportedLevel());
         ShowHideBanner(IsBannerOpened, true);
         mLastAdShowedTime = Now;
     }
 
-    public void BannerClicked(string obj) => Send(AnalyticsEvents.BannerAdTapped, StatrixLevel());
-    public void InterstitialClicked(string obj) => Send(AnalyticsEvents.IntAdTapped, StatrixLevel());
-    public void RewardedClicked(string obj) => Send(AnalyticsEvents.RwAdTapped, StatrixLevel());
-    public void RewardedShown(string obj) => Send(AnalyticsEvents.RwAdImpression, StatrixLevel());
+    public void BannerClicked(string obj) => Send(AnalyticsEvents.BannerAdTapped, ReportedLevel());
+    public void InterstitialClicked(string obj) => Send(AnalyticsEvents.IntAdTapped, ReportedLevel());
+    public void RewardedClicked(string obj) => Send(AnalyticsEvents.RwAdTapped, ReportedLevel());
+    public void RewardedShown(string obj) => Send(AnalyticsEvents.RwAdImpression, ReportedLevel());
 
     /// <summary>
     /// Losing the focus hides the banner; regaining it shows the banner again once loaded, whatever the game
@@ -304,10 +304,10 @@ public sealed class AdManager : Component
         else W.Log.Info("ads: interstitial testing is on but no game controller is open to show the marker");
     }
 
-    private int StatrixLevel()
+    private int ReportedLevel()
     {
-        if (GetStatrixLevel == null) return Analytics.Level(W);
-        try { return GetStatrixLevel(); }
+        if (ReportedLevelSource == null) return Analytics.Level(W);
+        try { return ReportedLevelSource(); }
         catch (Exception e)
         {
             W.Log.Warning($"ads: the level source failed ({e.Message}); using the record's level");

@@ -26,7 +26,7 @@ public sealed class GameDataHolder : Component
     public ProductArchive[] productArchive = [];
 
     /// <summary>The designed levels.</summary>
-    public ManuelGridSetting[] gridSettings = [];
+    public DesignedGridSetting[] gridSettings = [];
 
     /// <summary>The instance when it lives in <paramref name="world"/>.</summary>
     public static GameDataHolder? Of(World world) => Singletons.LivesIn(Instance, world) ? Instance : null;

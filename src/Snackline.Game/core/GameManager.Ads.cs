@@ -12,7 +12,7 @@ public sealed partial class GameManager
     public const float AdsTestSeconds = 3f;
 
     /// <summary>The level the ad events carry: the record's.</summary>
-    public int GetStatrixLevel() => DataManager.Of(W)?.data.level ?? 0;
+    public int ReportedLevelSource() => DataManager.Of(W)?.data.level ?? 0;
 
     public IEnumerator AdsTest()
     {
@@ -30,16 +30,16 @@ public sealed partial class GameManager
             W.Log.Warning("no ad controller in this run: rewarded cells of the grid will grant nothing");
             return;
         }
-        ads!.GetStatrixLevel = GetStatrixLevel;
+        ads!.ReportedLevelSource = ReportedLevelSource;
         ads.SetGrant(RewardedAdsType.MINI_GAME, () =>
         {
             var line = BurgerStation.Of(W);
-            if (line?.choosenGrid != null) line.LoadMiniGame(line.typeToLoad, line.choosenGrid);
+            if (line?.chosenGrid != null) line.LoadMiniGame(line.typeToLoad, line.chosenGrid);
             else W.Log.Warning("ads: a mini-game video finished but no grid cell asked for it");
         });
         ads.SetGrant(RewardedAdsType.GRID_UNLOCK, () =>
         {
-            if (BurgerStation.Of(W)?.choosenGrid is { } cell) mechanics?.UnlockGrid(cell);
+            if (BurgerStation.Of(W)?.chosenGrid is { } cell) mechanics?.UnlockGrid(cell);
             else W.Log.Warning("ads: a grid-unlock video finished but no grid cell asked for it");
         });
     }

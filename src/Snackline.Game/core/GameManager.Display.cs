@@ -31,7 +31,7 @@ public sealed partial class GameManager
     /// The level's designed setting, or null when the level has none; the level flow sets it. Only its
     /// tutorial fields are read here.
     /// </summary>
-    public Func<ManuelGridSetting?>? designedSetting;
+    public Func<DesignedGridSetting?>? designedSetting;
 
     /// <summary>Ticks each ingredient node whose ingredient is on the product; sauce nodes keep their state.</summary>
     public void CheckTVNodes()

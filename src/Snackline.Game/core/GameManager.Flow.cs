@@ -100,19 +100,19 @@ public sealed partial class GameManager
         {
             if (setting.level != data.level) continue;
             designedLevel = true;
-            manuelLevel = setting.Copy();
+            designedGrid = setting.Copy();
         }
-        if (!designedLevel || manuelLevel == null) return;
-        if (manuelLevel.changeProduct && manuelLevel.newProduct != null && holder != null && manuelLevel.productsInOrder.Length > 0)
+        if (!designedLevel || designedGrid == null) return;
+        if (designedGrid.changeProduct && designedGrid.newProduct != null && holder != null && designedGrid.productsInOrder.Length > 0)
         {
-            var index = manuelLevel.productsInOrder[0] - 1;
+            var index = designedGrid.productsInOrder[0] - 1;
             if (index >= 0 && index < holder.productDatabase.Length)
             {
                 defaultProduct = holder.productDatabase[index];
-                holder.productDatabase[index] = manuelLevel.newProduct;
+                holder.productDatabase[index] = designedGrid.newProduct;
             }
         }
-        if (manuelLevel.miniGames.Any(m => m.rewarded)) ingredientBonus = true;
+        if (designedGrid.miniGames.Any(m => m.rewarded)) ingredientBonus = true;
     }
 
     private void PlaceRestaurant(GameData data)

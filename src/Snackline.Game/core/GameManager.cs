@@ -27,7 +27,7 @@ public sealed partial class GameManager : Component, IDumpState
     public List<ProductType> _currentOrderTypes = new();
     public int currentStep;
     public bool designedLevel;
-    public ManuelGridSetting? manuelLevel;
+    public DesignedGridSetting? designedGrid;
 
     // Scene objects, set by the scene builder.
     public GameObject? restaurant;
@@ -57,7 +57,7 @@ public sealed partial class GameManager : Component, IDumpState
     public GameObject? extrasCanvas;
     public Mechanics? mechanics;
     public CameraController? eventCameraController;
-    public ManuelGridSetting[] gridSettings = [];
+    public DesignedGridSetting[] gridSettings = [];
     public ProductData? defaultProduct;
     public bool ingredientBonus;
     public float eventTimer;
@@ -71,7 +71,7 @@ public sealed partial class GameManager : Component, IDumpState
     {
         Instance = this;
         // The station TV reaches the level's setting through this; tests put a fake in its place.
-        designedSetting ??= () => designedLevel ? manuelLevel : null;
+        designedSetting ??= () => designedLevel ? designedGrid : null;
     }
 
     protected override void OnDestroy()

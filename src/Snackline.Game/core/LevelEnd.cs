@@ -470,7 +470,7 @@ public sealed class LevelEnd : Component
         var playedLevel = data.level;
         data.level++;
         data.playCount++;
-        var onboarding = Gm.manuelLevel?.onboardingType ?? ProductType.Burger;
+        var onboarding = Gm.designedGrid?.onboardingType ?? ProductType.Burger;
         Analytics.Progression(W, ProgressionStatus.Complete,
             (data.level - 1).ToString(CultureInfo.InvariantCulture) + " " + onboarding, " Name " + Gm.DeviceNameForReports());
         // Started after the drawer's move in the same frame, so the camera ends on the customer.
@@ -673,10 +673,10 @@ public sealed class LevelEnd : Component
     /// <summary>A designed level that swapped a catalogue product puts the original back.</summary>
     private void RestoreDesignedProduct()
     {
-        if (!Gm.designedLevel || Gm.manuelLevel is not { changeProduct: true } || Gm.defaultProduct == null) return;
+        if (!Gm.designedLevel || Gm.designedGrid is not { changeProduct: true } || Gm.defaultProduct == null) return;
         var holder = GameDataHolder.Of(W);
-        if (holder == null || Gm.manuelLevel.productsInOrder.Length == 0) return;
-        var index = Gm.manuelLevel.productsInOrder[0] - 1;
+        if (holder == null || Gm.designedGrid.productsInOrder.Length == 0) return;
+        var index = Gm.designedGrid.productsInOrder[0] - 1;
         if (index >= 0 && index < holder.productDatabase.Length) holder.productDatabase[index] = Gm.defaultProduct;
     }
 

@@ -59,7 +59,7 @@ public static class DesignedLevelLoader
                 return;
             }
             var reader = new Reader(holder, log);
-            var read = new List<ManuelGridSetting>();
+            var read = new List<DesignedGridSetting>();
             var index = 0;
             foreach (var e in list.EnumerateArray())
                 if (reader.Level(e, index++) is { } setting) read.Add(setting);
@@ -72,7 +72,7 @@ public static class DesignedLevelLoader
         private readonly Dictionary<string, GameObject> _layers = Pieces(holder, burger: true);
         private readonly Dictionary<string, GameObject> _toppings = Pieces(holder, burger: false);
 
-        public ManuelGridSetting? Level(JsonElement e, int index)
+        public DesignedGridSetting? Level(JsonElement e, int index)
         {
             var where = $"entry #{index + 1}";
             if (e.ValueKind != JsonValueKind.Object)
@@ -89,7 +89,7 @@ public static class DesignedLevelLoader
             foreach (var p in e.EnumerateObject())
                 if (!KnownFields.Contains(p.Name)) log.Warning($"designed levels: {where} has an unknown field \"{p.Name}\"; ignored");
 
-            var setting = new ManuelGridSetting { level = level };
+            var setting = new DesignedGridSetting { level = level };
             if (!e.TryGetProperty("productsInOrder", out var order) || order.ValueKind != JsonValueKind.Array || order.GetArrayLength() == 0)
             {
                 log.Error($"designed levels: {where} has no \"productsInOrder\" list; left out");

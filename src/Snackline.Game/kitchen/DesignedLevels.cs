@@ -33,7 +33,7 @@ public sealed class BuyOption
 }
 
 /// <summary>The record of a designed level: its order, locked cells, tutorial and offers.</summary>
-public sealed class ManuelGridSetting
+public sealed class DesignedGridSetting
 {
     public int level;
     public bool sortedProducts;
@@ -48,9 +48,9 @@ public sealed class ManuelGridSetting
     public int rewardedItemId = -1;
 
     /// <summary>A copy for one level: the arrays are the level's own.</summary>
-    public ManuelGridSetting Copy()
+    public DesignedGridSetting Copy()
     {
-        var c = (ManuelGridSetting)MemberwiseClone();
+        var c = (DesignedGridSetting)MemberwiseClone();
         c.productsInOrder = (int[])productsInOrder.Clone();
         c.miniGames = miniGames.Select(m => m.Copy()).ToArray();
         c.buyOptions = (BuyOption[])buyOptions.Clone();

@@ -114,7 +114,7 @@ public sealed class ItemManager : Component
     }
 
     private BuyOption[] DesignedOptionsOfLevel() =>
-        Game is { designedLevel: true, manuelLevel: { } setting } ? setting.buyOptions : [];
+        Game is { designedLevel: true, designedGrid: { } setting } ? setting.buyOptions : [];
 
     private void AddDesignedButton(BuyOption option)
     {

@@ -101,7 +101,7 @@ public sealed class Customer : Component
         var world = W;
         var list = new List<int>();
         var designed = gm is { designedLevel: true };
-        var setting = gm?.manuelLevel;
+        var setting = gm?.designedGrid;
         if (designed && setting == null)
         {
             world.Log.Warning("customer: the level is marked designed but has no designed setting; making a random order");
@@ -126,7 +126,7 @@ public sealed class Customer : Component
         if (order.Count == 0) FallBackOrder(world, holder);
     }
 
-    private void TakeDesignedOrder(World world, ManuelGridSetting setting, List<int> list)
+    private void TakeDesignedOrder(World world, DesignedGridSetting setting, List<int> list)
     {
         var designedIds = setting.productsInOrder ?? [];
         productCount = designedIds.Length;

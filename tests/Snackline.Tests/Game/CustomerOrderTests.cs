@@ -105,7 +105,7 @@ public class CustomerOrderTests
     {
         var c = new CustomerWorld();
         c.gm.designedLevel = true;
-        c.gm.manuelLevel = new ManuelGridSetting { productsInOrder = designed, sortedProducts = sorted };
+        c.gm.designedGrid = new DesignedGridSetting { productsInOrder = designed, sortedProducts = sorted };
         // Nothing of the designed order is unlocked: a designed order is taken as designed.
         c.Unlock([ProductType.Burger], [1]);
         Assert.Equal(expected, c.NewCustomer().order);
@@ -122,7 +122,7 @@ public class CustomerOrderTests
         var c = new CustomerWorld();
         c.gm.designedLevel = true;
         c.gm.celebrityEvent = celebrity;
-        c.gm.manuelLevel = new ManuelGridSetting { productsInOrder = designed };
+        c.gm.designedGrid = new DesignedGridSetting { productsInOrder = designed };
         c.remote.values[RemoteKeys.SpecialEventCelebrity] = remoteCelebrity;
         if (count != null) c.remote.values[RemoteKeys.EventProductCount] = count.Value;
         var customer = c.NewCustomer();
@@ -171,7 +171,7 @@ public class CustomerOrderTests
         // Nothing unlocked at all: the first unlocked product the catalogue knows, else the catalogue's first.
         ["no categories"] = c => c.Unlock([], [2]),
         ["no products anywhere"] = c => c.Unlock([], []),
-        ["designed ids unknown"] = c => { c.gm.designedLevel = true; c.gm.manuelLevel = new ManuelGridSetting { productsInOrder = [99, 8] }; },
+        ["designed ids unknown"] = c => { c.gm.designedLevel = true; c.gm.designedGrid = new DesignedGridSetting { productsInOrder = [99, 8] }; },
         ["designed level without a setting"] = c => { c.gm.designedLevel = true; c.Unlock([ProductType.Burger], [3]); },
         ["limit below one"] = c => { c.remote.values[RemoteKeys.OrderProductLimit] = 0; c.Unlock(FiveTypes, FiveProducts); },
     };

@@ -88,7 +88,7 @@ public class DisplayTests
         var f = new OrderingFixture([1]).Begin(1);
         var gm = f.gm;
         f.display.orderingTutorial!.SetActive(true);
-        var setting = new ManuelGridSetting { tutorialActive = tutorial, onboardingType = onboarding };
+        var setting = new DesignedGridSetting { tutorialActive = tutorial, onboardingType = onboarding };
         gm.designedSetting = () => designed ? setting : null;
         var stationHints = new[] { gm.burgersTutorial, gm.extrasTutorial, gm.drinksTutorial, gm.desertsTutorial, gm.pizzasTutorial, gm.coffeesTutorial, gm.bakeriesTutorial };
         Assert.False(gm.tv!.activeSelf);
@@ -106,7 +106,7 @@ public class DisplayTests
         var f = new OrderingFixture([1]).Begin(1);
         f.gm.isEventScene = true;
         f.display.orderingTutorial!.SetActive(true);
-        f.gm.designedSetting = () => new ManuelGridSetting { tutorialActive = true, onboardingType = ProductType.Burger };
+        f.gm.designedSetting = () => new DesignedGridSetting { tutorialActive = true, onboardingType = ProductType.Burger };
         f.gm.ActivateTV();
         Assert.True(f.gm.tv!.activeSelf);
         Assert.True(f.display.orderingTutorial.activeSelf);

@@ -152,14 +152,14 @@ public class LevelFlowTests
         SnacklineGame.Install(world, new GameServices { prefs = prefs });
         GameDataHolder.Instance!.gridSettings =
         [
-            new ManuelGridSetting { level = 6, productsInOrder = [1] },
-            new ManuelGridSetting { level = 7, productsInOrder = [2] },
-            new ManuelGridSetting { level = 6, productsInOrder = [2, 1], miniGames = [new MiniGameSetting { rewarded = true }] },
+            new DesignedGridSetting { level = 6, productsInOrder = [1] },
+            new DesignedGridSetting { level = 7, productsInOrder = [2] },
+            new DesignedGridSetting { level = 6, productsInOrder = [2, 1], miniGames = [new MiniGameSetting { rewarded = true }] },
         ];
         for (var i = 0; i < 4; i++) world.Step(Frame);
         var gm = GameManager.Instance!;
         Assert.True(gm.designedLevel);
-        Assert.Equal([2, 1], gm.manuelLevel!.productsInOrder);
+        Assert.Equal([2, 1], gm.designedGrid!.productsInOrder);
         Assert.True(gm.ingredientBonus);
     }
 

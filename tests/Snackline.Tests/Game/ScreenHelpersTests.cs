@@ -178,7 +178,7 @@ public class ScreenHelpersTests
             starImages.Add(filled.AddComponent<Image>());
             world.Add(filled);
         }
-        var rate = (rateus)dialog.AddComponent(new rateus { button = confirm, buttons = starButtons, stars = starImages });
+        var rate = (RateUs)dialog.AddComponent(new RateUs { button = confirm, buttons = starButtons, stars = starImages });
         world.Add(dialog);
 
         Assert.False(confirm.interactable);

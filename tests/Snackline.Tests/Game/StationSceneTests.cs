@@ -37,7 +37,7 @@ public class StationSceneTests
         ["burger.satisfiedEmoji"] = (_, m) => m.Burger!.satisfiedEmoji,
         ["burger.angryEmoji"] = (_, m) => m.Burger!.angryEmoji,
         ["burger.ketchupHologram"] = (_, m) => m.Burger!.ketchupHologram?.GetComponent<MeshRenderer>(),
-        ["burger.mayonaiseHologram"] = (_, m) => m.Burger!.mayonaiseHologram?.GetComponent<MeshRenderer>(),
+        ["burger.mayonnaiseHologram"] = (_, m) => m.Burger!.mayonnaiseHologram?.GetComponent<MeshRenderer>(),
     };
 
     public static TheoryData<string> WiredFields() => new(Wiring.Keys);

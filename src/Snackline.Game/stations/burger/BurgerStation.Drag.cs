@@ -128,7 +128,7 @@ public sealed partial class BurgerStation
     {
         piece.removable = true;
         var gm = Game;
-        var setting = gm?.manuelLevel;
+        var setting = gm?.designedGrid;
         if (setting is { tutorialActive: true, onboardingType: ProductType.Burger } && burgerTutorialStep == 1)
         {
             burgersTutorial2?.SetActive(false);
@@ -164,7 +164,7 @@ public sealed partial class BurgerStation
     {
         var nodes = Game?.burgerTvNodes;
         if (nodes == null) return;
-        var sauces = choosenProduct?.requiredSauces.Count ?? 0;
+        var sauces = chosenProduct?.requiredSauces.Count ?? 0;
         for (var i = nodes.Count - 1 - sauces; i >= 1; i--)
         {
             var node = nodes[i];
@@ -189,7 +189,7 @@ public sealed partial class BurgerStation
     /// </summary>
     public void SetTargetProduct()
     {
-        var recipe = choosenProduct;
+        var recipe = chosenProduct;
         if (recipe == null)
         {
             W.Log.Warning("next burger part asked for with no recipe in work");
@@ -217,7 +217,7 @@ public sealed partial class BurgerStation
         targetProduct = parts[c];
 
         var gm = Game;
-        if (gm is { designedLevel: true, manuelLevel: { } level } && level.miniGames.Length > 0 && K.ingredient_preparation && c == level.rewardedItemId)
+        if (gm is { designedLevel: true, designedGrid: { } level } && level.miniGames.Length > 0 && K.ingredient_preparation && c == level.rewardedItemId)
         {
             // That part comes from a rewarded mini-game cell and is not asked for.
             correctProductCount = c + 1;
@@ -231,7 +231,7 @@ public sealed partial class BurgerStation
     /// <summary>The pictures are listed top first: part p of the stack is picture (count − p).</summary>
     private void ShowPartPicture(int part)
     {
-        var pictures = choosenBurgerData?.burgerParts;
+        var pictures = chosenBurgerData?.burgerParts;
         var picture = pictures == null ? -1 : pictures.Length - part;
         if (targetProductImage != null && pictures != null && picture >= 0 && picture < pictures.Length)
             targetProductImage.sprite = pictures[picture];
@@ -242,7 +242,7 @@ public sealed partial class BurgerStation
     {
         removable = false;
         spawnCount = 0;
-        var bread = choosenProduct?.ingredients is { Length: > 0 } kinds ? kinds[^1] : null;
+        var bread = chosenProduct?.ingredients is { Length: > 0 } kinds ? kinds[^1] : null;
         if (bread == null || latestSpawnedBurger == null)
         {
             W.Log.Error("automatic top bun: no recipe or burger in work");
@@ -257,10 +257,10 @@ public sealed partial class BurgerStation
     }
 
     /// <summary>Score share of the burger in work; see <see cref="BurgerScoring.ItemQuantity"/>.</summary>
-    public float CheckBurgerMatched() => BurgerScoring.ItemQuantity(choosenProduct?.ingredients ?? [], addedIngredients);
+    public float CheckBurgerMatched() => BurgerScoring.ItemQuantity(chosenProduct?.ingredients ?? [], addedIngredients);
 
     /// <summary>Every kind of the recipe in work was taken at least once.</summary>
-    public bool CheckTypeMatched() => BurgerScoring.TypeMatched(choosenProduct?.ingredients ?? [], addedIngredients);
+    public bool CheckTypeMatched() => BurgerScoring.TypeMatched(chosenProduct?.ingredients ?? [], addedIngredients);
 
     /// <summary>Takes the piece back to the cell it came from; nothing in the game calls it yet.</summary>
     public IEnumerator ReturnToGrid(Transform ingredient)

@@ -62,7 +62,7 @@ public sealed partial class BurgerStation
         // Only the first star is still earned: every higher one goes out, highest first.
         else if (share < OneStarBelow && starCount >= 2) PutOutStars(1);
 
-        var product = choosenProduct;
+        var product = chosenProduct;
         if (product == null) yield break;
         if (progressionMultiplier < product.requiredSauces.Count) StartCoroutine(ProjectHologramSauce(HologramDelay));
         else if (correctProductCount >= 0 && correctProductCount < product.product.Length)
@@ -122,12 +122,12 @@ public sealed partial class BurgerStation
         if (hologram != null) Destroy(hologram);
         hologram = null;
 
-        var product = choosenProduct;
+        var product = chosenProduct;
         if (product == null || progressionMultiplier < 0 || progressionMultiplier >= product.requiredSauces.Count) yield break;
         var template = product.requiredSauces[progressionMultiplier] switch
         {
             SauceType.Ketchup => ketchupHologram,
-            SauceType.Mayonnaise => mayonaiseHologram,
+            SauceType.Mayonnaise => mayonnaiseHologram,
             _ => null,
         };
         if (template == null) yield break;

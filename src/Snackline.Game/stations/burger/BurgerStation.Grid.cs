@@ -30,7 +30,7 @@ public sealed partial class BurgerStation
     public void SetBurgerGrid(Product p, BurgerData productData)
     {
         var level = DataManager.Of(W)?.data.level ?? 0;
-        var setting = Game?.manuelLevel;
+        var setting = Game?.designedGrid;
         var n = p.ingredients.Length;
 
         // A new burger starts from hidden, unlocked cells; the locks below are laid again for it.

@@ -59,11 +59,11 @@ public sealed partial class BurgerStation
         copy.transform.localRotation = Quaternion.Identity;
         copy.SetActive(false);
         var recipe = copy.GetComponent<Product>()!;
-        choosenProduct = recipe;
+        chosenProduct = recipe;
         addedIngredients = new List<GameObject>();
         accuracy = 0f;
         SetBurgerGrid(recipe, entry);
-        choosenBurgerData = entry;
+        chosenBurgerData = entry;
         SetTargetProduct();
 
         // The station's TV starts hidden (it would cover the counter); the burger's lines need it up.
@@ -150,14 +150,14 @@ public sealed partial class BurgerStation
         if (Kitchen == null || run == null) yield break;
         burgerCanvas?.SetActive(false);
         K.sauceActive = false;
-        var itemQuantity = BurgerScoring.ItemQuantity(choosenProduct?.ingredients ?? [], addedIngredients);
-        var typeMatch = BurgerScoring.TypeMatched(choosenProduct?.ingredients ?? [], addedIngredients);
+        var itemQuantity = BurgerScoring.ItemQuantity(chosenProduct?.ingredients ?? [], addedIngredients);
+        var typeMatch = BurgerScoring.TypeMatched(chosenProduct?.ingredients ?? [], addedIngredients);
         spawnHeight = StartSpawnHeight;
         sauceZone?.SetActive(false);
 
-        var recipe = choosenProduct;
+        var recipe = chosenProduct;
         accuracy = BurgerScoring.Accuracy(accuracy, correctProductCount, recipe?.ingredients.Length ?? 0, recipe?.requiredSauces.Count ?? 0);
-        SendBurgerCompleteStatrixEvent(itemQuantity, typeMatch, recipe?.gameObject.name.Replace("(Clone)", "") ?? "");
+        ReportBurger(itemQuantity, typeMatch, recipe?.gameObject.name.Replace("(Clone)", "") ?? "");
         run.Finish(ProductType.Burger, accuracy);
         AdManager.Instance?.ShowHideBanner(true, true);
         yield return new WaitForSeconds(1f);
@@ -200,7 +200,7 @@ public sealed partial class BurgerStation
     }
 
     /// <summary>Reports how the burger came out: right, or what was wrong with it.</summary>
-    public void SendBurgerCompleteStatrixEvent(float itemQuantity, bool typeMatch, string burgerName)
+    public void ReportBurger(float itemQuantity, bool typeMatch, string burgerName)
     {
         var item = new AnalyticsParam(AnalyticsParams.ItemName, burgerName);
         var full = itemQuantity >= FullBurgerQuantity;
@@ -239,6 +239,6 @@ public sealed partial class BurgerStation
             K.sauceMenuActive = true;
             Analytics.SendEvent(W, AnalyticsEvents.SaucePanelActivated);
         }
-        if (Game?.manuelLevel is { tutorialActive: true, onboardingType: ProductType.Sauce }) sauceTutorial?.SetActive(false);
+        if (Game?.designedGrid is { tutorialActive: true, onboardingType: ProductType.Sauce }) sauceTutorial?.SetActive(false);
     }
 }

@@ -24,7 +24,7 @@ public sealed partial class BurgerStation
         if (!input.TouchUp || !k.saucePoured) return;
         if (k.selectedSauce != null && k.selectedSauce.sauceType == k.targetSauce && k.saucingPhase)
         {
-            choosenProduct?.requiredSauces.Remove(k.targetSauce);
+            chosenProduct?.requiredSauces.Remove(k.targetSauce);
             k.saucingPhase = false;
             SetTargetProduct();
         }

@@ -25,7 +25,7 @@ public sealed partial class BurgerStation : Component, IStation
     public List<GameObject> burgerIngredients = new();
     /// <summary>Mini-game templates by <see cref="MiniGameType"/>; a type without one has none yet.</summary>
     public GameObject?[] miniGames = new GameObject?[8];
-    public GridElement? choosenGrid;
+    public GridElement? chosenGrid;
     public MiniGameType typeToLoad;
     public GameObject? burgersPanel;
     public GameObject? saucesPanel;
@@ -40,7 +40,7 @@ public sealed partial class BurgerStation : Component, IStation
     public GameObject? burgerTrigger;
     public Image? targetProductImage;
     public GameObject? ketchupHologram;
-    public GameObject? mayonaiseHologram;
+    public GameObject? mayonnaiseHologram;
     public Animator? angryEmoji;
     public Animator? satisfiedEmoji;
 
@@ -51,8 +51,8 @@ public sealed partial class BurgerStation : Component, IStation
     public bool satisfiedEmojis;
 
     // The burger in work.
-    public Product? choosenProduct;
-    public BurgerData? choosenBurgerData;
+    public Product? chosenProduct;
+    public BurgerData? chosenBurgerData;
     public Transform? latestSpawnedBurger;
     public Transform? bottomBread;
     public List<GameObject> addedIngredients = new();

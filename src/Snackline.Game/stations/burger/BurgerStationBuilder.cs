@@ -595,7 +595,7 @@ public static class BurgerStationBuilder
                 m.sauces[(int)data.sauceType] = SauceModels.MenuBottle(data.sauceType + "Bottle", data.color, materials);
         Color Of(SauceType t) => sauces.FirstOrDefault(s => s.sauceType == t) is { } d ? d.color : Color.White;
         s.ketchupHologram = SauceModels.Hologram("KetchupHologram", Of(SauceType.Ketchup));
-        s.mayonaiseHologram = SauceModels.Hologram("MayonnaiseHologram", Of(SauceType.Mayonnaise));
+        s.mayonnaiseHologram = SauceModels.Hologram("MayonnaiseHologram", Of(SauceType.Mayonnaise));
 
         s.burgerIngredients = holder?.productDatabase.OfType<BurgerData>()
             .SelectMany(b => b.product?.GetComponent<Product>()?.product ?? [])

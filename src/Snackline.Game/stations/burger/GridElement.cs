@@ -74,7 +74,7 @@ public sealed class GridElement : Component
         {
             case ProductType.Pizza:
                 if (!rewarded) return;
-                line.choosenGrid = this;
+                line.chosenGrid = this;
                 AdManager.Instance?.ShowRewarded(RewardedAdsType.GRID_UNLOCK);
                 break;
             case ProductType.Burger:
@@ -83,7 +83,7 @@ public sealed class GridElement : Component
                     line.LoadMiniGame(miniGameType, this);
                     return;
                 }
-                line.choosenGrid = this;
+                line.chosenGrid = this;
                 line.typeToLoad = miniGameType;
                 AdManager.Instance?.ShowRewarded(RewardedAdsType.MINI_GAME);
                 if (button) TutorialStep(gm, kitchen);
@@ -97,7 +97,7 @@ public sealed class GridElement : Component
     /// </summary>
     private bool IsRewarded(GameManager gm)
     {
-        var list = gm.manuelLevel?.miniGames;
+        var list = gm.designedGrid?.miniGames;
         if (list != null && miniGameId >= 0 && miniGameId < list.Length) return list[miniGameId].rewarded;
         W.Log.Warning($"grid cell '{name}': lock {miniGameId} is not in this level's mini-game list; treated as not rewarded");
         return false;
@@ -177,7 +177,7 @@ public sealed class GridElement : Component
     /// <summary>The burger tutorial's hint moves on with the first taps.</summary>
     private static void TutorialStep(GameManager gm, Mechanics kitchen)
     {
-        var level = gm.manuelLevel;
+        var level = gm.designedGrid;
         if (level == null || !level.tutorialActive || level.onboardingType != ProductType.Burger) return;
         var line = kitchen.Burger;
         if (line == null) return;
@@ -208,7 +208,7 @@ public sealed class GridElement : Component
         var line = kitchen?.Burger;
         if (gm == null || line == null) return;
         line.spawnCount = 0;
-        var recipe = line.choosenProduct;
+        var recipe = line.chosenProduct;
         if (recipe == null || recipe.ingredients.Length == 0 || line.latestSpawnedBurger == null)
         {
             W.Log.Warning($"grid cell '{name}': no burger in work, so no top bun to drop");

@@ -186,7 +186,7 @@ public sealed class Sauce : Component
     private void TickLine(Mechanics m)
     {
         var line = Line;
-        var product = line?.choosenProduct;
+        var product = line?.chosenProduct;
         if (line == null) return;
         if (product == null || sauceData == null || product.addedSauces.Contains(sauceData.sauceType)) return;
         if (!Tuning.Bool(W, RemoteKeys.UpdatedNodes, TuningDefaults.UpdatedNodes)) return;

@@ -145,7 +145,7 @@ public class AdManagerTests
         var f = new AdsFixture(level: 7);
         Assert.NotNull(f.Ads.GrantOf(RewardedAdsType.MINI_GAME));
         Assert.NotNull(f.Ads.GrantOf(RewardedAdsType.GRID_UNLOCK));
-        Assert.Equal(7, f.Ads.GetStatrixLevel!());
+        Assert.Equal(7, f.Ads.ReportedLevelSource!());
 
         // Without a cell asking, the grant says so instead of failing.
         f.Ads.ShowRewarded(RewardedAdsType.GRID_UNLOCK);

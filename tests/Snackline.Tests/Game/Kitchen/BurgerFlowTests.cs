@@ -25,13 +25,13 @@ public class BurgerFlowTests
         k.gm.StartCoroutine(k.burger.SpawnBurger(0.5f));
 
         // At once: the working copy, the target and the TV.
-        var copy = m.Burger!.choosenProduct!;
+        var copy = m.Burger!.chosenProduct!;
         Assert.Equal(burger.name + "(Clone)", copy.gameObject.name);
         Assert.False(copy.gameObject.activeSelf);
         Assert.Same(k.gm.restaurant!.transform, copy.transform.parent);
         Assert.Equal(BurgerStation.RecipeCopyPlace, copy.transform.localPosition);
         Assert.Equal(kinds, copy.requiredSauces);
-        Assert.Same(burger, m.Burger!.choosenBurgerData);
+        Assert.Same(burger, m.Burger!.chosenBurgerData);
         Assert.Equal("Patty", m.Burger!.targetProduct!.name);
         Assert.Equal(1, m.Burger!.correctProductCount);
         Assert.Empty(m.Burger!.addedIngredients);

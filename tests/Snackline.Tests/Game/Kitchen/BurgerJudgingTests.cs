@@ -18,7 +18,7 @@ public class BurgerJudgingTests
             requiredSauces = Enumerable.Repeat(SauceType.Ketchup, sauces).ToList(),
         };
         k.world.CreateObject("Test Burger(Clone)").AddComponent(recipe);
-        k.burger.choosenProduct = recipe;
+        k.burger.chosenProduct = recipe;
         k.burger.addedIngredients = new List<GameObject>();
         k.burger.accuracy = 0f;
         return recipe;
@@ -62,7 +62,7 @@ public class BurgerJudgingTests
     public void The_report_names_what_went_wrong(float quantity, bool typeMatch, string expectedEvent, string? reason)
     {
         var k = new KitchenFixture();
-        k.burger.SendBurgerCompleteStatrixEvent(quantity, typeMatch, "Classic Burger");
+        k.burger.ReportBurger(quantity, typeMatch, "Classic Burger");
         var report = k.analytics.events.Last();
         Assert.Equal(expectedEvent, report.Name);
         Assert.Equal(reason, Reason(report));

@@ -44,9 +44,9 @@ public class BurgerLevelEndToEndTests
             var line = k.Burger!;
             Assert.True(k.controllable, $"burger {n + 1} is not ready to build");
             Assert.True(gm.tv!.activeInHierarchy, "the TV shows the burger's lines");
-            Assert.Equal(gm.tvNodeParent!.childCount, line.choosenProduct!.ingredients.Length + line.choosenProduct.requiredSauces.Count);
+            Assert.Equal(gm.tvNodeParent!.childCount, line.chosenProduct!.ingredients.Length + line.chosenProduct.requiredSauces.Count);
             var stack = line.latestSpawnedBurger!;
-            var recipe = line.choosenProduct!;
+            var recipe = line.chosenProduct!;
             saucesAsked += recipe.requiredSauces.Count;
             for (var guard = 0; guard < 12 && gm.Run!.Made(ProductType.Burger) == n; guard++)
             {

@@ -15,7 +15,7 @@ public class BurgerPanelsTests
     {
         var k = new KitchenFixture();
         var gm = k.gm;
-        if (sauceTutorial) gm.manuelLevel = new ManuelGridSetting { level = 5, tutorialActive = true, onboardingType = ProductType.Sauce };
+        if (sauceTutorial) gm.designedGrid = new DesignedGridSetting { level = 5, tutorialActive = true, onboardingType = ProductType.Sauce };
         gm.mechanics!.Burger!.sauceTutorial!.SetActive(true);
         var panel = ingredients ? gm.mechanics!.Burger!.burgersPanel! : gm.mechanics!.Burger!.saucesPanel!;
         var other = ingredients ? gm.mechanics!.Burger!.saucesPanel! : gm.mechanics!.Burger!.burgersPanel!;

@@ -36,11 +36,11 @@ public class BurgerTargetTests
         var burger = k.BurgerWith("Patty", "Lettuce", "Tomato", "Bread").WithSauces(kinds);
         k.StartBurger(burger);
         var m = k.kitchen;
-        var parts = m.Burger!.choosenProduct!.product;
+        var parts = m.Burger!.chosenProduct!.product;
         if (skip)
         {
             k.gm.designedLevel = true;
-            k.gm.manuelLevel = new ManuelGridSetting
+            k.gm.designedGrid = new DesignedGridSetting
             {
                 level = 5,
                 rewardedItemId = rewardedItemId,
@@ -75,7 +75,7 @@ public class BurgerTargetTests
         var k = new KitchenFixture();
         k.StartBurger(k.BurgerWith("Patty", "Lettuce", "Tomato", "Bread").WithSauces());
         k.gm.designedLevel = true;
-        k.gm.manuelLevel = new ManuelGridSetting { level = 5, rewardedItemId = 2 };
+        k.gm.designedGrid = new DesignedGridSetting { level = 5, rewardedItemId = 2 };
         k.burger.correctProductCount = 2;
         k.burger.SetTargetProduct();
         Assert.Equal(2, k.burger.correctProductCount);

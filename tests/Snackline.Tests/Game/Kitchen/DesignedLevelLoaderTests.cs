@@ -9,7 +9,7 @@ public class DesignedLevelLoaderTests
     // One shipped catalogue for the whole class: the loader only reads it.
     private static readonly Lazy<LoadedCatalogue> Catalogue = new(LoadedCatalogue.Shipped);
 
-    private static (ManuelGridSetting[] levels, MemoryLogSink log) Load(string json)
+    private static (DesignedGridSetting[] levels, MemoryLogSink log) Load(string json)
     {
         var holder = Catalogue.Value.holder;
         var log = new GameLog();
@@ -106,7 +106,7 @@ public class DesignedLevelLoaderTests
     [InlineData("{ \"levels\": 3 }", "has no \"levels\" list")]
     public void A_broken_file_leaves_no_designed_level(string json, string message)
     {
-        Catalogue.Value.holder.gridSettings = [new ManuelGridSetting { level = 9 }];
+        Catalogue.Value.holder.gridSettings = [new DesignedGridSetting { level = 9 }];
 
         var (levels, log) = Load(json);
 

@@ -32,10 +32,10 @@ internal static class GridKit
         new() { gridObject = k.Layer(layer), type = type, rewarded = rewarded };
 
     /// <summary>The level's designed settings as the scene holds them; the last one is the level's own.</summary>
-    public static void Designed(KitchenFixture k, params ManuelGridSetting[] settings)
+    public static void Designed(KitchenFixture k, params DesignedGridSetting[] settings)
     {
         k.gm.gridSettings = settings;
-        k.gm.manuelLevel = settings[^1].Copy();
+        k.gm.designedGrid = settings[^1].Copy();
         k.gm.designedLevel = true;
     }
 

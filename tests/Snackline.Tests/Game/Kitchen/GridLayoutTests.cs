@@ -26,7 +26,7 @@ public class GridLayoutTests
     public void In_order_the_recipe_fills_the_first_cells_with_its_own_pictures_and_names(int level, bool fittingGrid, int count)
     {
         var k = new KitchenFixture($$"""{"level":{{level}}}""");
-        if (fittingGrid) GridKit.Designed(k, new ManuelGridSetting { level = level, productsInOrder = [1], fittingGrid = true });
+        if (fittingGrid) GridKit.Designed(k, new DesignedGridSetting { level = level, productsInOrder = [1], fittingGrid = true });
         var (recipe, data) = GridKit.Recipe(k, count == 4 ? Four : Three);
         Dirty(k);
 
@@ -104,7 +104,7 @@ public class GridLayoutTests
         MiniGameType type, string label, bool rewarded, int? remoteBonus, string cost)
     {
         var k = new KitchenFixture(tune: r => { if (remoteBonus is { } b) r.values[RemoteKeys.IngredientBonus] = b; });
-        GridKit.Designed(k, new ManuelGridSetting { level = 5, productsInOrder = [1], miniGames = [GridKit.Lock(k, "Tomato", type, rewarded)] });
+        GridKit.Designed(k, new DesignedGridSetting { level = 5, productsInOrder = [1], miniGames = [GridKit.Lock(k, "Tomato", type, rewarded)] });
         var (recipe, data) = GridKit.Recipe(k, Four);
         foreach (var c in k.burger.gridElements) c!.miniGameLabelText!.text = "as the scene has it";
 
@@ -128,9 +128,9 @@ public class GridLayoutTests
     {
         var k = new KitchenFixture();
         GridKit.Designed(k,
-            new ManuelGridSetting { level = 5, productsInOrder = [1], miniGames = [GridKit.Lock(k, "Patty", MiniGameType.MeatShaping), GridKit.Lock(k, "Lettuce", MiniGameType.LettucePicking)] },
-            new ManuelGridSetting { level = 6, productsInOrder = [1], miniGames = [GridKit.Lock(k, "Bread", MiniGameType.BreadCutting)] },
-            new ManuelGridSetting { level = 5, productsInOrder = [1], miniGames = [GridKit.Lock(k, "Bacon", MiniGameType.UnlockBacon), GridKit.Lock(k, "Tomato", MiniGameType.TomatoCutting, true)] });
+            new DesignedGridSetting { level = 5, productsInOrder = [1], miniGames = [GridKit.Lock(k, "Patty", MiniGameType.MeatShaping), GridKit.Lock(k, "Lettuce", MiniGameType.LettucePicking)] },
+            new DesignedGridSetting { level = 6, productsInOrder = [1], miniGames = [GridKit.Lock(k, "Bread", MiniGameType.BreadCutting)] },
+            new DesignedGridSetting { level = 5, productsInOrder = [1], miniGames = [GridKit.Lock(k, "Bacon", MiniGameType.UnlockBacon), GridKit.Lock(k, "Tomato", MiniGameType.TomatoCutting, true)] });
         var (recipe, data) = GridKit.Recipe(k, Four);
 
         k.burger.SetBurgerGrid(recipe, data);
@@ -148,7 +148,7 @@ public class GridLayoutTests
     public void Without_ingredient_preparation_no_cell_is_locked()
     {
         var k = new KitchenFixture(tune: r => r.values[RemoteKeys.IngredientPreparation] = false);
-        GridKit.Designed(k, new ManuelGridSetting { level = 5, productsInOrder = [1], miniGames = [GridKit.Lock(k, "Patty", MiniGameType.MeatShaping, true)] });
+        GridKit.Designed(k, new DesignedGridSetting { level = 5, productsInOrder = [1], miniGames = [GridKit.Lock(k, "Patty", MiniGameType.MeatShaping, true)] });
         var (recipe, data) = GridKit.Recipe(k, Four);
 
         k.burger.SetBurgerGrid(recipe, data);
@@ -165,7 +165,7 @@ public class GridLayoutTests
     public void The_next_burger_starts_from_unlocked_cells()
     {
         var k = new KitchenFixture();
-        GridKit.Designed(k, new ManuelGridSetting { level = 5, productsInOrder = [1], miniGames = [GridKit.Lock(k, "Tomato", MiniGameType.TomatoCutting, true)] });
+        GridKit.Designed(k, new DesignedGridSetting { level = 5, productsInOrder = [1], miniGames = [GridKit.Lock(k, "Tomato", MiniGameType.TomatoCutting, true)] });
         var (first, firstData) = GridKit.Recipe(k, Four);
         k.burger.SetBurgerGrid(first, firstData);
         Assert.Contains(k.burger.gridElements, c => c!.requiresMiniGame);
@@ -187,12 +187,12 @@ public class GridLayoutTests
     {
         var k = new KitchenFixture("""{"level":1}""");
         k.gm.burgersTutorial!.SetActive(false);
-        GridKit.Designed(k, new ManuelGridSetting { level = 1, productsInOrder = [1], fittingGrid = true, tutorialActive = true, onboardingType = ProductType.Sauce });
+        GridKit.Designed(k, new DesignedGridSetting { level = 1, productsInOrder = [1], fittingGrid = true, tutorialActive = true, onboardingType = ProductType.Sauce });
         var (recipe, data) = GridKit.Recipe(k, Four);
         k.burger.SetBurgerGrid(recipe, data);
         Assert.False(k.gm.burgersTutorial.activeSelf);
 
-        GridKit.Designed(k, new ManuelGridSetting { level = 1, productsInOrder = [1], fittingGrid = true, tutorialActive = true, onboardingType = ProductType.Burger });
+        GridKit.Designed(k, new DesignedGridSetting { level = 1, productsInOrder = [1], fittingGrid = true, tutorialActive = true, onboardingType = ProductType.Burger });
         k.burger.SetBurgerGrid(recipe, data);
         Assert.True(k.gm.burgersTutorial.activeSelf);
     }

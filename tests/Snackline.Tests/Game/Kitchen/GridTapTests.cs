@@ -12,10 +12,10 @@ public class GridTapTests
     internal static KitchenFixture Kitchen(Func<KitchenFixture, MiniGameSetting[]>? locks = null)
     {
         var k = new KitchenFixture();
-        GridKit.Designed(k, new ManuelGridSetting { level = 5, productsInOrder = [1], fittingGrid = true, miniGames = locks?.Invoke(k) ?? [] });
+        GridKit.Designed(k, new DesignedGridSetting { level = 5, productsInOrder = [1], fittingGrid = true, miniGames = locks?.Invoke(k) ?? [] });
         GridKit.ReadyToTake(k);
         var (recipe, data) = GridKit.Recipe(k, Four);
-        k.burger.choosenProduct = recipe;
+        k.burger.chosenProduct = recipe;
         k.burger.SetBurgerGrid(recipe, data);
         return k;
     }
@@ -104,7 +104,7 @@ public class GridTapTests
     public void The_burger_tutorial_moves_on_with_the_first_two_taps()
     {
         var k = Kitchen();
-        k.gm.manuelLevel!.tutorialActive = true;
+        k.gm.designedGrid!.tutorialActive = true;
         k.gm.burgersTutorial!.SetActive(true);
 
         GridKit.CellOf(k, "Patty").SelectGrid();
@@ -130,7 +130,7 @@ public class GridTapTests
         var k = Kitchen(f => [GridKit.Lock(f, "Patty", MiniGameType.MeatShaping, rewarded)]);
         k.kitchen.currentProductType = station;
         k.kitchen.controllable = controllable;
-        k.gm.manuelLevel!.tutorialActive = true;
+        k.gm.designedGrid!.tutorialActive = true;
         k.kitchen.sauceMenuActive = true;
         var inHand = k.world.CreateObject("Bottle");
         k.kitchen.latestSpawnedBurgerIngredient = inHand.transform;
@@ -150,7 +150,7 @@ public class GridTapTests
         Assert.Equal(expected == "mini-game", k.log.Contains("mini-game MeatShaping has no scene"));
         Assert.Equal(expected == "MINI_GAME", AskedFor(k, RewardedAdsType.MINI_GAME));
         Assert.Equal(expected == "GRID_UNLOCK", AskedFor(k, RewardedAdsType.GRID_UNLOCK));
-        Assert.Equal(expected is "MINI_GAME" or "GRID_UNLOCK" ? cell : null, k.burger.choosenGrid);
+        Assert.Equal(expected is "MINI_GAME" or "GRID_UNLOCK" ? cell : null, k.burger.chosenGrid);
         if (expected == "MINI_GAME") Assert.Equal(MiniGameType.MeatShaping, k.burger.typeToLoad);
         Assert.Equal(expected == "MINI_GAME" ? 1 : 0, k.burger.burgerTutorialStep);
         // With no scene for the mini-game the kitchen goes on as before.
@@ -163,8 +163,8 @@ public class GridTapTests
     {
         var k = new KitchenFixture();
         GridKit.Designed(k,
-            new ManuelGridSetting { level = 5, productsInOrder = [1], fittingGrid = true, miniGames = [GridKit.Lock(k, "Patty", MiniGameType.MeatShaping, true), GridKit.Lock(k, "Tomato", MiniGameType.TomatoCutting, true)] },
-            new ManuelGridSetting { level = 5, productsInOrder = [1], fittingGrid = true, miniGames = [GridKit.Lock(k, "Lettuce", MiniGameType.LettucePicking, true)] });
+            new DesignedGridSetting { level = 5, productsInOrder = [1], fittingGrid = true, miniGames = [GridKit.Lock(k, "Patty", MiniGameType.MeatShaping, true), GridKit.Lock(k, "Tomato", MiniGameType.TomatoCutting, true)] },
+            new DesignedGridSetting { level = 5, productsInOrder = [1], fittingGrid = true, miniGames = [GridKit.Lock(k, "Lettuce", MiniGameType.LettucePicking, true)] });
         GridKit.ReadyToTake(k);
         var (recipe, data) = GridKit.Recipe(k, Four);
         k.burger.SetBurgerGrid(recipe, data);
@@ -231,7 +231,7 @@ public class GridTapTests
     public void Touching_a_burger_cell_takes_one_piece_at_the_cell_without_putting_it_in_hand()
     {
         var k = Kitchen();
-        k.gm.manuelLevel!.tutorialActive = true;
+        k.gm.designedGrid!.tutorialActive = true;
         var cell = TouchCell(k, "Cheese Cell", new Vector3(0.35f, 0.3f, 0f), k.Layer("Cheese"));
         var events = k.analytics.events.Count;
 
@@ -252,7 +252,7 @@ public class GridTapTests
     public void Touching_a_rewarded_locked_burger_cell_asks_for_the_video_without_the_tutorial_step()
     {
         var k = Kitchen(f => [GridKit.Lock(f, "Cheese", MiniGameType.CheeseCutting, true)]);
-        k.gm.manuelLevel!.tutorialActive = true;
+        k.gm.designedGrid!.tutorialActive = true;
         var cell = TouchCell(k, "Cheese Cell", new Vector3(0.35f, 0.3f, 0f), k.Layer("Cheese"));
         cell.requiresMiniGame = true;
         cell.miniGameId = 0;
@@ -261,7 +261,7 @@ public class GridTapTests
         TouchOn(k, cell);
 
         Assert.True(AskedFor(k, RewardedAdsType.MINI_GAME));
-        Assert.Same(cell, k.burger.choosenGrid);
+        Assert.Same(cell, k.burger.chosenGrid);
         Assert.Equal(MiniGameType.CheeseCutting, k.burger.typeToLoad);
         Assert.Equal(0, k.burger.burgerTutorialStep);
         Assert.Equal(0, k.burger.latestSpawnedBurger!.childCount);

@@ -194,7 +194,7 @@ internal sealed class KitchenFixture
             return (GameObject?)bottle;
         }).ToArray();
         b.ketchupHologram = HologramTemplate("KetchupHologram");
-        b.mayonaiseHologram = HologramTemplate("MayonnaiseHologram");
+        b.mayonnaiseHologram = HologramTemplate("MayonnaiseHologram");
 
         b.burgerIngredients = GameDataHolder.Of(w)!.productDatabase.OfType<BurgerData>()
             .SelectMany(b => b.product!.GetComponent<Product>()!.product).Distinct().ToList();

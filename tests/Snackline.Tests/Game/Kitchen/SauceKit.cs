@@ -23,8 +23,8 @@ internal static class SauceKit
         var recipe = copy.GetComponent<Product>()!;
         recipe.requiredSauces = sauces.ToList();
         recipe.addedSauces = new List<SauceType>();
-        m.Burger!.choosenProduct = recipe;
-        m.Burger!.choosenBurgerData = entry;
+        m.Burger!.chosenProduct = recipe;
+        m.Burger!.chosenBurgerData = entry;
         m.Burger!.correctProductCount = 1;
         m.Burger!.progressionMultiplier = 0;
         m.Burger!.ingredientColliders = new List<Collider?>();

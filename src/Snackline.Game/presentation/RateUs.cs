@@ -8,7 +8,7 @@ namespace Snackline.Game;
 /// store page. It binds its own star buttons (star n passes n) and the confirm button when it wakes, so the
 /// scene must not bind them again.
 /// </summary>
-public sealed class rateus : Component
+public sealed class RateUs : Component
 {
     /// <summary>Stars chosen, 0..5.</summary>
     public int rate;
