@@ -71,7 +71,7 @@ public sealed partial class GameManager
     /// <summary>Removes the TV's recipe and checklist nodes.</summary>
     public void ClearNodes()
     {
-        if (tvNodeParent != null) ClearChildren(tvNodeParent);
+        if (tvNodeParent != null) NodeLists.ClearChildren(W, tvNodeParent);
     }
 
     public void ChangeTvLabel(List<ProductData> products, int index)
@@ -84,15 +84,4 @@ public sealed partial class GameManager
         }
         tvLabel.text = products[index].name;
     }
-
-    /// <summary>Hidden at once so a rebuild in the same frame shows only the new nodes; gone at the end of the frame.</summary>
-    private void ClearChildren(Transform parent)
-    {
-        foreach (var child in parent.children.ToArray())
-        {
-            child.gameObject.SetActive(false);
-            Destroy(child.gameObject);
-        }
-    }
-
 }

@@ -36,7 +36,7 @@ public sealed class OrderDisplay : Component
     /// <summary>Order nodes for the category of <paramref name="step"/>, then that page of the panel.</summary>
     public void SetPopupText(int step)
     {
-        if (popupNodeParent != null) ClearChildren(popupNodeParent);
+        if (popupNodeParent != null) NodeLists.ClearChildren(W, popupNodeParent);
         popupNodes = new List<PopupNode>();
         var types = GameManagerOf(W)?._currentOrderTypes ?? [];
         if (step < 0 || step >= types.Count)
@@ -105,14 +105,4 @@ public sealed class OrderDisplay : Component
     }
 
     private static GameManager? GameManagerOf(World world) => Singletons.LivesIn(GameManager.Instance, world) ? GameManager.Instance : null;
-
-    /// <summary>Hidden at once so a rebuild in the same frame shows only the new nodes; gone at the end of the frame.</summary>
-    private void ClearChildren(Transform parent)
-    {
-        foreach (var child in parent.children.ToArray())
-        {
-            child.gameObject.SetActive(false);
-            Destroy(child.gameObject);
-        }
-    }
 }
