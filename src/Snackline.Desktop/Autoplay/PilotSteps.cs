@@ -84,7 +84,7 @@ public sealed class PilotSteps(World world)
     /// </summary>
     public Vector2 FingerFor(Vector3 aim, float lift, int mask)
     {
-        var up = new Vector2(0f, Kitchen.ReferencePixels(lift));
+        var up = new Vector2(0f, Kitchen.RaiseHeldPieces ? Kitchen.ReferencePixels(lift) : 0f);
         var finger = ScreenOf(aim) + up;
         for (var i = 0; i < 5; i++)
         {
@@ -95,10 +95,15 @@ public sealed class PilotSteps(World world)
         return finger;
     }
 
+    private Vector3 SurfaceBelow(Vector3 p) =>
+        world.Physics.Raycast(p, new Vector3(0f, -1f, 0f), out var hit, float.PositiveInfinity, Kitchen.objectLayerMask) ? hit.point : p;
+
     /// <summary>Down beside the burger, held past the grab delay, moved so the held thing rides over <paramref name="aim"/>, let go.</summary>
-    public IEnumerable<int> DragOver(Vector3 aim, float lift, int mask)
+    public IEnumerable<int> DragOver(Vector3 aim, float lift, int mask, float? heldHeight = null)
     {
-        var over = FingerFor(aim, lift, mask);
+        // A piece held at a fixed height sits under the finger unless pieces are raised, and counts as over
+        // what the camera sees behind it: the finger goes where the stack's top shows.
+        var over = heldHeight is { } h && !Kitchen.RaiseHeldPieces ? ScreenOf(SurfaceBelow(aim with { Y = h })) : FingerFor(aim, lift, mask);
         var start = over + new Vector2(60f, 40f);
         for (var i = 0; i < GrabFrames; i++)
             foreach (var f in Press(start, true)) yield return f;
@@ -141,7 +146,7 @@ public sealed class PilotSteps(World world)
     public IEnumerable<int> Place(GameObject? kind)
     {
         foreach (var f in TapCellOf(kind)) yield return f;
-        foreach (var f in DragOver(Line.spawnPoint!.position, Mechanics.IngredientRayLift, ~(1 << IngredientModels.PieceLayer))) yield return f;
+        foreach (var f in DragOver(Line.spawnPoint!.position, Mechanics.IngredientRayLift, ~(1 << IngredientModels.PieceLayer), Line.spawnHeight)) yield return f;
     }
 
     /// <summary>Takes the part the burger needs next and drops it on the stack.</summary>

@@ -8,7 +8,7 @@ namespace Snackline.Desktop.Services;
 /// <summary>
 /// Settings of this installation, "settings.json" in the data folder: the game's own settings (language,
 /// device name, store page) and the web time endpoint. Written with the defaults on first run so there is
-/// a file to edit. A field of the wrong kind falls back to its default on its own; a file that is not a JSON
+/// a file to edit. "raiseHeldPieces" shows held pieces above the finger, for a touch screen. A field of the wrong kind falls back to its default on its own; a file that is not a JSON
 /// object is kept aside and replaced by the defaults.
 /// </summary>
 public sealed class DesktopSettings
@@ -66,6 +66,11 @@ public sealed class DesktopSettings
         }
         if (Text(root, "storePageUrl", path, log) is string store) game.storePageUrl = store.Trim();
         if (Text(root, "webTimeEndpoint", path, log) is string endpoint) webTimeEndpoint = endpoint.Trim();
+        if (root.TryGetProperty("raiseHeldPieces", out var raise))
+        {
+            if (raise.ValueKind is JsonValueKind.True or JsonValueKind.False) game.raiseHeldPieces = raise.GetBoolean();
+            else log.Warning($"settings '{path}': \"raiseHeldPieces\" must be true or false, found {raise.GetRawText()}; using false");
+        }
         if (root.TryGetProperty("ads", out var ads))
         {
             if (ads.ValueKind == JsonValueKind.Object) ReadAds(ads, path, log);
@@ -129,6 +134,7 @@ public sealed class DesktopSettings
                 ["deviceName"] = game.deviceName,
                 ["storePageUrl"] = game.storePageUrl,
                 ["webTimeEndpoint"] = webTimeEndpoint,
+                ["raiseHeldPieces"] = game.raiseHeldPieces,
                 ["ads"] = new Dictionary<string, object>
                 {
                     ["videoSeconds"] = ads.videoSeconds,

@@ -80,6 +80,8 @@ public static class WindowHost
         settings.afterSplash?.Invoke();
 
         FrameRenderer? renderer = null;
+        var boxed = new BoxedTarget();
+        var finger = new FingerFeed(driver == null ? X11ButtonEvents.TryOpen(log) : null, log);
         var exitCode = 0;
         try
         {
@@ -91,14 +93,21 @@ public static class WindowHost
             while (true)
             {
                 closing = Raylib.WindowShouldClose();
+                if (FullscreenAsked()) ToggleFullscreen(log);
                 var sw = Raylib.GetScreenWidth();
                 var sh = Raylib.GetScreenHeight();
+                var view = GameView.Fit(sw, sh);
                 var last = closing;
                 if (!closing)
                 {
-                    world.ScreenSize = new System.Numerics.Vector2(sw, sh);
-                    world.SetFocus(Raylib.IsWindowFocused());
-                    if (driver == null) world.Input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+                    world.ScreenSize = new System.Numerics.Vector2(view.width, view.height);
+                    var focused = Raylib.IsWindowFocused();
+                    world.SetFocus(focused);
+                    if (driver == null)
+                    {
+                        var mouse = view.ToView(Raylib.GetMousePosition());
+                        finger.Frame(world.Input, mouse, Raylib.IsMouseButtonDown(MouseButton.Left), focused && view.Contains(mouse));
+                    }
                     else driver.BeforeFrame(world);
                     var dt = options.fixedStep ? GameTime.FixedStep : Raylib.GetFrameTime();
                     world.Step(frame == 0 && !options.fixedStep ? GameTime.FixedStep : Math.Max(0f, dt));
@@ -107,7 +116,8 @@ public static class WindowHost
                 }
 
                 Raylib.BeginDrawing();
-                renderer.Draw(sw, sh);
+                if (view.Boxed(sw, sh)) boxed.Draw(renderer, view);
+                else renderer.Draw(sw, sh);
                 // Read the back buffer before it is swapped, once everything batched is on it.
                 Rlgl.DrawRenderBatchActive();
                 if (driver?.PendingScreenshot is { } shot)
@@ -129,10 +139,62 @@ public static class WindowHost
         }
         finally
         {
+            boxed.Dispose();
             renderer?.Dispose();
             Raylib.CloseWindow();
         }
         return exitCode;
+    }
+
+    /// <summary>F11, or Alt+Enter.</summary>
+    private static bool FullscreenAsked() =>
+        Raylib.IsKeyPressed(KeyboardKey.F11)
+        || ((Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
+            && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)));
+
+    // Borderless on the whole monitor rather than a change of video mode: quick to switch, and the desktop keeps its resolution.
+    private static void ToggleFullscreen(GameLog log)
+    {
+        Raylib.ToggleBorderlessWindowed();
+        log.Info($"window: {(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "full screen" : "windowed")}");
+    }
+}
+
+/// <summary>
+/// The game drawn off-screen at the view's size and laid into the window between bars, for a window that is
+/// not of the game's shape.
+/// </summary>
+internal sealed class BoxedTarget : IDisposable
+{
+    /// <summary>The bars: a deep version of the brand orange, quiet beside the bright game.</summary>
+    public static readonly Raylib_cs.Color BarColour = new(58, 30, 18, 255);
+
+    private RenderTexture2D _target;
+    private bool _loaded;
+
+    public void Draw(FrameRenderer renderer, GameView view)
+    {
+        if (view.width <= 0 || view.height <= 0) return;
+        if (!_loaded || _target.Texture.Width != view.width || _target.Texture.Height != view.height)
+        {
+            Dispose();
+            _target = Raylib.LoadRenderTexture(view.width, view.height);
+            _loaded = true;
+        }
+        Raylib.BeginTextureMode(_target);
+        renderer.Draw(view.width, view.height);
+        Raylib.EndTextureMode();
+        Raylib.ClearBackground(BarColour);
+        // Render textures are stored upside down.
+        Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, view.width, -view.height),
+            new System.Numerics.Vector2(view.x, view.y), Raylib_cs.Color.White);
+    }
+
+    public void Dispose()
+    {
+        if (!_loaded) return;
+        Raylib.UnloadRenderTexture(_target);
+        _loaded = false;
     }
 }
 

@@ -5,7 +5,9 @@ namespace Snackline.Engine;
 /// <summary>
 /// One finger (the mouse on the desktop). The host reports the pointer each frame with <see cref="SetPointer"/>;
 /// the world turns that into down, held and up edges for the frame. Screen coordinates are window pixels,
-/// origin at the top-left corner, y growing downwards.
+/// origin at the top-left corner, y growing downwards. A host that sees presses and releases as events can also
+/// queue them with <see cref="QueuePointer"/>: each queued change takes a frame of its own, so a press and
+/// release that fall between the same two frames still make a tap.
 /// </summary>
 public sealed class TouchInput
 {
@@ -14,6 +16,7 @@ public sealed class TouchInput
     private Vector2 _rawPos;
     private bool _wasDown;
     private GameObject? _pressedObject;
+    private readonly Queue<(Vector2 position, bool down)> _queued = new();
 
     internal TouchInput(World world) { _world = world; }
 
@@ -39,8 +42,22 @@ public sealed class TouchInput
         _rawDown = down;
     }
 
+    /// <summary>
+    /// Queues a press (down) or release at a screen point. Queued changes are played one per frame, in order,
+    /// before the live pointer of <see cref="SetPointer"/> is read again.
+    /// </summary>
+    public void QueuePointer(Vector2 screenPosition, bool down) => _queued.Enqueue((screenPosition, down));
+
+    /// <summary>Queued presses and releases not yet played.</summary>
+    public int QueuedCount => _queued.Count;
+
     internal void BeginFrame()
     {
+        if (_queued.TryDequeue(out var next))
+        {
+            _rawPos = next.position;
+            _rawDown = next.down;
+        }
         var down = _rawDown && Enabled;
         TouchDown = down && !_wasDown;
         TouchUp = !down && _wasDown;

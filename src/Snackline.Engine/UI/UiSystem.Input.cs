@@ -24,6 +24,16 @@ public sealed partial class UiSystem
     private Button? PressedButton => _pressed as Button;
 
     /// <summary>
+    /// The current touch lets go of the control it holds without clicking it, and is the scene's from now on
+    /// (a press on a cell that drags its piece out).
+    /// </summary>
+    public void ReleasePress()
+    {
+        ClearPressed();
+        _touchOnUi = false;
+    }
+
+    /// <summary>
     /// Routes this frame's touch to the topmost element that takes touches. Called once per frame, after the
     /// Start hooks and before object touches. Down presses the nearest control; up over the same control clicks it.
     /// </summary>

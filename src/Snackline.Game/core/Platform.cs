@@ -69,6 +69,11 @@ public sealed class GameSettings
     public int language;
     public string deviceName = Environment.MachineName;
     public string storePageUrl = "https://snackline.example/store";
+    /// <summary>
+    /// Held pieces show above the finger instead of under it: for a touch screen, where the finger would hide
+    /// the piece. Off for a mouse, whose small cursor hides nothing.
+    /// </summary>
+    public bool raiseHeldPieces;
     public AdSettings ads = new();
 }
 

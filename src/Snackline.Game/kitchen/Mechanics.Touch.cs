@@ -17,14 +17,44 @@ public sealed partial class Mechanics
     /// <summary>Reference pixels to window pixels: the layout is 1920 high.</summary>
     public float ReferencePixels(float reference) => reference * W.ScreenSize.Y / 1920f;
 
-    /// <summary>The camera ray through the touch point lifted by <paramref name="lift"/> reference pixels (up the screen).</summary>
+    /// <summary>Held pieces show above the finger (a touch-screen setting); otherwise <see cref="RaisedPointerRay"/> is not raised.</summary>
+    public bool RaiseHeldPieces => W.Services().settings.raiseHeldPieces;
+
+    /// <summary>
+    /// The camera ray through the touch point, lifted by <paramref name="lift"/> reference pixels (up the screen)
+    /// when held pieces are raised, through the touch point itself when not.
+    /// </summary>
     public bool RaisedPointerRay(float lift, out RaycastHit hit, int layerMask = ~0)
     {
         hit = default;
         var cam = W.MainCamera;
         if (cam == null) return false;
-        var point = W.Input.Position - new Vector2(0f, ReferencePixels(lift));
+        var point = W.Input.Position - new Vector2(0f, RaiseHeldPieces ? ReferencePixels(lift) : 0f);
         return W.Physics.Raycast(cam.ScreenPointToRay(point), out hit, float.PositiveInfinity, layerMask);
+    }
+
+    /// <summary>
+    /// Where a thing held at <paramref name="height"/> goes for the current touch. Not raised, that is the point at
+    /// that height straight under the finger, so the piece sits under the cursor wherever the ray would meet the
+    /// board behind it. Raised, it is the lifted ray's hit on the colliders of <paramref name="layerMask"/>.
+    /// </summary>
+    public bool HeldPointer(float lift, float height, int layerMask, out Vector3 point)
+    {
+        point = default;
+        if (RaiseHeldPieces)
+        {
+            if (!RaisedPointerRay(lift, out var hit, layerMask)) return false;
+            point = hit.point;
+            return true;
+        }
+        var cam = W.MainCamera;
+        if (cam == null) return false;
+        var ray = cam.ScreenPointToRay(W.Input.Position);
+        if (MathF.Abs(ray.direction.Y) < 1e-5f) return false;
+        var t = (height - ray.origin.Y) / ray.direction.Y;
+        if (t <= 0f) return false;
+        point = ray.origin + ray.direction * t;
+        return true;
     }
 
     /// <summary>Touch-down of an ingredient or sauce drag: a touch that starts over the UI moves nothing.</summary>
@@ -51,8 +81,28 @@ public sealed partial class Mechanics
     public void RunDropIndicator(Transform held, float distanceToDropPoint)
     {
         if (!W.Physics.Raycast(held.position, new Vector3(0f, -1f, 0f), out var hit, float.PositiveInfinity, objectLayerMask)) return;
-        if (newIndicator != null) newIndicator.position = hit.point;
+        RunDropIndicatorAt(hit.point, distanceToDropPoint);
+    }
+
+    /// <summary>The ring at <paramref name="point"/>, green when near the drop point.</summary>
+    public void RunDropIndicatorAt(Vector3 point, float distanceToDropPoint)
+    {
+        if (newIndicator != null) newIndicator.position = point;
         if (indicatorImage != null) indicatorImage.color = distanceToDropPoint < indicatorDistance ? IndicatorNear : IndicatorFar;
+    }
+
+    /// <summary>
+    /// What the player sees behind a held thing: where the camera's line through it meets the board or the stack
+    /// (the colliders of <see cref="objectLayerMask"/>). Null without a camera or when the line meets nothing.
+    /// </summary>
+    public Vector3? SeenBehind(Transform held)
+    {
+        var cam = W.MainCamera;
+        if (cam == null) return null;
+        var from = cam.transform.position;
+        var along = held.position - from;
+        if (along.LengthSquared() < 1e-8f) return null;
+        return W.Physics.Raycast(held.position, Vector3.Normalize(along), out var hit, float.PositiveInfinity, objectLayerMask) ? hit.point : null;
     }
 
     /// <summary>Eases <paramref name="follower"/> towards <paramref name="target"/>; k sets how quickly.</summary>

@@ -39,6 +39,7 @@ public sealed partial class BurgerStation
         }
         // Taken at every touch-down, piece or none: a cell tap that makes the piece must not count as letting it go.
         K.GuardTouchDown();
+        DragOutOfCell();
         var piece = spawnedIngredient;
         if (piece == null || piece.gameObject.destroyed) return;
 
@@ -49,12 +50,17 @@ public sealed partial class BurgerStation
 
         if (input.Touching && objectToSpawn != null && K.draggable)
         {
-            if (held != null) K.RunDropIndicator(held, d);
+            // Under the cursor the piece is judged where the player sees it: over the stack as the camera looks,
+            // not straight above it, which from this angle shows a little below the burger.
+            var seen = held != null && !K.RaiseHeldPieces ? K.SeenBehind(held) : null;
+            if (seen is { } behind) d = Horizontal(behind - DropPoint());
+            if (held != null && seen is { } ring) K.RunDropIndicatorAt(ring, d);
+            else if (held != null) K.RunDropIndicator(held, d);
             if (K.readyToMove)
             {
                 // Everything but the held layer: a ray that met the piece it carries would pin it where it is.
-                if (held != null && K.RaisedPointerRay(Mechanics.IngredientRayLift, out var hit, ~(1 << IngredientModels.PieceLayer)))
-                    K.SmoothFollow(held, ClampToBurger(hit.point), ingredientSpeed);
+                if (held != null && K.HeldPointer(Mechanics.IngredientRayLift, spawnHeight, ~(1 << IngredientModels.PieceLayer), out var point))
+                    K.SmoothFollow(held, ClampToBurger(point), ingredientSpeed);
                 piece.inTrigger = d < DropRadius;
             }
             else
@@ -66,12 +72,38 @@ public sealed partial class BurgerStation
         if (input.TouchUp && K.draggable) ReleasePiece(piece, held);
     }
 
+    /// <summary>
+    /// A press on an open cell that leaves it upwards takes the cell's piece, and the same touch carries it on:
+    /// the finger is already moving, so there is no grab delay. A sideways move stays the row's.
+    /// </summary>
+    private void DragOutOfCell()
+    {
+        var input = W.Input;
+        if (!input.Touching || input.TouchDown) return;
+        if (W.Ui.PressedControl is not Button button || button.GetComponent<GridElement>() is not { requiresMiniGame: false } cell) return;
+        var rect = button.GetComponent<RectTransform>();
+        if (rect == null || input.Position.Y >= W.Ui.GetScreenRect(rect).y) return;
+        W.Ui.ReleasePress();
+        cell.SelectGrid();
+        if (spawnedIngredient == null || K.latestSpawnedBurgerIngredient == null) return;
+        K.draggable = true;
+        K.readyToMove = true;
+        if (K.newIndicator != null)
+        {
+            K.newIndicator.localScale = new Vector3(Mechanics.IngredientIndicatorScale);
+            K.newIndicator.gameObject.SetActive(true);
+        }
+        if (K.indicatorImage != null) K.indicatorImage.fillAmount = 1f;
+    }
+
     /// <summary>Over the burger at the height pieces float at now.</summary>
     public Vector3 DropPoint()
     {
         var p = spawnPoint?.position ?? Vector3.Zero;
         return new Vector3(p.X, spawnHeight, p.Z);
     }
+
+    private static float Horizontal(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
 
     /// <summary>The follow target for a ray hit: kept over the burger, at the floating height.</summary>
     public Vector3 ClampToBurger(Vector3 hit)
@@ -94,6 +126,12 @@ public sealed partial class BurgerStation
         }
 
         held.gameObject.layer = PlacedPieceLayer;
+        // Judged as seen, it falls square on the stack from where it floats.
+        if (!K.RaiseHeldPieces)
+        {
+            var over = DropPoint();
+            held.position = new Vector3(over.X, held.position.Y, over.Z);
+        }
         if (IsTopPiece(piece)) PlaceTopPiece();
         else PlaceFilling(piece);
 
