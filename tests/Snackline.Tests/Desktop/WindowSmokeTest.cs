@@ -359,7 +359,8 @@ public sealed class WindowSmokeTest(WindowRunFixture run) : IClassFixture<Window
         Assert.Equal(0, WindowHost.Run(world, new HostOptions { fixedStep = true, maxSeconds = 0.25f, width = 200, height = 300 }, driver, null,
             new WindowRunSettings { targetFps = 0 }));
         Assert.Equal(15, driver.frames);
-        Assert.Equal(new Vector2(200, 300), world.ScreenSize);
+        // The game keeps its portrait shape inside the window: 169 of the 200 pixels wide, bars on the sides.
+        Assert.Equal(new Vector2(169, 300), world.ScreenSize);
     }
 
     /// <summary>Presses the mouse with xdotool from inside the game loop and reads the finger back.</summary>

@@ -252,6 +252,7 @@ public class StationScreenTests
     public void A_bottle_from_the_sauce_buttons_follows_the_raised_finger_over_the_burger_and_pours()
     {
         var (game, gm, m) = BurgerUnderWay();
+        game.services.settings.raiseHeldPieces = true;
         m.Burger!.spawnHeight = 2.5f + 0.2f;
         gm.mechanics!.Burger!.saucesButton!.SetActive(true);
         game.Step();

@@ -31,7 +31,8 @@ public class BurgerStationLineTests
     private static Vector2 FingerOver(TestGame game, Mechanics m, Transform top)
     {
         var onTop = game.world.MainCamera!.WorldToScreenPoint(new Vector3(top.position.X, top.gameObject.GetComponent<BoxCollider>()!.bounds.max.Y, top.position.Z));
-        return new Vector2(onTop.X, onTop.Y) + new Vector2(0f, m.ReferencePixels(Mechanics.IngredientRayLift));
+        // The piece sits under the cursor and counts as over what shows behind it: the finger goes on the stack's top.
+        return new Vector2(onTop.X, onTop.Y);
     }
 
     [Fact]

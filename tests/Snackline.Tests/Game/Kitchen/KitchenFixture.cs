@@ -32,14 +32,22 @@ internal sealed class KitchenFixture
     public GameDataHolder holder => GameDataHolder.Instance!;
 
     /// <param name="record">The saved record (level 5 unless given; level 1 turns on the in-order grid).</param>
+    /// <param name="raisedFinger">
+    /// Held pieces show above the finger, the touch-screen setting; the drags of these tests are measured for it.
+    /// The mouse's way (the piece under the cursor) has tests of its own.
+    /// </param>
     public KitchenFixture(string record = """{"level":5,"vibration":1}""", Action<FakeRemote>? tune = null, int seed = 7,
-        Action<World, GameManager, Mechanics>? extraScene = null)
+        Action<World, GameManager, Mechanics>? extraScene = null, bool raisedFinger = true)
     {
         world = new World(seed) { RethrowExceptions = true };
         world.Log.AddSink(log);
         tune?.Invoke(remote);
         prefs.SetString(SaveManager.DefaultSavePath, record);
-        world.SetService(new GameServices { prefs = prefs, remote = remote, analytics = analytics, gameAnalytics = analytics, attribution = analytics, haptics = haptics });
+        world.SetService(new GameServices
+        {
+            prefs = prefs, remote = remote, analytics = analytics, gameAnalytics = analytics, attribution = analytics, haptics = haptics,
+            settings = new GameSettings { raiseHeldPieces = raisedFinger },
+        });
         world.Scenes.Register(SnacklineGame.BootstrapScene, 0, BootstrapSceneBuilder.Build);
         world.Scenes.Register(SnacklineGame.GameScene, 1, w =>
         {
