@@ -88,6 +88,14 @@ public sealed partial class UiSystem
         _pressedInside = false;
     }
 
+    /// <summary>The topmost element under a screen point that takes touches, or null: what a touch there would land on.</summary>
+    public GameObject? ObjectAt(Vector2 screenPoint)
+    {
+        Layout();
+        var hit = HitTest(screenPoint);
+        return hit >= 0 ? _nodes[hit].go : null;
+    }
+
     /// <summary>Topmost node under the point with a graphic that takes touches; -1 for none.</summary>
     private int HitTest(Vector2 p)
     {

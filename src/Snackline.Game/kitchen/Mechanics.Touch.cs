@@ -102,7 +102,8 @@ public sealed partial class Mechanics
         var from = cam.transform.position;
         var along = held.position - from;
         if (along.LengthSquared() < 1e-8f) return null;
-        return W.Physics.Raycast(held.position, Vector3.Normalize(along), out var hit, float.PositiveInfinity, objectLayerMask) ? hit.point : null;
+        // Volumes that only sense the drop are not things the player sees.
+        return W.Physics.Raycast(held.position, Vector3.Normalize(along), out var hit, float.PositiveInfinity, objectLayerMask, hitTriggers: false) ? hit.point : null;
     }
 
     /// <summary>Eases <paramref name="follower"/> towards <paramref name="target"/>; k sets how quickly.</summary>

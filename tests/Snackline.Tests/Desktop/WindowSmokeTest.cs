@@ -367,13 +367,24 @@ public sealed class WindowSmokeTest(WindowRunFixture run) : IClassFixture<Window
     private sealed class MouseProbe : Component
     {
         public readonly List<(Vector2 pos, bool down)> seen = new();
+        public int taps;
         public string? problem;
+        /// <summary>Quick clicks instead of a held press: all of them happen while one frame waits for xdotool.</summary>
+        public int quickClicks;
 
         protected internal override void Update()
         {
             var frame = W.Time.frameCount;
-            if (frame == 3) Xdotool("search --name ^Snackline$ mousemove --window %1 120 340 mousedown 1");
-            if (frame == 8) Xdotool("mouseup 1");
+            if (quickClicks > 0)
+            {
+                if (frame == 3) Xdotool($"search --name ^Snackline$ mousemove --window %1 120 340 click --repeat {quickClicks} --delay 15 1");
+            }
+            else
+            {
+                if (frame == 3) Xdotool("search --name ^Snackline$ mousemove --window %1 120 340 mousedown 1");
+                if (frame == 8) Xdotool("mouseup 1");
+            }
+            if (W.Input.TouchDown) taps++;
             seen.Add((W.Input.Position, W.Input.Touching));
         }
 
@@ -400,5 +411,17 @@ public sealed class WindowSmokeTest(WindowRunFixture run) : IClassFixture<Window
         Assert.Contains(probe.seen, s => s.down && Vector2.Distance(s.pos, new Vector2(120, 340)) < 1.5f);
         Assert.False(probe.seen[^1].down, "the release was not seen");
         Assert.False(probe.seen[0].down);
+    }
+
+    [WindowFact]
+    public void Clicks_quicker_than_a_frame_each_count_as_a_tap()
+    {
+        var world = new World();
+        var probe = world.CreateObject("probe").AddComponent<MouseProbe>();
+        probe.quickClicks = 3;
+        WindowHost.Run(world, new HostOptions { fixedStep = true, maxSeconds = 20 / 60f }, null);
+        Assert.Null(probe.problem);
+        Assert.Equal(3, probe.taps);
+        Assert.False(probe.seen[^1].down, "the last release was not seen");
     }
 }

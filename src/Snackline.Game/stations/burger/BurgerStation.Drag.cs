@@ -58,9 +58,8 @@ public sealed partial class BurgerStation
             else if (held != null) K.RunDropIndicator(held, d);
             if (K.readyToMove)
             {
-                // Everything but the held layer: a ray that met the piece it carries would pin it where it is.
-                if (held != null && K.HeldPointer(Mechanics.IngredientRayLift, spawnHeight, ~(1 << IngredientModels.PieceLayer), out var point))
-                    K.SmoothFollow(held, ClampToBurger(point), ingredientSpeed);
+                if (held != null && (K.RaiseHeldPieces ? RaisedTarget(out var target) : UnderCursorTarget(out target)))
+                    K.SmoothFollow(held, target, ingredientSpeed);
                 piece.inTrigger = d < DropRadius;
             }
             else
@@ -101,6 +100,44 @@ public sealed partial class BurgerStation
     {
         var p = spawnPoint?.position ?? Vector3.Zero;
         return new Vector3(p.X, spawnHeight, p.Z);
+    }
+
+    /// <summary>The touch-screen way: the raised ray's hit, kept over the burger at the floating height.</summary>
+    private bool RaisedTarget(out Vector3 target)
+    {
+        target = default;
+        // Everything but the held layer: a ray that met the piece it carries would pin it where it is.
+        if (!K.RaisedPointerRay(Mechanics.IngredientRayLift, out var hit, ~(1 << IngredientModels.PieceLayer))) return false;
+        target = ClampToBurger(hit.point);
+        return true;
+    }
+
+    /// <summary>
+    /// The mouse's way: the piece floats on the cursor's line of sight. What the cursor points at on the stack's
+    /// top is kept over the burger, so the piece stays under the cursor wherever it shows over the board.
+    /// </summary>
+    private bool UnderCursorTarget(out Vector3 target)
+    {
+        target = default;
+        var cam = W.MainCamera;
+        if (cam == null) return false;
+        var ray = cam.ScreenPointToRay(W.Input.Position);
+        var top = StackTop();
+        if (MathF.Abs(ray.direction.Y) < 1e-5f) return false;
+        var t = (top - ray.origin.Y) / ray.direction.Y;
+        if (t <= 0f) return false;
+        var seen = ClampToBurger(ray.origin + ray.direction * t) with { Y = top };
+        var from = ray.origin;
+        if (MathF.Abs(seen.Y - from.Y) < 1e-5f) return false;
+        target = from + (seen - from) * ((spawnHeight - from.Y) / (seen.Y - from.Y));
+        return true;
+    }
+
+    /// <summary>The height of the stack's top under the drop point (the floating height when nothing is there).</summary>
+    private float StackTop()
+    {
+        var over = DropPoint();
+        return W.Physics.Raycast(over, new Vector3(0f, -1f, 0f), out var hit, float.PositiveInfinity, K.objectLayerMask, hitTriggers: false) ? hit.point.Y : over.Y;
     }
 
     private static float Horizontal(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);

@@ -85,4 +85,45 @@ public class BurgerStationLineTests
         Assert.True(bread.gameObject.GetComponent<Ingredient>()!.collided);
         Assert.Equal(patty.gameObject.GetComponent<BoxCollider>()!.bounds.max.Y, bread.position.Y, 0.005f);
     }
+
+    private static Vector2 CellCentre(TestGame game, Mechanics m, GameObject kind)
+    {
+        var cell = m.Burger!.gridElements.First(c => c != null && c.gameObject.activeSelf && c.objectToSpawn == kind)!;
+        return game.world.Ui.GetScreenRect(cell.GetComponent<RectTransform>()!).center;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_press_on_a_cell_dragged_up_onto_the_burger_drops_its_piece_and_a_sideways_drag_takes_none(bool upwards)
+    {
+        var (game, gm, m, recipe) = AtStation();
+        gm.StartCoroutine(gm.mechanics!.Burger!.SpawnBurger(0f));
+        game.Step(40);
+        var patty = recipe.ingredients[0];
+        var from = CellCentre(game, m, patty);
+        var to = upwards ? FingerOver(game, m, m.Burger!.bottomBread!) : from + new Vector2(120f, 0f);
+
+        game.world.Input.SetPointer(from, true);
+        game.Step();
+        for (var i = 1; i <= 20; i++)
+        {
+            game.world.Input.SetPointer(Vector2.Lerp(from, to, i / 20f), true);
+            game.Step();
+        }
+        game.Step(20);
+        var piece = m.Burger!.spawnedIngredient;
+        if (!upwards)
+        {
+            Assert.Null(m.latestSpawnedBurgerIngredient);
+            Assert.Empty(m.Burger!.addedIngredients);
+            return;
+        }
+        Assert.True(piece != null && piece.currentPrefab == patty, "the cell's piece is in hand");
+        Assert.Equal(1f, m.indicatorImage!.fillAmount);
+        game.world.Input.SetPointer(to, false);
+        game.Step(40);
+        Assert.True(piece!.collided, $"the patty lands: at {piece.transform.position}");
+        Assert.Null(m.latestSpawnedBurgerIngredient);
+    }
 }

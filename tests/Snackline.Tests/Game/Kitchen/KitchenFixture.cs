@@ -208,8 +208,13 @@ internal sealed class KitchenFixture
             .SelectMany(b => b.product!.GetComponent<Product>()!.product).Distinct().ToList();
     }
 
-    private static Image Img(Transform parent, string name) =>
-        UiFactory.CreateImage(parent, name, null, Color.White, Vector2.Zero, new Vector2(100, 100));
+    // Stand-ins heaped in the middle of the screen: they must not catch the touches aimed at the burger there.
+    private static Image Img(Transform parent, string name)
+    {
+        var image = UiFactory.CreateImage(parent, name, null, Color.White, Vector2.Zero, new Vector2(100, 100));
+        image.raycastTarget = false;
+        return image;
+    }
 
     private static Text Txt(Transform parent, string name) =>
         UiFactory.CreateText(parent, name, "", 28, Color.Black, Vector2.Zero, new Vector2(140, 40), TextAnchor.MiddleCenter);
