@@ -80,7 +80,7 @@ public sealed class GameButton
 
     /// <summary>
     /// The effect at the button, or at the product card when it is the card's "Add" button. Confetti only
-    /// celebrates a product the customer still wants; any other pick shakes the card red instead.
+    /// celebrates a product the customer still wants; any other pick wags the card red instead.
     /// </summary>
     private void SpawnSelectionParticle(World world, UIManager? ui)
     {
