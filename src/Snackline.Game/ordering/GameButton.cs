@@ -78,12 +78,21 @@ public sealed class GameButton
         }
     }
 
-    /// <summary>The effect at the button, or at the product card when it is the card's "Add" button.</summary>
+    /// <summary>
+    /// The effect at the button, or at the product card when it is the card's "Add" button. Confetti only
+    /// celebrates a product the customer still wants; any other pick wags the card red instead.
+    /// </summary>
     private void SpawnSelectionParticle(World world, UIManager? ui)
     {
+        var at = targetButton.name == "Add" && targetButton.transform.parent != null ? targetButton.transform.parent : targetButton.transform;
+        if (OrderingPanel.Of(world) is { } panel && !panel.IsRightPick(_value))
+        {
+            var card = at.gameObject;
+            (card.GetComponent<WrongPickShake>() ?? card.AddComponent<WrongPickShake>()).Play();
+            return;
+        }
         var template = GameDataHolder.Of(world)?.burgerSelectParticle;
         if (template == null) return;
-        var at = targetButton.name == "Add" && targetButton.transform.parent != null ? targetButton.transform.parent : targetButton.transform;
         if (ui != null) ui.SpawnEffect(template, at);
         else world.Instantiate(template, at.position, System.Numerics.Quaternion.Identity);
     }

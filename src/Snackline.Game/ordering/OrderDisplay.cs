@@ -98,6 +98,14 @@ public sealed class OrderDisplay : Component
         if (receiptText != null) receiptText.text = string.Join("\n", receipt);
     }
 
+    /// <summary>
+    /// A node's tick says the order holds exactly what the customer asked for: short of it or over it, no tick.
+    /// </summary>
+    public void ShowTick(int id, int onOrder)
+    {
+        if (FindPopupNode(id) is { } node) node.tick?.SetActive(onOrder == node.count);
+    }
+
     public PopupNode? FindPopupNode(int id)
     {
         foreach (var node in popupNodes) if (node != null && node.id == id) return node;

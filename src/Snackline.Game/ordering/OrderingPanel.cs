@@ -81,8 +81,7 @@ public sealed class OrderingPanel : Component
         gm.productsInOrder.Add(id);
 
         var a = FindCount(gm.productsInOrder, id);
-        var node = display?.FindPopupNode(id);
-        if (node != null && a >= node.count) node.tick?.SetActive(true);
+        display?.ShowTick(id, a);
 
         var order = CustomerOrder();
         var ordered = order.Contains(id);
@@ -93,7 +92,11 @@ public sealed class OrderingPanel : Component
         else if (b < a)
             Analytics.SendEvent(W, AnalyticsEvents.WrongItemSelected, itemName, new AnalyticsParam(AnalyticsParams.WrongReason, AnalyticsValues.ExtraItem));
         else
+        {
             Analytics.SendEvent(W, AnalyticsEvents.ItemSelectedCorrectly, itemName);
+            // The player has found the way: the hint has said what it had to.
+            display?.orderingTutorial?.SetActive(false);
+        }
 
         var ui = UIManager.Of(W);
         if (ordered) ui?.FindOrderingButton(id)?.ActivateButton(a < b);
@@ -145,13 +148,23 @@ public sealed class OrderingPanel : Component
             nextButtonStatus = false;
         }
 
-        var node = display?.FindPopupNode(id);
-        if (node != null && left < node.count) node.tick?.SetActive(false);
+        display?.ShowTick(id, left);
 
         gm.CheckTVNodes();
 
         var order = CustomerOrder();
         if (order.Contains(id)) ui?.FindOrderingButton(id)?.ActivateButton(left < FindCount(order, id));
+    }
+
+    /// <summary>
+    /// One more of <paramref name="id"/> would be right: the customer ordered more of it than the player's order
+    /// holds now. Asked before the add, as the panel's effect plays before the product goes on.
+    /// </summary>
+    public bool IsRightPick(int id)
+    {
+        var gm = Game;
+        if (gm == null) return false;
+        return FindCount(CustomerOrder(), id) > FindCount(gm.productsInOrder, id);
     }
 
     /// <summary>Next (+1) or Back (−1) of a control bound in the scene; Back on the first page does nothing.</summary>

@@ -61,6 +61,27 @@ public class DisplayTests
         Assert.True(seven.tick.activeSelf);
     }
 
+    /// <summary>The tick means the order holds what the customer asked for: not more, not less.</summary>
+    [Theory]
+    [InlineData(1, 1, 0, true)]
+    [InlineData(1, 5, 0, false)]
+    [InlineData(1, 5, 4, true)]
+    [InlineData(2, 1, 0, false)]
+    [InlineData(2, 3, 0, false)]
+    [InlineData(2, 3, 1, true)]
+    [InlineData(2, 3, 2, false)]
+    public void A_node_is_ticked_only_while_the_order_holds_exactly_its_quantity(int ordered, int added, int removed, bool ticked)
+    {
+        var f = new OrderingFixture([5, 7], Menu).Begin([.. Enumerable.Repeat(5, ordered), 7]);
+        var five = f.display.popupNodes.Single(n => n.id == 5);
+
+        for (var i = 0; i < added; i++) f.panel.AddProduct(5);
+        for (var i = 0; i < removed; i++) f.panel.RemoveProduct(5);
+
+        Assert.Equal(ticked, five.tick!.activeSelf);
+        Assert.False(f.display.popupNodes.Single(n => n.id == 7).tick!.activeSelf);
+    }
+
     [Fact]
     public void A_step_without_a_category_logs_and_leaves_no_nodes()
     {

@@ -114,12 +114,17 @@ public class LevelFlowTests
         var name = GameDataHolder.Instance!.GetProduct(g.customers.customer!.order[0])!.name;
         Assert.True(hint.activeSelf);
 
-        for (var i = 0; i < OrderingPanel.KitchenProductLimit - 1; i++) g.Tap(name);
-        Assert.True(hint.activeSelf);
+        g.Tap(name);
+        // The first right pick has shown the way: the hint goes.
+        Assert.False(hint.activeSelf);
+        var tv = GameManager.Instance!.tv!;
+        for (var i = 1; i < OrderingPanel.KitchenProductLimit - 1; i++) g.Tap(name);
+        Assert.False(tv.activeSelf);
         g.Tap(name);
 
         Assert.Equal(OrderingPanel.KitchenProductLimit, g.panel.orderedProductCount);
-        Assert.False(hint.activeSelf);
+        // The burger line has laid out its burger: the TV is up for the station.
+        Assert.True(tv.activeSelf);
     }
 
     [Theory]

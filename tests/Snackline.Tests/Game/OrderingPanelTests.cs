@@ -138,6 +138,77 @@ public class OrderingPanelTests
             (e.Name, OrderingFixture.Param(e.Params, "item_name"), OrderingFixture.Param(e.Params, "wrong_reason")));
     }
 
+    public static TheoryData<int[], (string Product, string? Child)[], bool[]> Picks => new()
+    {
+        // the customer's order, the taps (a card, or its "Add"), and whether each tap threw confetti
+        { [1], [("Classic Burger", null)], [true] },
+        { [1], [("Cheeseburger", "Add")], [false] },
+        { [1], [("Classic Burger", null), ("Classic Burger", "Add")], [true, false] },
+        { [1, 1], [("Classic Burger", "Add"), ("Classic Burger", null), ("Cheeseburger", null)], [true, true, false] },
+    };
+
+    /// <summary>Confetti is for a product the customer still wants; a wrong or extra one wags its card red instead.</summary>
+    [Theory]
+    [MemberData(nameof(Picks))]
+    public void Only_a_product_the_customer_still_wants_throws_confetti_any_other_wags_its_card(int[] order, (string Product, string? Child)[] taps, bool[] confetti)
+    {
+        var f = new OrderingFixture([1, 2]).Begin(order);
+        var effects = f.ui.effectsLayer!;
+        for (var i = 0; i < taps.Length; i++)
+        {
+            var (product, child) = taps[i];
+            var bursts = effects.gameObject.GetComponentsInChildren<SelectionBurst>().Count;
+            if (child == null) f.Tap(product); else f.Tap(product, child);
+
+            var thrown = effects.gameObject.GetComponentsInChildren<SelectionBurst>().Count > bursts;
+            var wag = f.Card(product).GetComponent<WrongPickShake>();
+            Assert.True(confetti[i] == thrown, $"tap {i + 1} on {product}: confetti {thrown}");
+            Assert.True(confetti[i] != (wag?.playing ?? false), $"tap {i + 1} on {product}: wag {wag?.playing}");
+            // Wrong or not, the product goes on the order.
+            Assert.Equal(i + 1, f.gm.productsInOrder.Count);
+        }
+    }
+
+    [Fact]
+    public void A_wag_flushes_the_card_red_then_leaves_it_straight_and_its_own_colour()
+    {
+        var f = new OrderingFixture([1, 2]).Begin(1);
+        var card = f.Card("Cheeseburger");
+        var face = card.GetComponent<Image>()!;
+        var colour = face.color;
+
+        f.Tap("Cheeseburger");
+        var wag = card.GetComponent<WrongPickShake>()!;
+        Assert.True(face.color.r > face.color.g + 0.2f, $"the card flushes red: {face.color}");
+        var turned = false;
+        f.world.StepUntil(() =>
+        {
+            turned |= card.transform.localRotation != System.Numerics.Quaternion.Identity;
+            return !wag.playing;
+        }, 1f, "the wag over");
+
+        Assert.True(turned, "the card wagged");
+        Assert.Equal(System.Numerics.Quaternion.Identity, card.transform.localRotation);
+        Assert.Equal(colour, face.color);
+    }
+
+    [Fact]
+    public void The_ordering_hint_stays_through_wrong_picks_and_goes_at_the_first_right_one()
+    {
+        var f = new OrderingFixture([1, 2]).Begin(1);
+        var hint = f.display.orderingTutorial!;
+        // Shown as on a new player's first levels.
+        hint.SetActive(true);
+
+        f.Tap("Cheeseburger");
+        Assert.True(hint.activeSelf);
+        f.Tap("Classic Burger");
+        Assert.False(hint.activeSelf);
+        f.Tap("Classic Burger", "Remove");
+        f.Tap("Cheeseburger");
+        Assert.False(hint.activeSelf);
+    }
+
     [Fact]
     public void The_twelfth_product_goes_to_the_kitchen_with_the_first_category_and_the_add_still_completes()
     {

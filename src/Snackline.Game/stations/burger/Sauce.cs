@@ -40,6 +40,8 @@ public sealed class Sauce : Component
     public Vector3 restaurantPosition;
 
     private bool _listening;
+    /// <summary>This hold's pour has had its reaction over the burger.</summary>
+    private bool _judged;
 
     private Mechanics? Kitchen => Mechanics.Instance is { } m && m.World == World ? m : null;
     private BurgerStation? Line => Kitchen?.Burger;
@@ -92,6 +94,7 @@ public sealed class Sauce : Component
         }
 
         line.sauceZone?.SetActive(true);
+        _judged = false;
     }
 
     protected override void OnMouseDrag()
@@ -115,6 +118,12 @@ public sealed class Sauce : Component
         if (!(distance < pouringDistance)) return;
 
         Pour();
+        // A sauce the burger has no use for gets the face a wrong layer gets, once a hold.
+        if (!_judged && sauceData != null)
+        {
+            _judged = true;
+            if (line.UnwantedSauce(sauceData.sauceType) && line.angryEmoji != null) line.ShowEmoji(line.angryEmoji);
+        }
         TickLine(m);
     }
 
@@ -182,7 +191,7 @@ public sealed class Sauce : Component
         if (spawnPoint2 != null) bound.Pour(drop, spawnPoint2.position, targetProduct);
     }
 
-    /// <summary>This sauce's line on the TV ticks once per burger, and the bar fills with it.</summary>
+    /// <summary>This sauce's line on the TV ticks once per burger, the bar fills with it and the recipe moves past it.</summary>
     private void TickLine(Mechanics m)
     {
         var line = Line;
@@ -198,5 +207,7 @@ public sealed class Sauce : Component
         nodeToActivate.tick?.SetActive(true);
         line.progressionMultiplier++;
         if (Tuning.Bool(W, RemoteKeys.BurgerProgression, TuningDefaults.BurgerProgression)) StartCoroutine(line.FillProgression());
+        // The TV has ticked it: the recipe and its next-part badge follow.
+        line.CounterSauceTicked(sauceData.sauceType);
     }
 }

@@ -86,4 +86,102 @@ public class SauceBottleTests
         Assert.Equal(home, bottle.transform.position);
         Assert.False(m.Burger!.pouringSauce);
     }
+
+    /// <summary>
+    /// A bottle of a sauce the burger has no use for frowns, once a hold, like a wrong layer; one it asks for
+    /// cheers as its line ticks, and pouring it again is neither.
+    /// </summary>
+    [Theory]
+    [InlineData(SauceType.Ketchup, 1, 0, 0)]
+    [InlineData(SauceType.Mayonnaise, 0, 1, 2)]
+    public void A_sauce_the_burger_does_not_ask_for_frowns_each_hold_and_one_it_asks_for_cheers_once(SauceType kind, int cheers, int frownsFirst, int frownsAfterSecond)
+    {
+        var (k, _) = Burger(null, SauceType.Ketchup);
+        var happy = k.Watch(k.burger.satisfiedEmoji);
+        var angry = k.Watch(k.burger.angryEmoji);
+        var bottle = k.StandBottle(kind);
+
+        k.DragBottle(bottle, 60);
+        Assert.True(k.DropsOn(k.burger.latestSpawnedBurger!) > 0, "the bottle poured on the burger");
+        Assert.Equal((cheers, frownsFirst), (happy.plays, angry.plays));
+
+        k.Seconds(0.5f);
+        k.DragBottle(bottle, 60);
+        Assert.Equal((cheers, frownsAfterSecond), (happy.plays, angry.plays));
+    }
+
+    public static TheoryData<SauceType[], SauceType[], bool, SauceType[], string> Badges => new()
+    {
+        // asked, counter bottles poured in turn, poured before the fillings were done, still asked, the badge after
+        { [SauceType.Ketchup, SauceType.Mayonnaise], [SauceType.Ketchup], false, [SauceType.Mayonnaise], "Mayonnaise" },
+        { [SauceType.Ketchup, SauceType.Mayonnaise], [SauceType.Mayonnaise], false, [SauceType.Ketchup], "Ketchup" },
+        { [SauceType.Ketchup, SauceType.Mayonnaise], [SauceType.Mayonnaise, SauceType.Ketchup], false, [], "top bun" },
+        { [SauceType.Ketchup], [SauceType.Ketchup], false, [], "top bun" },
+        { [SauceType.Ketchup], [SauceType.Ketchup], true, [], "top bun" },
+    };
+
+    /// <summary>Once the TV ticks a sauce, the recipe stops asking for it: the next-part badge shows what is really left.</summary>
+    [Theory]
+    [MemberData(nameof(Badges))]
+    public void The_next_part_badge_follows_the_sauces_the_bottles_ticked(SauceType[] asked, SauceType[] poured, bool early, SauceType[] left, string badge)
+    {
+        var (k, recipe) = Burger(null, asked);
+        var m = k.kitchen;
+        if (!early) k.ReachSaucePhase(recipe);
+        foreach (var kind in poured)
+        {
+            // Where the station stands them: ketchup on the left, mayonnaise on the right.
+            k.DragBottle(k.StandBottle(kind, kind == SauceType.Ketchup ? -0.47f : 0.47f), 60);
+            Assert.True(LineOf(k, kind)!.tick!.activeSelf, $"the TV ticked {kind}");
+            k.Seconds(0.5f);
+        }
+        if (early) k.ReachSaucePhase(recipe);
+
+        Assert.Equal(left, recipe.requiredSauces);
+        var entry = k.burger.chosenBurgerData!;
+        if (badge == "top bun")
+        {
+            Assert.False(m.saucingPhase);
+            Assert.Same(recipe.product[^1], k.burger.targetProduct);
+            Assert.Same(entry.burgerParts[0], k.burger.targetProductImage!.sprite);
+        }
+        else
+        {
+            var kind = Enum.Parse<SauceType>(badge);
+            Assert.True(m.saucingPhase);
+            Assert.Equal(kind, m.targetSauce);
+            Assert.Same(k.holder.sauceTypes[(int)kind].sauceUiImage, k.burger.targetProductImage!.sprite);
+        }
+    }
+
+    /// <summary>
+    /// With a menu bottle in hand, a touch on a counter bottle moves and pours that bottle only; the menu bottle
+    /// stays where it hangs and is the finger's again on the next touch.
+    /// </summary>
+    [Fact]
+    public void A_counter_bottle_dragged_with_a_menu_bottle_in_hand_pours_alone()
+    {
+        var (k, recipe) = Burger(null, SauceType.Ketchup);
+        var m = k.kitchen;
+        k.ReachSaucePhase(recipe);
+        m.SelectSauce((int)SauceType.Mayonnaise);
+        var inHand = m.latestSpawnedBurgerIngredient!;
+        var hangs = inHand.position;
+        var angry = k.Watch(k.burger.angryEmoji);
+        var counter = k.StandBottle(SauceType.Ketchup);
+
+        var menuPoured = false;
+        k.DragBottle(counter, 60, () => menuPoured |= m.saucePoured || inHand.position != hangs);
+        Assert.False(menuPoured, "the menu bottle followed or poured during the counter bottle's drag");
+        Assert.True(LineOf(k, SauceType.Ketchup)!.activated);
+        Assert.Empty(recipe.requiredSauces);
+        Assert.Same(recipe.product[^1], k.burger.targetProduct);
+        Assert.Equal(0, angry.plays);
+
+        // The next touch is the menu bottle's: Mayonnaise is not asked for, so it pours and frowns.
+        k.Seconds(0.5f);
+        k.Hold(k.SauceAim(SauceKit.OnBurger(k)), SauceKit.GrabFrames(k) + 40);
+        Assert.NotEqual(hangs, inHand.position);
+        Assert.Equal(1, angry.plays);
+    }
 }

@@ -117,11 +117,43 @@ internal static class SauceKit
         return bottle;
     }
 
-    /// <summary>Touches the bottle, drags it over the burger for the frames given and lets go.</summary>
-    public static void DragBottle(this KitchenFixture k, Sauce bottle, int frames)
+    /// <summary>Touches the bottle, drags it over the burger for the frames given and lets go; <paramref name="eachFrame"/> looks after every held frame.</summary>
+    public static void DragBottle(this KitchenFixture k, Sauce bottle, int frames, Action? eachFrame = null)
     {
         k.Touch(k.ScreenOf(bottle.transform.position + new Vector3(0f, 0.15f, 0f)), true);
-        for (var i = 0; i < frames; i++) k.Touch(k.SauceAim(OnBurger(k)), true);
+        eachFrame?.Invoke();
+        for (var i = 0; i < frames; i++)
+        {
+            k.Touch(k.SauceAim(OnBurger(k)), true);
+            eachFrame?.Invoke();
+        }
         k.Touch(k.SauceAim(OnBurger(k)), false);
+    }
+
+    /// <summary>Counts the times a face over the burger starts, restarts included.</summary>
+    public static FacePlays Watch(this KitchenFixture k, Animator? face)
+    {
+        var watch = k.world.CreateObject("Watch " + face?.gameObject.name).AddComponent<FacePlays>();
+        watch.face = face;
+        k.Step();
+        return watch;
+    }
+}
+
+/// <summary>Sees each start of a face's "PreparingEmojis" at the end of the frame it starts in.</summary>
+internal sealed class FacePlays : Component
+{
+    public Animator? face;
+    public int plays;
+    private bool _was;
+    private float _last;
+
+    protected internal override void LateUpdate()
+    {
+        var now = face != null && face.IsPlaying("PreparingEmojis");
+        // A restart puts the state back to its start: its time drops.
+        if (now && (!_was || face!.stateTime < _last)) plays++;
+        _was = now;
+        _last = face?.stateTime ?? 0f;
     }
 }

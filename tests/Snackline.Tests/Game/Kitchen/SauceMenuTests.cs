@@ -56,6 +56,38 @@ public class SauceMenuTests
         Assert.Equal([SauceType.Ketchup], recipe.requiredSauces);
     }
 
+    /// <summary>
+    /// Let go after pouring, the asked sauce ticks its TV line, counts on the bar and cheers; any other sauce, or
+    /// the asked one before the fillings are done, frowns like a wrong layer and ticks nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(SauceType.Ketchup, true, true)]
+    [InlineData(SauceType.Mayonnaise, true, false)]
+    [InlineData(SauceType.Ketchup, false, false)]
+    public void The_asked_sauce_ticks_its_line_and_cheers_and_any_other_pour_frowns(SauceType poured, bool saucePhase, bool right)
+    {
+        var k = new KitchenFixture();
+        var recipe = k.LayOutBurger(k.holder.productDatabase.OfType<BurgerData>().First(), SauceType.Ketchup);
+        if (saucePhase) k.ReachSaucePhase(recipe);
+        else
+        {
+            k.kitchen.sauceMenuActive = true;
+            k.burger.spawnHeight = k.burger.burgerSpawnPoint!.position.Y;
+        }
+        var happy = k.Watch(k.burger.satisfiedEmoji);
+        var angry = k.Watch(k.burger.angryEmoji);
+        var line = k.gm.burgerTvNodes.Single(n => n.saucy);
+
+        k.PourFromMenu((int)poured);
+        Assert.True(k.DropsOn(k.burger.latestSpawnedBurger!) > 0);
+        Assert.Equal(right ? 1 : 0, happy.plays);
+        Assert.Equal(right ? 0 : 1, angry.plays);
+        Assert.Equal(right, line.activated);
+        Assert.Equal(right, line.tick!.activeSelf);
+        Assert.Equal(right ? 1 : 0, k.burger.progressionMultiplier);
+        Assert.Equal(right ? [] : [SauceType.Ketchup], recipe.requiredSauces);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
