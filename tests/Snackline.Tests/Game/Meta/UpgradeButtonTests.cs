@@ -54,6 +54,8 @@ public class UpgradeButtonTests
         Assert.True(f.rewards.itemUnlockedWithRewarded);
         Assert.Equal(0, f.data.coin);
         Assert.Equal(0, f.data.dailyObjective?.productBuyCount ?? 0);
+        button.Refresh();
+        Assert.Equal(UpgradeButton.Look.Owned, button.look);
     }
 
     public static TheoryData<int, ProductType[], int[], int, UpgradeButton.Look, string> LookCases => new()
