@@ -160,9 +160,16 @@ public sealed partial class GameManager
         }
         if (currentCategoryImage != null && n - 1 >= 0 && n - 1 < categoryIcons.Length) currentCategoryImage.sprite = categoryIcons[n - 1];
         if (nextCategoryImage != null && n < categoryIcons.Length) nextCategoryImage.sprite = categoryIcons[n];
-        if (categoryProgressBar != null && categoryUnlockInterval > 0)
-            categoryProgressBar.fillAmount = (float)((data.level + 1) % categoryUnlockInterval) / categoryUnlockInterval;
+        // The plays since the last unlock, which is what opens the next category; the level stays put on a
+        // failed play, so it cannot tell.
+        if (categoryProgressBar != null) categoryProgressBar.fillAmount = CategoryFill(data.categoryUnlockCounter, categoryUnlockInterval);
+        if (nextCategoryText != null)
+            nextCategoryText.text = GameTexts.Format(W, TextIds.NextCategory, "Next: {0}", GameTexts.CategoryTitle(W, (ProductType)n));
     }
+
+    /// <summary>The share of the plays towards the next category made so far, 0 to 1.</summary>
+    public static float CategoryFill(int counter, int interval) =>
+        interval > 0 ? Math.Clamp((float)counter / interval, 0f, 1f) : 0f;
 
     // ---------------------------------------------------------------- the level's start
 

@@ -65,6 +65,9 @@ public sealed partial class GameManager : Component, IDumpState
     public Image? currentCategoryImage;
     public Image? nextCategoryImage;
     public Image? categoryProgressBar;
+    /// <summary>Names the category the bar fills towards.</summary>
+    public Text? nextCategoryText;
+    /// <summary>One picture per category, in category order (Burger first).</summary>
     public Sprite[] categoryIcons = [];
 
     protected override void Awake()

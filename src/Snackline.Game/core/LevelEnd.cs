@@ -58,7 +58,15 @@ public sealed class LevelEnd : Component
     public Text? accuracyText;
     public Image? accuracyFill;
     public Text? unlockText;
+    /// <summary>Under the unlock text: the product a new category brings.</summary>
+    public Text? unlockProductText;
     public GameObject? glow;
+    /// <summary>The end menu's category part (picture, bar, texts); hidden once there is no category left to open.</summary>
+    public GameObject? categoryPart;
+    /// <summary>Plays <see cref="NewCategoryState"/> on the category part when this completion opened a category.</summary>
+    public Animator? categoryAnimator;
+    /// <summary>The category this completion opened, if any.</summary>
+    public ProductType? newCategory;
     public GameObject? happyEmoji;
     public GameObject? smileEmoji;
     public GameObject? sadEmoji;
@@ -96,8 +104,7 @@ public sealed class LevelEnd : Component
     private static readonly string[] CategoryNames =
         ["FRY MACHINE", "DRINK MACHINE", "DESERTS", "PIZZA BOARD", "COFFEE MACHINE", "OVEN"];
     public const string NewCategoryName = "NEW CATEGORY";
-
-    /// <summary>The product an unlocked category brings, by category value.</summary>
+    public const string NewCategoryState = "NewCategory";
 
     public enum ResultFace { Happy, Smile, Sad }
 
@@ -401,6 +408,7 @@ public sealed class LevelEnd : Component
         yield return new WaitForSeconds(2f);
         if (data.playCount >= Gm.interStartLevel) AdManager.Instance?.ShowInterstitial();
         ShowEndMenu(data.unlockedProductTypes.Count > 6 || !passed ? "EndMenuUnlocked" : "EndMenu");
+        ShowCategoryPart(data);
         LayOutBuyOptions();
 
         yield return new WaitForSeconds(0.2f);
@@ -466,7 +474,8 @@ public sealed class LevelEnd : Component
         SetCashAmounts();
         var cams = Gm.cameraController?.cameraPositions ?? default;
         MoveCameraTo(cams.cashCam, "cashCam");
-        AdvanceCategory(showProgress: false);
+        // The unlock is shown here too: a skipped level must not open a category unseen.
+        var unlockFill = AdvanceCategory(showProgress: true);
         var playedLevel = data.level;
         data.level++;
         data.playCount++;
@@ -497,6 +506,7 @@ public sealed class LevelEnd : Component
             else AdManager.Instance?.ShowInterstitial();
         }
         ShowEndMenu("EndMenuUnlocked");
+        ShowCategoryPart(data);
         LayOutBuyOptions();
 
         yield return new WaitForSeconds(0.2f);
@@ -504,6 +514,7 @@ public sealed class LevelEnd : Component
         yield return new WaitForSeconds(0.3f);
         MoveMenuCoinToEndMenu();
 
+        yield return FillBar(Gm.unlockImage, unlockFill, 2f, tick: true);
         yield return FillBar(accuracyFill, average / 100f, 1f, tick: false);
         yield return new WaitForSeconds(1f);
         ShowEndButtons();
@@ -540,13 +551,17 @@ public sealed class LevelEnd : Component
             interval = TuningDefaults.CategoryUnlockIntervalLevelFlow;
         }
         data.categoryUnlockCounter++;
+        newCategory = null;
         var unlocked = data.unlockedProductTypes.Count;
         if (data.categoryUnlockCounter < interval || unlocked > 6)
         {
             if (!showProgress) return 0f;
             var p = ProgressPercent(interval, data.categoryUnlockCounter);
             SetText(unlockText, ProgressText(p, GetCategoryName(true)));
+            SetText(unlockProductText, "");
             glow?.SetActive(false);
+            // The picture fills towards the category to come.
+            ShowCategoryPicture(Math.Min(unlocked, CategoryUnlocks.CategoryCount - 1));
             return p / 100f;
         }
 
@@ -556,11 +571,47 @@ public sealed class LevelEnd : Component
             data.unlockedProductTypes.Add(next);
             data.unlockedProducts.Add(CatalogueLoader.UnlockProducts[unlocked].Id);
             data.categoryUnlockCounter = 0;
+            newCategory = next;
         }
         if (!showProgress) return 0f;
         SetText(unlockText, GetCategoryName(false) + " UNLOCKED!");
+        SetText(unlockProductText, newCategory is { } opened ? NewProductLine(opened) : "");
         glow?.SetActive(true);
+        ShowCategoryPicture(unlocked);
         return 1f;
+    }
+
+    /// <summary>"New on the menu: Cola": the product the opened category brings, in the player's language.</summary>
+    public string NewProductLine(ProductType category)
+    {
+        var id = CategoryUnlocks.ProductOf(category);
+        var name = GameDataHolder.Of(W)?.GetProduct(id)?.name;
+        if (name == null)
+        {
+            W.Log.Warning($"category {category} brings product {id}, which the catalogue does not hold; no product line");
+            return "";
+        }
+        return GameTexts.Format(W, TextIds.NewOnTheMenu, "New on the menu: {0}", name);
+    }
+
+    /// <summary>The category's picture on the end menu's bar and its shade.</summary>
+    private void ShowCategoryPicture(int category)
+    {
+        if (category < 0 || category >= Gm.categoryIcons.Length) return;
+        var picture = Gm.categoryIcons[category];
+        if (Gm.unlockImage != null) Gm.unlockImage.sprite = picture;
+        if (Gm.unlockImageBG != null) Gm.unlockImageBG.sprite = picture;
+    }
+
+    /// <summary>
+    /// The category part as the end menu opens: beaten twice for a new category; hidden when every category is
+    /// open and none opened now, since there is no progress left to show.
+    /// </summary>
+    private void ShowCategoryPart(GameData data)
+    {
+        var shown = newCategory != null || data.unlockedProductTypes.Count < CategoryUnlocks.CategoryCount;
+        categoryPart?.SetActive(shown);
+        if (shown && newCategory != null) categoryAnimator?.Play(NewCategoryState);
     }
 
     public static float ProgressPercent(int interval, int counter) => 100f / interval * counter;

@@ -12,6 +12,8 @@ public sealed class BuyButton : Component
     public int offerPrice;
     public Text? productLabel;
     public Text? priceText;
+    /// <summary>The pill behind the price; greyed with the card when the offer is out of reach.</summary>
+    public Image? priceTag;
     public GameObject? rewardedText;
     public bool rewarded;
 
@@ -35,9 +37,14 @@ public sealed class BuyButton : Component
         rewardedText?.SetActive(true);
     }
 
+    public static readonly Color PriceColor = Color.FromBytes(76, 200, 80);
+    public static readonly Color OutOfReachPriceColor = UpgradeButton.OutOfReachColor;
+
+    /// <summary>An offer out of reach is greyed whole, its price as well as its card.</summary>
     public void SetPressable(bool pressable)
     {
         if (GetComponent<Button>() is { } button) button.interactable = pressable;
+        if (priceTag != null) priceTag.color = pressable ? PriceColor : OutOfReachPriceColor;
     }
 
     public bool Pressable => GetComponent<Button>()?.interactable ?? false;

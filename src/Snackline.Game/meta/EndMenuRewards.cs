@@ -217,7 +217,7 @@ public sealed class EndMenuRewards : Component
         SaveSystem.SaveData();
     }
 
-    /// <summary>The product stays as its button showed it until the scene reloads; no daily count for a gift.</summary>
+    /// <summary>Its upgrades button reads owned from the next frame; no daily count for a gift.</summary>
     public void UnlockItemWithRewarded()
     {
         var data = DataManager.Of(W)?.data;

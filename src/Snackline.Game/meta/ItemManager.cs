@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Snackline.Engine;
 
 namespace Snackline.Game;
@@ -217,12 +218,28 @@ public sealed class ItemManager : Component
     }
 
     /// <summary>A short notice beside the menu; gone after two seconds.</summary>
-    public void ShowNotEnoughMoney()
+    public void ShowNotEnoughMoney() => ShowNotEnoughMoney(buyMenu?.parent, null);
+
+    /// <summary>The notice over another menu (the upgrades menu), at <paramref name="position"/> when given.</summary>
+    public void ShowNotEnoughMoney(Transform? parent, Vector2? position)
     {
-        if (notEnoughMoneyNotice == null) return;
-        var notice = Instantiate(notEnoughMoneyNotice, buyMenu?.parent);
+        if (notEnoughMoneyNotice == null)
+        {
+            W.Log.Warning("shop: no not-enough-money notice to show");
+            return;
+        }
+        // Taps in a row keep one notice on screen, not a pile of them.
+        if (_notice is { destroyed: false }) Destroy(_notice);
+        var notice = Instantiate(notEnoughMoneyNotice, parent);
+        if (position is { } p && notice.GetComponent<RectTransform>() is { } rt) rt.anchoredPosition = p;
         Destroy(notice, 2f);
+        _notice = notice;
     }
+
+    private GameObject? _notice;
+
+    /// <summary>The not-enough-money notice on screen, if any.</summary>
+    public GameObject? ShownNotice => _notice is { destroyed: false } ? _notice : null;
 
     // ---------------------------------------------------------------- get coins
 

@@ -55,6 +55,13 @@ public static class TextIds
     public const int Total = 44;
     public const int Change = 45;
 
+    // Category unlocks and the upgrades menu; "{0}" is a category or product name.
+    public const int NewOnTheMenu = 70;
+    public const int NextCategory = 71;
+    public const int ComesWith = 72;
+    public const int OpensWith = 73;
+    public const int Owned = 74;
+
     /// <summary>The ordering panel's title for a category.</summary>
     public static int ForCategory(ProductType type) => type switch
     {

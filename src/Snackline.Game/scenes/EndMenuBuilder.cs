@@ -67,10 +67,8 @@ public static class EndMenuBuilder
 
         var animator = menu.gameObject.AddComponent<Animator>();
         animator.AddState(Opening(EndMenuState, 0.45f));
-        // The unlocked form also beats the category part twice, so the new category catches the eye.
-        animator.AddState(Opening(EndMenuUnlockedState, 1.6f)
-            .Scale("Complete/Panel/Category", Ease.Smooth, (0f, Vector3.One), (0.5f, Vector3.One), (0.75f, new Vector3(1.18f)), (1f, Vector3.One),
-                (1.25f, new Vector3(1.18f)), (1.5f, Vector3.One)));
+        // The same opening: what the category part shows is the completion's to say (a new category beats it).
+        animator.AddState(Opening(EndMenuUnlockedState, 0.45f));
         end.endMenuAnimator = animator;
         menu.gameObject.SetActive(false);
 
@@ -181,18 +179,19 @@ public static class EndMenuBuilder
     private static void BuildCategory(Transform panel, GameManager gm, LevelEnd end)
     {
         var part = UiFactory.CreateRect(panel, "Category", new Vector2(0, -350), new Vector2(800, 250)).transform;
-        var glow = UiFactory.CreateImage(part, "Glow", Sprites.Circle, Color.FromBytes(255, 236, 120, 170), new Vector2(0, 30), new Vector2(230, 230));
+        end.categoryPart = part.gameObject;
+        var glow = UiFactory.CreateImage(part, "Glow", Sprites.Circle, Color.FromBytes(255, 236, 120, 170), new Vector2(0, 40), new Vector2(220, 220));
         glow.raycastTarget = false;
         glow.gameObject.AddComponent<PulseScale>().amount = 0.08f;
         glow.gameObject.SetActive(false);
         end.glow = glow.gameObject;
-        // The next category's picture fills from the bottom as the plays towards it add up.
-        var icon = MainMenuBuilder.CategoryIcons.Length > 1 ? MainMenuBuilder.CategoryIcons[1] : Sprites.Star;
-        var shade = UiFactory.CreateImage(part, "UnlockImageBG", icon, Color.FromBytes(200, 190, 180), new Vector2(0, 30), new Vector2(170, 170));
+        // The category's picture fills in colour from the bottom as the plays towards it add up.
+        var icon = gm.categoryIcons.Length > 1 ? gm.categoryIcons[1] : Sprites.Star;
+        var shade = UiFactory.CreateImage(part, "UnlockImageBG", icon, Color.FromBytes(96, 86, 100), new Vector2(0, 40), new Vector2(180, 180));
         shade.preserveAspect = true;
         shade.raycastTarget = false;
         gm.unlockImageBG = shade;
-        var image = UiFactory.CreateImage(part, "UnlockImage", icon, Gold, new Vector2(0, 30), new Vector2(170, 170));
+        var image = UiFactory.CreateImage(part, "UnlockImage", icon, Color.White, new Vector2(0, 40), new Vector2(180, 180));
         image.preserveAspect = true;
         image.type = ImageType.Filled;
         image.fillMethod = FillMethod.Vertical;
@@ -201,9 +200,18 @@ public static class EndMenuBuilder
         image.outlineWidth = 5f;
         image.outlineColor = Color.White;
         gm.unlockImage = image;
-        var text = UiFactory.CreateText(part, "UnlockText", "", 44, Ink, new Vector2(0, -90), new Vector2(780, 64));
+        var text = UiFactory.CreateText(part, "UnlockText", "", 44, Ink, new Vector2(0, -68), new Vector2(780, 60));
         text.raycastTarget = false;
         end.unlockText = text;
+        var product = UiFactory.CreateText(part, "UnlockProductText", "", 38, Ribbon, new Vector2(0, -118), new Vector2(780, 52));
+        product.raycastTarget = false;
+        end.unlockProductText = product;
+
+        var beat = part.gameObject.AddComponent<Animator>();
+        beat.AddState(new AnimationClip(LevelEnd.NewCategoryState, 1.5f)
+            .Scale("", Ease.Smooth, (0f, Vector3.One), (0.5f, Vector3.One), (0.75f, new Vector3(1.18f)), (1f, Vector3.One),
+                (1.25f, new Vector3(1.18f)), (1.5f, Vector3.One)));
+        end.categoryAnimator = beat;
     }
 
     private static void BuildBadge(Transform panel, LevelEnd end)

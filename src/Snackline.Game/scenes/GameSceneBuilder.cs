@@ -58,6 +58,8 @@ public static class GameSceneBuilder
         gmObject.AddComponent(levelEnd);
         gmObject.AddComponent(rewards);
         // After the game controller, so it starts after it: it reads the category interval read there.
-        world.CreateObject("LevelEditor").AddComponent(new LevelEditor { gm = gm, categoryImages = gm.categoryIcons });
+        // Its picture for k open categories is the one the end menu's bar fills towards: category k, the next.
+        var towards = Enumerable.Range(1, gm.categoryIcons.Length).Select(k => gm.categoryIcons[Math.Min(k, gm.categoryIcons.Length - 1)]).ToArray();
+        world.CreateObject("LevelEditor").AddComponent(new LevelEditor { gm = gm, categoryImages = towards });
     }
 }

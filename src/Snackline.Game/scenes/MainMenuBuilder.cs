@@ -26,7 +26,7 @@ public static class MainMenuBuilder
         gm.mainMenu = menu.gameObject;
         BuildTopBar(menu.transform, gm);
         BuildTitle(menu.transform);
-        BuildCategoryIndicator(menu.transform, gm);
+        BuildCategoryIndicator(world, menu.transform, gm);
         BuildPlayButton(menu.transform, gm);
 
         // The day label stays on screen during the level too.
@@ -71,26 +71,34 @@ public static class MainMenuBuilder
         title.outlineColor = Color.FromBytes(150, 40, 30);
     }
 
-    private static void BuildCategoryIndicator(Transform menu, GameManager gm)
+    private static void BuildCategoryIndicator(World world, Transform menu, GameManager gm)
     {
-        var panel = UiFactory.CreateImage(menu, "CategoryIndicator", Sprites.Pill, Color.FromBytes(40, 30, 60, 190), new Vector2(0, 560), new Vector2(640, 120), UiAnchors.Bottom);
+        var panel = UiFactory.CreateImage(menu, "CategoryIndicator", Sprites.Pill, Color.FromBytes(40, 30, 60, 190), new Vector2(0, 560), new Vector2(660, 150), UiAnchors.Bottom);
         panel.raycastTarget = false;
         gm.categoryIndicator = panel.gameObject;
-        gm.currentCategoryImage = UiFactory.CreateImage(panel.transform, "CurrentCategory", Sprites.Star, CoinGold, new Vector2(-255, 0), new Vector2(90, 90));
-        gm.nextCategoryImage = UiFactory.CreateImage(panel.transform, "NextCategory", Sprites.Lock, Color.FromBytes(220, 220, 230), new Vector2(255, 0), new Vector2(80, 80));
-        var barBack = UiFactory.CreateImage(panel.transform, "BarBack", Sprites.Pill, Color.FromBytes(255, 255, 255, 70), Vector2.Zero, new Vector2(380, 40));
+        gm.categoryIcons = CategoryUnlocks.Pictures(GameDataHolder.Of(world), CategoryIcons);
+        // The newest category in colour, the coming one dimmed under a lock; the bar between them counts the plays.
+        gm.currentCategoryImage = UiFactory.CreateImage(panel.transform, "CurrentCategory", Sprites.Star, Color.White, new Vector2(-262, 4), new Vector2(140, 140));
+        gm.currentCategoryImage.preserveAspect = true;
+        gm.nextCategoryImage = UiFactory.CreateImage(panel.transform, "NextCategory", Sprites.Lock, Color.FromBytes(120, 112, 130), new Vector2(262, 4), new Vector2(140, 140));
+        gm.nextCategoryImage.preserveAspect = true;
+        var lockBadge = UiFactory.CreateImage(gm.nextCategoryImage.transform, "Lock", Sprites.Lock, Color.White, new Vector2(44, -44), new Vector2(48, 48));
+        lockBadge.raycastTarget = false;
+        gm.nextCategoryText = UiFactory.CreateText(panel.transform, "NextCategoryText", "", 36, Color.White, new Vector2(0, 32), new Vector2(380, 52));
+        gm.nextCategoryText.outlineWidth = 3f;
+        gm.nextCategoryText.outlineColor = UiPalette.TextOutline;
+        var barBack = UiFactory.CreateImage(panel.transform, "BarBack", Sprites.Pill, Color.FromBytes(255, 255, 255, 70), new Vector2(0, -28), new Vector2(380, 40));
         barBack.raycastTarget = false;
-        var bar = UiFactory.CreateImage(panel.transform, "CategoryProgress", Sprites.Pill, PlayGreen, Vector2.Zero, new Vector2(380, 40));
+        var bar = UiFactory.CreateImage(panel.transform, "CategoryProgress", Sprites.Pill, PlayGreen, new Vector2(0, -28), new Vector2(380, 40));
         bar.type = ImageType.Filled;
         bar.fillMethod = FillMethod.Horizontal;
         bar.fillAmount = 0f;
         bar.raycastTarget = false;
         gm.categoryProgressBar = bar;
         gm.currentCategoryImage.raycastTarget = gm.nextCategoryImage.raycastTarget = false;
-        gm.categoryIcons = CategoryIcons;
     }
 
-    /// <summary>One badge per number of unlocked categories (the last one stands for "all").</summary>
+    /// <summary>Stand-ins for category pictures the catalogue lacks.</summary>
     public static readonly Sprite[] CategoryIcons =
     [
         new() { name = "Burgers", shape = SpriteShape.Star },

@@ -92,6 +92,7 @@ public static class ShopBuilder
         offer.productLabel.raycastTarget = false;
         var price = UiFactory.CreateImage(root.transform, "PriceTag", Sprites.Pill, Green, new Vector2(0, -240), new Vector2(330, 110));
         price.raycastTarget = false;
+        offer.priceTag = price;
         offer.priceText = UiFactory.CreateText(price.transform, "PriceText", "$0", 62, Color.White, Vector2.Zero, new Vector2(320, 100));
         offer.priceText.outlineWidth = 4f;
         offer.priceText.outlineColor = UiPalette.TextOutline;
@@ -167,6 +168,7 @@ public static class ShopBuilder
         var products = holder?.productDatabase ?? [];
         var pages = new List<GameObject>();
         var tabs = new List<GameObject?>();
+        var tabLooks = new List<(Image Face, GameObject Selected)>();
         var types = Enum.GetValues<ProductType>().Where(t => products.Any(p => p?.productType == t)).ToArray();
         for (var i = 0; i < types.Length; i++)
         {
@@ -174,8 +176,8 @@ public static class ShopBuilder
             var page = UiFactory.CreateRect(menu, "Page" + type, new Vector2(0, -60), new Vector2(960, 1160)).transform;
             var items = products.Where(p => p != null && p.productType == type).ToArray();
             for (var j = 0; j < items.Length; j++)
-                Product(page, gm, items[j], new Vector2((j % 3 - 1) * 310f, 430 - j / 3 * 330f));
-            // Owned products leave their page; the rest close up.
+                Product(page, gm, items[j], new Vector2((j % 3 - 1) * 310f, 430 - j / 3 * 330f), menu);
+            // Owned products stay on their page and say so.
             page.gameObject.AddComponent(new CardGrid { cellSize = new Vector2(290, 310), spacing = new Vector2(20, 20), maxColumns = 3, area = new Vector2(960, 1100) });
             page.gameObject.SetActive(i == 0);
             pages.Add(page.gameObject);
@@ -190,8 +192,19 @@ public static class ShopBuilder
             var tab = UiFactory.CreateButton(menu, "Tab" + types[i], label, () =>
             {
                 for (var p = 0; p < pages.Count; p++) pages[p].SetActive(p == index);
+                // The highlight goes with the open page.
+                for (var t = 0; t < tabLooks.Count; t++)
+                {
+                    tabLooks[t].Face.color = t == index ? Ribbon : Blue;
+                    tabLooks[t].Selected.SetActive(t == index);
+                }
             }, pos, new Vector2(225, 84), i == 0 ? Ribbon : Blue, null, 34);
             Round(tab);
+            // The open tab's mark: a small pointer down to its page.
+            var selected = UiFactory.CreateImage(tab.transform, "Selected", Sprites.TriangleDown, Ribbon, new Vector2(0, -50), new Vector2(34, 22));
+            selected.raycastTarget = false;
+            selected.gameObject.SetActive(i == 0);
+            tabLooks.Add((tab.gameObject.GetComponent<Image>()!, selected.gameObject));
             // A new-item dot as the tab's third child (the first purchase clears it).
             var dot = UiFactory.CreateImage(tab.transform, "NewDot", Sprites.Circle, UiPalette.Red, new Vector2(100, 36), new Vector2(36, 36));
             dot.raycastTarget = false;
@@ -219,7 +232,7 @@ public static class ShopBuilder
         menu.SetAsLastSibling();
     }
 
-    private static void Product(Transform page, GameManager gm, ProductData p, Vector2 position)
+    private static void Product(Transform page, GameManager gm, ProductData p, Vector2 position, Transform menu)
     {
         var button = UiFactory.CreateButton(page, "Upgrade" + p.idKey, "", null, position, new Vector2(290, 310), Color.White, null, 40);
         var face = button.gameObject.GetComponent<Image>()!;
@@ -242,6 +255,11 @@ public static class ShopBuilder
         upgrade.lockIcon = UiFactory.CreateImage(button.transform, "LockIcon", Sprites.Lock, Ink, new Vector2(100, 110), new Vector2(60, 60));
         upgrade.lockIcon.raycastTarget = false;
         upgrade.rewardedIcon = VideoBadge(upgrade.priceBG.transform, Vector2.Zero);
+        upgrade.lockedHint = UiFactory.CreateText(button.transform, "LockedHint", "", 30, Color.FromBytes(120, 100, 110), new Vector2(0, -115), new Vector2(270, 70));
+        upgrade.lockedHint.gameObject.SetActive(false);
+        // Over the middle of the menu, where the finger just was.
+        upgrade.noticeParent = menu;
+        upgrade.noticePosition = new Vector2(0, -20);
         button.gameObject.AddComponent(upgrade);
         button.AddListener(upgrade.BuyItem);
     }

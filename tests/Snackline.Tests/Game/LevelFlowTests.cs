@@ -128,14 +128,19 @@ public class LevelFlowTests
     }
 
     [Theory]
-    [InlineData(3, 2, 0f)]
-    [InlineData(4, 2, 0.5f)]
-    [InlineData(5, 3, 0f)]
-    public void The_menu_indicator_fills_towards_the_next_category(int level, int interval, float fill)
+    [InlineData(3, 0, 2, 0f)]
+    [InlineData(4, 1, 2, 0.5f)]
+    [InlineData(5, 2, 3, 0.6667f)]
+    // Failed plays keep the level but count towards the category: the bar follows the plays.
+    [InlineData(3, 1, 2, 0.5f)]
+    [InlineData(4, 0, 2, 0f)]
+    // A remote interval lowered below the plays already made: full, the next play opens it.
+    [InlineData(6, 3, 2, 1f)]
+    public void The_menu_indicator_fills_towards_the_next_category(int level, int counter, int interval, float fill)
     {
         var world = new World(1) { RethrowExceptions = true };
         var prefs = new MemoryPreferenceStore();
-        prefs.SetString("EnterGameSavePath", $$"""{"level":{{level}}}""");
+        prefs.SetString("EnterGameSavePath", $$"""{"level":{{level}},"categoryUnlockCounter":{{counter}}}""");
         SnacklineGame.Install(world, new GameServices { prefs = prefs, remote = new FixedRemote(("category_unlock_interval", interval)) });
         for (var i = 0; i < 5; i++) world.Step(Frame);
         Assert.Equal(fill, GameManager.Instance!.categoryProgressBar!.fillAmount, 4);

@@ -30,7 +30,7 @@ public class MainMenuFlowTests
     [Fact]
     public void The_menu_shows_the_record_and_play_starts_the_level_and_saves()
     {
-        var (world, prefs) = Boot("""{"level":4,"playCount":6,"coin":125}""");
+        var (world, prefs) = Boot("""{"level":4,"playCount":6,"coin":125,"categoryUnlockCounter":1}""");
         Assert.Equal("Game", world.Scenes.ActiveSceneName);
         var gm = GameManager.Instance!;
         Assert.Equal(GameState.Menu, gm.gameState);

@@ -141,4 +141,25 @@ public class ShopTests
         Assert.Equal(251, f.data.coin);
         Assert.False(f.rewards.getMoneyButton.activeSelf);
     }
+
+    [Fact]
+    public void An_offer_out_of_reach_is_greyed_price_and_all_until_the_coins_are_there()
+    {
+        var f = new MetaFixture((RemoteKeys.GetCoin, 250));
+        f.data.coin = 150;
+        f.data.unlockedProductTypes = [ProductType.Burger];
+        f.Archive([2, 3, 4]);
+        f.shop.designedOptions = () => [f.Option(false, 200, 2), f.Option(false, 100, 3)];
+        f.shop.SpawnBuyOptions();
+        f.shop.CheckButtonPrices();
+        var (dear, cheap) = (f.shop.buttons[0], f.shop.buttons[1]);
+
+        // Each card greys its own price pill, not the template's.
+        Assert.Same(dear.transform, dear.priceTag!.transform.parent);
+        Assert.Equal((false, BuyButton.OutOfReachPriceColor), (dear.Pressable, dear.priceTag.color));
+        Assert.Equal((true, BuyButton.PriceColor), (cheap.Pressable, cheap.priceTag!.color));
+
+        f.ads.GrantOf(RewardedAdsType.GET_COIN)!();
+        Assert.Equal((true, BuyButton.PriceColor), (dear.Pressable, dear.priceTag.color));
+    }
 }
