@@ -161,7 +161,7 @@ public sealed class PilotSteps(World world)
         var button = Line.saucesPanel?.GetComponentsInChildren<SauceButton>().FirstOrDefault(b => b.sauceId == (int)sauce)
                      ?? throw new PilotStuckException($"the sauce menu has no {sauce}");
         foreach (var f in TapRect(button.gameObject)) yield return f;
-        foreach (var f in DragOver(Line.burgerSpawnPoint!.position, Mechanics.SauceRayLift, Kitchen.sauceLayerMask)) yield return f;
+        foreach (var f in DragOver(Line.burgerSpawnPoint!.position, Mechanics.SauceRayLift, Kitchen.sauceLayerMask, Line.spawnHeight)) yield return f;
     }
 
     public IEnumerable<int> PourAskedSauce() => Pour(Kitchen.targetSauce);

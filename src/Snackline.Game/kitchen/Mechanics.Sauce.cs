@@ -66,11 +66,10 @@ public sealed partial class Mechanics
         var e = gameManager?.extrasSpawnPoint;
         if (bottle == null || e == null) return;
         var pour = e.position + ExtrasPourRise;
-        var d = Vector3.Distance(pour, bottle.position);
 
         var input = W.Input;
         // The box is wide open: every frame over it pours, whatever the distance.
-        HoldBottle(bottle, d, e.position, pour.Y, pourHere: true, selectedBox);
+        HoldBottle(bottle, e.position, e.position.Y, pour.Y, float.PositiveInfinity, selectedBox);
 
         if (!input.TouchUp || !saucePoured) return;
         if (selectedSauce != null && selectedSauce.sauceType == targetSauce && saucingPhase) ExtrasSauceDone();
@@ -79,25 +78,40 @@ public sealed partial class Mechanics
     }
 
     /// <summary>
-    /// The held part of a menu pour: the ring under the bottle, the grab delay, then the bottle follows the lifted
-    /// finger over the product at <paramref name="height"/> and pours under <paramref name="parent"/> where allowed.
+    /// The held part of a menu pour: the ring under the bottle, the grab delay, then the bottle follows the finger
+    /// over the product at <paramref name="height"/> and pours under <paramref name="parent"/> while it is within
+    /// <paramref name="pourRadius"/> of <paramref name="centre"/>. Near is measured across the product, not up and
+    /// down: the bottle is carried at the stack's floating height, which is rarely the pour point's.
     /// </summary>
-    public void HoldBottle(Transform bottle, float d, Vector3 centre, float height, bool pourHere, Transform? parent)
+    public void HoldBottle(Transform bottle, Vector3 centre, float surfaceY, float height, float pourRadius, Transform? parent)
     {
         GuardTouchDown();
         if (!W.Input.Touching || !draggable) return;
-        RunDropIndicator(bottle, d);
+        var raised = RaiseHeldPieces;
+        // With a mouse the bottle is judged where it shows over the product, as a held piece is.
+        var seen = raised ? (Vector3?)null : SeenOnSurface(bottle.position, surfaceY);
+        var d = Across((seen ?? bottle.position) - centre);
+        if (seen is { } ring) RunDropIndicatorAt(ring, d);
+        else RunDropIndicator(bottle, d);
         if (!readyToMove)
         {
             RunGrabDelay(SauceIndicatorScale);
             return;
         }
-        if (!RaisedPointerRay(SauceRayLift, out var hit, sauceLayerMask)) return;
-        SmoothFollow(bottle, ClampAround(hit.point, centre, height), SauceFollowSpeed);
-        if (!pourHere) return;
+        Vector3 target;
+        if (raised)
+        {
+            if (!RaisedPointerRay(SauceRayLift, out var hit, sauceLayerMask)) return;
+            target = ClampAround(hit.point, centre, height);
+        }
+        else if (!SightTarget(centre, surfaceY, height, SauceClampX, SauceClampNearZ, SauceClampFarZ, out target)) return;
+        SmoothFollow(bottle, target, SauceFollowSpeed);
+        if (d >= pourRadius) return;
         PourTwoDrops(parent);
         saucePoured = true;
     }
+
+    private static float Across(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
 
     /// <summary>The asked-for sauce went on the box: the next one is asked for, or the box is done 2 s later.</summary>
     private void ExtrasSauceDone()

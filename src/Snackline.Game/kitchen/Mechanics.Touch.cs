@@ -34,27 +34,53 @@ public sealed partial class Mechanics
     }
 
     /// <summary>
-    /// Where a thing held at <paramref name="height"/> goes for the current touch. Not raised, that is the point at
-    /// that height straight under the finger, so the piece sits under the cursor wherever the ray would meet the
-    /// board behind it. Raised, it is the lifted ray's hit on the colliders of <paramref name="layerMask"/>.
+    /// The mouse's way of holding: the thing floats at <paramref name="height"/> on the cursor's line of sight.
+    /// What the cursor shows on the surface at <paramref name="surfaceY"/> is kept within the clamps round
+    /// <paramref name="centre"/> (x either side, z nearer and farther), so the thing stays under the cursor
+    /// wherever it shows over the product.
     /// </summary>
-    public bool HeldPointer(float lift, float height, int layerMask, out Vector3 point)
+    public bool SightTarget(Vector3 centre, float surfaceY, float height, float clampX, float nearZ, float farZ, out Vector3 target)
+    {
+        target = default;
+        if (!CursorOnSurface(surfaceY, out var hit)) return false;
+        var seen = new Vector3(Math.Clamp(hit.X, centre.X - clampX, centre.X + clampX), surfaceY, Math.Clamp(hit.Z, centre.Z - nearZ, centre.Z + farZ));
+        return OnSightLine(seen, height, out target);
+    }
+
+    /// <summary>The point the cursor shows at the height <paramref name="surfaceY"/>.</summary>
+    public bool CursorOnSurface(float surfaceY, out Vector3 point)
     {
         point = default;
-        if (RaiseHeldPieces)
-        {
-            if (!RaisedPointerRay(lift, out var hit, layerMask)) return false;
-            point = hit.point;
-            return true;
-        }
         var cam = W.MainCamera;
         if (cam == null) return false;
         var ray = cam.ScreenPointToRay(W.Input.Position);
         if (MathF.Abs(ray.direction.Y) < 1e-5f) return false;
-        var t = (height - ray.origin.Y) / ray.direction.Y;
+        var t = (surfaceY - ray.origin.Y) / ray.direction.Y;
         if (t <= 0f) return false;
         point = ray.origin + ray.direction * t;
         return true;
+    }
+
+    /// <summary>The point at <paramref name="height"/> that shows in front of <paramref name="seen"/>, on the camera's line to it.</summary>
+    public bool OnSightLine(Vector3 seen, float height, out Vector3 point)
+    {
+        point = default;
+        var cam = W.MainCamera;
+        if (cam == null) return false;
+        var from = cam.transform.position;
+        if (MathF.Abs(seen.Y - from.Y) < 1e-5f) return false;
+        point = from + (seen - from) * ((height - from.Y) / (seen.Y - from.Y));
+        return true;
+    }
+
+    /// <summary>Where the camera's line through <paramref name="point"/> meets the height <paramref name="surfaceY"/>; null without a camera.</summary>
+    public Vector3? SeenOnSurface(Vector3 point, float surfaceY)
+    {
+        var cam = W.MainCamera;
+        if (cam == null) return null;
+        var from = cam.transform.position;
+        if (MathF.Abs(point.Y - from.Y) < 1e-5f) return null;
+        return from + (point - from) * ((surfaceY - from.Y) / (point.Y - from.Y));
     }
 
     /// <summary>Touch-down of an ingredient or sauce drag: a touch that starts over the UI moves nothing.</summary>

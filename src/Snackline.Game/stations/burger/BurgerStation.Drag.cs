@@ -118,23 +118,12 @@ public sealed partial class BurgerStation
     /// </summary>
     private bool UnderCursorTarget(out Vector3 target)
     {
-        target = default;
-        var cam = W.MainCamera;
-        if (cam == null) return false;
-        var ray = cam.ScreenPointToRay(W.Input.Position);
-        var top = StackTop();
-        if (MathF.Abs(ray.direction.Y) < 1e-5f) return false;
-        var t = (top - ray.origin.Y) / ray.direction.Y;
-        if (t <= 0f) return false;
-        var seen = ClampToBurger(ray.origin + ray.direction * t) with { Y = top };
-        var from = ray.origin;
-        if (MathF.Abs(seen.Y - from.Y) < 1e-5f) return false;
-        target = from + (seen - from) * ((spawnHeight - from.Y) / (seen.Y - from.Y));
-        return true;
+        var b = burgerSpawnPoint?.position ?? DropPoint();
+        return K.SightTarget(b, StackTop(), spawnHeight, BurgerClampX, BurgerClampNearZ, BurgerClampFarZ, out target);
     }
 
     /// <summary>The height of the stack's top under the drop point (the floating height when nothing is there).</summary>
-    private float StackTop()
+    public float StackTop()
     {
         var over = DropPoint();
         return W.Physics.Raycast(over, new Vector3(0f, -1f, 0f), out var hit, float.PositiveInfinity, K.objectLayerMask, hitTriggers: false) ? hit.point.Y : over.Y;

@@ -10,7 +10,7 @@ namespace Snackline.Game;
 /// </summary>
 public sealed partial class BurgerStation
 {
-    /// <summary>A burger pour needs the bottle this close to the burger spawn point, in three dimensions.</summary>
+    /// <summary>A burger pour needs the bottle this close to the burger spawn point, across the burger.</summary>
     public const float BurgerPourRadius = 0.15f;
 
     private void BurgerSaucePour()
@@ -26,10 +26,7 @@ public sealed partial class BurgerStation
         var bottle = k.HeldBottle();
         var b = burgerSpawnPoint;
         if (bottle == null || b == null) return;
-        var bp = b.position;
-        var d = Vector3.Distance(bp, bottle.position);
-
-        k.HoldBottle(bottle, d, bp, spawnHeight, pourHere: d < BurgerPourRadius, latestSpawnedBurger);
+        k.HoldBottle(bottle, b.position, StackTop(), spawnHeight, BurgerPourRadius, latestSpawnedBurger);
 
         if (!input.TouchUp || !k.saucePoured) return;
         if (k.selectedSauce != null && k.selectedSauce.sauceType == k.targetSauce && k.saucingPhase)

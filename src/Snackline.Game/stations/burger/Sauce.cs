@@ -104,7 +104,13 @@ public sealed class Sauce : Component
         if (m == null || line == null || !m.controllable) return;
 
         var hit = m.RaisedPointerRay(Mechanics.SauceRayLift, out var h, selectionLayerMask);
-        if (hit)
+        if (!m.RaiseHeldPieces && m.CursorOnSurface(line.StackTop(), out var seen))
+        {
+            // With a mouse the bottle floats on the cursor's line of sight, so it stays under the cursor.
+            seen.Z = Math.Clamp(seen.Z, restaurantPosition.Z - NearZ, restaurantPosition.Z - FarZ);
+            if (m.OnSightLine(seen, spawnHeight, out var target)) m.SmoothFollow(transform, target, FollowSpeed);
+        }
+        else if (hit)
         {
             var target = new Vector3(h.point.X, spawnHeight,
                 Math.Clamp(h.point.Z, restaurantPosition.Z - NearZ, restaurantPosition.Z - FarZ));
@@ -131,7 +137,8 @@ public sealed class Sauce : Component
     {
         var m = Kitchen;
         var line = Line;
-        if (m == null || line == null || !m.controllable) return;
+        // Always let go, even once the burger is done: a bottle left held would keep the next burger's drags paused.
+        if (m == null || line == null) return;
         animator?.CrossFade("Release", 0.1f);
         line.hiddenBurgerCollider?.SetActive(false);
         StartCoroutine(ReturnToPosition());
