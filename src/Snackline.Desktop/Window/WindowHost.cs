@@ -102,7 +102,7 @@ public static class WindowHost
                 {
                     world.ScreenSize = new System.Numerics.Vector2(view.width, view.height);
                     var focused = Raylib.IsWindowFocused();
-                    world.SetFocus(focused);
+                    world.SetFocus(InForeground(focused));
                     if (driver == null)
                     {
                         var mouse = view.ToView(Raylib.GetMousePosition());
@@ -145,6 +145,13 @@ public static class WindowHost
         }
         return exitCode;
     }
+
+    /// <summary>
+    /// The desktop's counterpart of a phone app in the foreground: focused, or shown with the cursor on it. A window
+    /// shown again without a window manager to hand it the focus (or before it does) is still the one in front.
+    /// </summary>
+    private static bool InForeground(bool focused) =>
+        focused || (!Raylib.IsWindowMinimized() && !Raylib.IsWindowHidden() && Raylib.IsCursorOnScreen());
 
     /// <summary>F11, or Alt+Enter.</summary>
     private static bool FullscreenAsked() =>

@@ -424,4 +424,42 @@ public sealed class WindowSmokeTest(WindowRunFixture run) : IClassFixture<Window
         Assert.Equal(3, probe.taps);
         Assert.False(probe.seen[^1].down, "the last release was not seen");
     }
+
+    /// <summary>Hides the window and shows it again from inside the game loop, noting whether the world had the focus.</summary>
+    private sealed class HideProbe : Component
+    {
+        public readonly List<bool> focus = new();
+        public string? problem;
+
+        protected internal override void Update()
+        {
+            var frame = W.Time.frameCount;
+            if (frame == 3) Run("search --name ^Snackline$ mousemove --window %1 100 100");
+            if (frame == 6) Run("search --name ^Snackline$ windowunmap --sync %1");
+            if (frame == 12) Run("search --name ^Snackline$ windowmap --sync %1 mousemove --window %1 100 100");
+            focus.Add(W.HasFocus);
+        }
+
+        private void Run(string args)
+        {
+            try
+            {
+                using var p = Process.Start(new ProcessStartInfo("xdotool", args) { RedirectStandardError = true })!;
+                p.WaitForExit(5000);
+                if (p.ExitCode != 0) problem = $"xdotool {args}: {p.StandardError.ReadToEnd()}";
+            }
+            catch (Exception e) { problem = $"xdotool: {e.Message}"; }
+        }
+    }
+
+    [WindowFact]
+    public void A_window_hidden_and_shown_again_is_in_front_again()
+    {
+        var world = new World();
+        var probe = world.CreateObject("probe").AddComponent<HideProbe>();
+        WindowHost.Run(world, new HostOptions { fixedStep = true, maxSeconds = 30 / 60f }, null);
+        Assert.Null(probe.problem);
+        Assert.Contains(false, probe.focus.Skip(6).Take(6));
+        Assert.True(probe.focus[^1], "shown again, the window counts as in front (the banner comes back)");
+    }
 }
