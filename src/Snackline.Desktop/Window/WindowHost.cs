@@ -106,7 +106,8 @@ public static class WindowHost
                     if (driver == null)
                     {
                         var mouse = view.ToView(Raylib.GetMousePosition());
-                        finger.Frame(world.Input, mouse, Raylib.IsMouseButtonDown(MouseButton.Left), focused && view.Contains(mouse));
+                        // A press goes to the window under the pointer, focused or not (the focus is the window manager's affair).
+                        finger.Frame(world.Input, mouse, Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsCursorOnScreen() && view.Contains(mouse));
                     }
                     else driver.BeforeFrame(world);
                     var dt = options.fixedStep ? GameTime.FixedStep : Raylib.GetFrameTime();

@@ -7,6 +7,7 @@ namespace Snackline.Game;
 public static class MainMenuBuilder
 {
     private static readonly Color CoinGold = Color.FromBytes(255, 196, 40);
+    private const float DayBadgeWidth = 300f;
     private static readonly Color PlayGreen = Color.FromBytes(76, 200, 80);
     private static readonly Color BadgeRed = Color.FromBytes(235, 64, 72);
     private static readonly Color Ink = Color.FromBytes(58, 36, 40);
@@ -30,10 +31,11 @@ public static class MainMenuBuilder
         BuildPlayButton(menu.transform, gm);
 
         // The day label stays on screen during the level too.
-        var day = UiFactory.CreateImage(root, "DayBadge", Sprites.Pill, Color.FromBytes(255, 255, 255, 235), new Vector2(0, -90), new Vector2(330, 110), UiAnchors.Top);
+        // Clear of the coin pill on its left (40 reference pixels between them), however long the count grows.
+        var day = UiFactory.CreateImage(root, "DayBadge", Sprites.Pill, Color.FromBytes(255, 255, 255, 235), new Vector2(0, -90), new Vector2(DayBadgeWidth, 110), UiAnchors.Top);
         day.shadow = 10f;
         day.raycastTarget = false;
-        gm.dayText = UiFactory.CreateText(day.transform, "DayText", "Day 1", 64, Ink, Vector2.Zero, new Vector2(330, 100));
+        gm.dayText = UiFactory.CreateText(day.transform, "DayText", "Day 1", 64, Ink, Vector2.Zero, new Vector2(DayBadgeWidth - 20, 100));
         gm.dayText.gameObject.name = "DayText";
         // The badge goes with its label when the level hides the day.
         day.gameObject.AddComponent(new ShownWithChild { child = gm.dayText.gameObject, graphic = day });
@@ -45,11 +47,11 @@ public static class MainMenuBuilder
 
     private static void BuildTopBar(Transform menu, GameManager gm)
     {
-        var coins = UiFactory.CreateImage(menu, "CoinPanel", Sprites.Pill, Color.FromBytes(40, 30, 60, 190), new Vector2(210, -90), new Vector2(340, 110), UiAnchors.TopLeft);
+        var coins = UiFactory.CreateImage(menu, "CoinPanel", Sprites.Pill, Color.FromBytes(40, 30, 60, 190), new Vector2(190, -90), new Vector2(320, 110), UiAnchors.TopLeft);
         coins.raycastTarget = false;
-        var coinIcon = UiFactory.CreateImage(coins.transform, "CoinIcon", Sprites.Coin, CoinGold, new Vector2(-115, 0), new Vector2(96, 96));
+        var coinIcon = UiFactory.CreateImage(coins.transform, "CoinIcon", Sprites.Coin, CoinGold, new Vector2(-105, 0), new Vector2(96, 96));
         coinIcon.raycastTarget = false;
-        gm.menuCoin = UiFactory.CreateText(coins.transform, "MenuCoin", "0", 60, Color.White, new Vector2(40, 0), new Vector2(220, 100), TextAnchor.MiddleCenter);
+        gm.menuCoin = UiFactory.CreateText(coins.transform, "MenuCoin", "0", 60, Color.White, new Vector2(45, 0), new Vector2(200, 100), TextAnchor.MiddleCenter);
         gm.menuCoin.outlineWidth = 3f;
         gm.menuCoin.outlineColor = UiPalette.TextOutline;
 

@@ -89,3 +89,21 @@ public class MainMenuFlowTests
         public DateTime Now() => now;
     }
 }
+
+/// <summary>The main menu's top bar at the game's shape: nothing covers the coin count, nothing runs off the screen.</summary>
+public class MainMenuTopBarTests
+{
+    [Fact]
+    public void The_day_badge_stands_clear_of_the_coin_pill_and_the_title_fits_the_screen()
+    {
+        var game = TestGame.Launch();
+        game.Step(3);
+        var ui = game.world.Ui;
+        Assert.True(ui.TryGetScreenRect("CoinPanel", out var coins));
+        Assert.True(ui.TryGetScreenRect("DayBadge", out var day));
+        Assert.True(ui.TryGetScreenRect("Title", out var title));
+        Assert.True(coins.x + coins.width < day.x, $"the coin pill ends at {coins.x + coins.width}, the day badge starts at {day.x}");
+        var screen = game.world.ScreenSize;
+        Assert.True(title.x >= 0f && title.x + title.width <= screen.X, $"the title spans {title.x}..{title.x + title.width} of {screen.X}");
+    }
+}
