@@ -55,6 +55,16 @@ public static class TextIds
     public const int Total = 44;
     public const int Change = 45;
 
+    // The payment. Money patterns put the whole amount where "{0}" stands.
+    public const int MoneyFormat = 60;
+    /// <summary>A bill's or coin's face value, without cents.</summary>
+    public const int MoneyWhole = 61;
+    /// <summary>The change display once the player has given more than the change: "{0}" is the surplus.</summary>
+    public const int TooMuchChange = 62;
+    public const int Paid = 63;
+    public const int CardPaymentHint = 64;
+    public const int CashPaymentHint = 65;
+
     /// <summary>The ordering panel's title for a category.</summary>
     public static int ForCategory(ProductType type) => type switch
     {
