@@ -33,9 +33,9 @@ internal static class CharacterModel
 
     /// <summary>
     /// The face's features in the head's space (pivot at the neck): cheek to cheek, chin to brows, on the
-    /// head's front. Screen helpers keep clear of it.
+    /// head's front, the skin without the ears. Screen helpers keep clear of it.
     /// </summary>
-    public static readonly Vector3 FaceMin = new(-0.47f, 0.15f, 0.45f), FaceMax = new(0.47f, 0.97f, 0.62f);
+    public static readonly Vector3 FaceMin = new(-0.6f, 0.15f, 0.3f), FaceMax = new(0.6f, 0.97f, 0.62f);
     public const string HeadName = "Head";
 
     public static readonly Color BagPaper = new(0.86f, 0.66f, 0.42f);

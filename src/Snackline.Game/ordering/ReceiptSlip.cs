@@ -47,6 +47,9 @@ public sealed class ReceiptSlip : Component
     /// <summary>Lines on the paper now.</summary>
     public int lines => _lines < 0 ? 0 : _lines;
 
+    /// <summary>Characters a line holds at the text's width and size, as last laid out.</summary>
+    public int charactersPerLine { get; private set; } = 1;
+
     protected override void LateUpdate()
     {
         if (text == null || paper == null) return;
@@ -84,8 +87,8 @@ public sealed class ReceiptSlip : Component
         var entries = string.IsNullOrEmpty(source) ? [] : source.Split('\n');
         var fontSize = printed?.fontSize ?? 29f;
         var width = TextWidth();
-        var perLine = Math.Max(1, (int)MathF.Floor(width / Math.Max(1f, fontSize * CharacterWidthEm)));
-        return Newest(entries, perLine, Math.Min(maxLines, Room()));
+        charactersPerLine = Math.Max(1, (int)MathF.Floor(width / Math.Max(1f, fontSize * CharacterWidthEm)));
+        return Newest(entries, charactersPerLine, Math.Min(maxLines, Room()));
     }
 
     /// <summary>The printed text's width in the canvas's reference pixels.</summary>
