@@ -41,6 +41,10 @@ public sealed class ReceiptSlip : Component
     private float _shake;
     private string? _source;
     private int _room = int.MaxValue;
+    private string? _laidSource;
+    private int _laidRoom = -1;
+    private string _laidText = "";
+    private int _laidLines;
     private Customer? _faceOf;
     private Transform? _head;
 
@@ -53,10 +57,8 @@ public sealed class ReceiptSlip : Component
     protected override void LateUpdate()
     {
         if (text == null || paper == null) return;
-        var shown = Layout(text.text ?? "");
-        var count = shown.Count;
-        var joined = string.Join("\n", shown);
-        if (printed != null && printed.text != joined) printed.text = joined;
+        var (joined, count) = Layout(text.text ?? "");
+        if (printed != null && !ReferenceEquals(printed.text, joined)) printed.text = joined;
         if (count != _lines || text.text != _source)
         {
             if (_lines >= 0 && text.text != _source) _shake = 1f;
@@ -81,14 +83,21 @@ public sealed class ReceiptSlip : Component
         }
     }
 
-    /// <summary>The lines the paper shows for the printed text, as many as the room allows.</summary>
-    private List<string> Layout(string source)
+    /// <summary>The text the paper shows for the printed lines and its line count, as many as the room allows; laid out again only when something changed.</summary>
+    private (string Text, int Lines) Layout(string source)
     {
-        var entries = string.IsNullOrEmpty(source) ? [] : source.Split('\n');
         var fontSize = printed?.fontSize ?? 29f;
         var width = TextWidth();
-        charactersPerLine = Math.Max(1, (int)MathF.Floor(width / Math.Max(1f, fontSize * CharacterWidthEm)));
-        return Newest(entries, charactersPerLine, Math.Min(maxLines, Room()));
+        var perLine = Math.Max(1, (int)MathF.Floor(width / Math.Max(1f, fontSize * CharacterWidthEm)));
+        var room = Math.Min(maxLines, Room());
+        if (ReferenceEquals(source, _laidSource) && perLine == charactersPerLine && room == _laidRoom) return (_laidText, _laidLines);
+        charactersPerLine = perLine;
+        _laidSource = source;
+        _laidRoom = room;
+        var shown = Newest(string.IsNullOrEmpty(source) ? [] : source.Split('\n'), perLine, room);
+        _laidText = string.Join("\n", shown);
+        _laidLines = shown.Count;
+        return (_laidText, _laidLines);
     }
 
     /// <summary>The printed text's width in the canvas's reference pixels.</summary>

@@ -32,6 +32,7 @@ public sealed class PaymentHints : Component
     {
         var (hint, key) = method == PaymentMethod.Card ? (cardHint, CardSeenKey) : (cashHint, CashSeenKey);
         if (hint == null || SeenHints.Seen(W, key)) return;
+        W.Log.Info($"hints: the first {method} payment on this device shows its hint");
         hint.SetActive(true);
         _shown = hint;
         SeenHints.Mark(W, key);
