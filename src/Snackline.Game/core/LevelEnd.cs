@@ -155,13 +155,13 @@ public sealed class LevelEnd : Component
             method = PaymentMethod.Cash;
             PayCashInstead();
         }
-        MoveCameraTo(method == PaymentMethod.Card ? cams.cardCam : cams.cashCam, method == PaymentMethod.Card ? "cardCam" : "cashCam");
+        var flight = MoveCameraTo(method == PaymentMethod.Card ? cams.cardCam : cams.cashCam, method == PaymentMethod.Card ? "cardCam" : "cashCam");
         CalculateChangeLights(PaymentDesk.Of(W)?.requiredChangeAmount ?? 0);
 
         if (method == PaymentMethod.Card)
         {
             SetText(posRequiredAmount, Money(coinToAdd));
-            SetText(posCurrentAmount, "$ 0.00");
+            SetText(posCurrentAmount, Money(0));
         }
         else
         {
@@ -170,6 +170,29 @@ public sealed class LevelEnd : Component
         }
 
         LabelKeypad();
+        // The keys and compartments move on screen while the camera flies in and the drawer slides open; a
+        // touch then lands on whatever has moved under the finger, so the devices open once all stands still.
+        yield return Settle(flight, method == PaymentMethod.Cash ? cashRegister : null);
+        OpenPayment(method);
+    }
+
+    /// <summary>Longest wait for the view to settle before the devices open anyway.</summary>
+    public const float SettleLimit = 3f;
+
+    /// <summary>Until the camera's flight has ended and the drawer (when given) has finished opening.</summary>
+    private IEnumerator Settle(Coroutine? flight, Animator? drawer)
+    {
+        var waited = 0f;
+        while (flight is { IsRunning: true } || drawer != null && drawer.IsPlaying("Opening"))
+        {
+            if (waited >= SettleLimit)
+            {
+                W.Log.Warning($"the payment view did not settle within {SettleLimit} s; the devices open anyway");
+                yield break;
+            }
+            waited += W.Time.deltaTime;
+            yield return null;
+        }
     }
 
     /// <summary>The customer's bill instead of the card, where the card lay.</summary>
@@ -195,7 +218,7 @@ public sealed class LevelEnd : Component
         return false;
     }
 
-    /// <summary>The four number keys get the bill's digits; then the devices accept input.</summary>
+    /// <summary>The four number keys get the bill's digits and the terminal expects the bill's first digit.</summary>
     public void LabelKeypad()
     {
         var digits = KeypadDigits(coinToAdd, posButtons.Length, W.Random);
@@ -214,7 +237,21 @@ public sealed class LevelEnd : Component
         desk.createdNumber = 0;
         desk.digitCount = 0;
         desk.requiredNumber = PaymentDesk.GetDigit(coinToAdd, 1);
+    }
+
+    /// <summary>The devices accept input; a first card or cash payment shows its hint.</summary>
+    public void OpenPayment(PaymentMethod method)
+    {
+        // A level skipped while the payment was being set up has ended already.
+        if (levelCompleted) return;
+        var desk = PaymentDesk.Of(W);
+        if (desk == null)
+        {
+            W.Log.Error("no kitchen controller: the payment cannot open");
+            return;
+        }
         desk.paying = true;
+        PaymentHints.Of(W)?.ShowFirstTime(method);
     }
 
     /// <summary>
@@ -300,7 +337,8 @@ public sealed class LevelEnd : Component
         return (paid, paid - bill);
     }
 
-    public static string Money(int amount) => "$ " + amount.ToString(CultureInfo.InvariantCulture) + ".00";
+    /// <summary>An amount as the selected language writes money.</summary>
+    private string Money(int amount) => MoneyText.Format(W, amount);
 
     /// <summary>Order match and accuracy of the level; matched products count for the day's objectives.</summary>
     public void MatchAndScore(bool consume)
@@ -354,7 +392,7 @@ public sealed class LevelEnd : Component
         else W.Log.Error("no kitchen controller: the change is shown but nothing can take it");
         SetText(cashTotalAmount, Money(coinToAdd));
         SetText(cashPaidAmount, Money(paid));
-        SetText(cashCurrentAmount, Money(change));
+        SetText(cashCurrentAmount, MoneyText.Change(W, change));
     }
 
     private DailyObjective? DailyObjectiveRecord()
@@ -371,6 +409,7 @@ public sealed class LevelEnd : Component
     {
         skipButton?.SetActive(false);
         Gm.tutorialCanvas?.SetActive(false);
+        PaymentHints.Of(W)?.Hide();
         if (delay > 0f) yield return new WaitForSeconds(delay);
 
         var dm = DataManager.Of(W);
@@ -438,6 +477,7 @@ public sealed class LevelEnd : Component
         W.Log.Info($"the level completes without a payment (average {customAverage.ToString(CultureInfo.InvariantCulture)})");
         levelCompleted = true;
         skipButton?.SetActive(false);
+        PaymentHints.Of(W)?.Hide();
         if (data.level == 1) buyingTutorial?.SetActive(true);
         Gm.dayText?.gameObject.SetActive(false);
         Gm.timerObject?.SetActive(false);
@@ -731,15 +771,16 @@ public sealed class LevelEnd : Component
         if (index >= 0 && index < holder.productDatabase.Length) holder.productDatabase[index] = Gm.defaultProduct;
     }
 
-    private void MoveCameraTo(Transform? marker, string name)
+    /// <summary>Flies the camera to a marker over 0.6 s; the flight, or null when there is none.</summary>
+    private Coroutine? MoveCameraTo(Transform? marker, string name)
     {
-        if (Gm.cameraController == null) return;
+        if (Gm.cameraController == null) return null;
         if (marker == null)
         {
             W.Log.Warning($"camera marker {name} is missing; the camera stays");
-            return;
+            return null;
         }
-        Gm.cameraController.MoveAndRotateCamera(marker.position, marker.rotation, 0.6f, 0f);
+        return Gm.cameraController.MoveAndRotateCamera(marker.position, marker.rotation, 0.6f, 0f);
     }
 
     // ---------------------------------------------------------------- cash drawer
@@ -768,11 +809,8 @@ public sealed class LevelEnd : Component
         }
     }
 
-    /// <summary>The change display while the player counts out: a comma, unlike the set-up's texts.</summary>
-    public void ShowChangeDue(int change)
-    {
-        if (cashCurrentAmount != null) cashCurrentAmount.text = "$ " + change.ToString(CultureInfo.InvariantCulture) + ",00";
-    }
+    /// <summary>The change display while the player counts out, in the same money as the set-up's texts.</summary>
+    public void ShowChangeDue(int change) => SetText(cashCurrentAmount, MoneyText.Change(W, change));
 
     internal void CompleteCashPayment(float delay)
     {

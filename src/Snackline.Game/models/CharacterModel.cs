@@ -31,6 +31,13 @@ internal static class CharacterModel
     public const int StrideLeftShape = 0, StrideRightShape = 1;
     public const int BendShape = 0, BagShape = 1;
 
+    /// <summary>
+    /// The face's features in the head's space (pivot at the neck): cheek to cheek, chin to brows, on the
+    /// head's front, the skin without the ears. Screen helpers keep clear of it.
+    /// </summary>
+    public static readonly Vector3 FaceMin = new(-0.6f, 0.15f, 0.3f), FaceMax = new(0.6f, 0.97f, 0.62f);
+    public const string HeadName = "Head";
+
     public static readonly Color BagPaper = new(0.86f, 0.66f, 0.42f);
     public static readonly Color BagFold = new(0.96f, 0.84f, 0.6f);
 
@@ -50,7 +57,7 @@ internal static class CharacterModel
 
         var body = Skinned(rig, "Body", Vector3.Zero, BuildBody(look), materials.matte);
         body.castShadow = true;
-        Plain(rig, "Head", new Vector3(0f, NeckY * h, 0f), BuildHead(look), materials.matte);
+        Plain(rig, HeadName, new Vector3(0f, NeckY * h, 0f), BuildHead(look), materials.matte);
         Skinned(rig, "ArmL", new Vector3(-ShoulderX * look.girth, ShoulderY * h, 0f), BuildArm(look, left: true), materials.matte);
         var armR = Skinned(rig, "ArmR", new Vector3(ShoulderX * look.girth, ShoulderY * h, 0f), BuildArm(look, left: false), materials.matte);
         Child(armR.gameObject.transform, Customer.PaymentHandName, HandStraight);

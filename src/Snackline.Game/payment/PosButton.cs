@@ -107,7 +107,7 @@ public sealed class PosButton : Component
         desk.createdNumber = desk.createdNumber * 10 + number;
         desk.digitCount++;
         if (end.posCurrentAmount != null)
-            end.posCurrentAmount.text = "$ " + desk.createdNumber.ToString(CultureInfo.InvariantCulture) + ",00";
+            end.posCurrentAmount.text = MoneyText.Format(W, desk.createdNumber);
         if (Digits(end.coinToAdd) >= desk.digitCount + 1)
             desk.requiredNumber = PaymentDesk.GetDigit(end.coinToAdd, desk.digitCount + 1);
 

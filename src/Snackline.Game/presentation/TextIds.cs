@@ -55,6 +55,16 @@ public static class TextIds
     public const int Total = 44;
     public const int Change = 45;
 
+    // The payment. Money patterns put the whole amount where "{0}" stands.
+    public const int MoneyFormat = 60;
+    /// <summary>A bill's or coin's face value, without cents.</summary>
+    public const int MoneyWhole = 61;
+    /// <summary>The change display once the player has given more than the change: "{0}" is the surplus.</summary>
+    public const int TooMuchChange = 62;
+    public const int Paid = 63;
+    public const int CardPaymentHint = 64;
+    public const int CashPaymentHint = 65;
+
     // Category unlocks and the upgrades menu; "{0}" is a category or product name.
     public const int NewOnTheMenu = 70;
     public const int NextCategory = 71;

@@ -294,10 +294,17 @@ public static class EndMenuBuilder
         end.buyingTutorial = hint.gameObject;
     }
 
+    /// <summary>
+    /// The skip button's place from the top right corner: in the top strip beside the day badge, above where
+    /// the TV docks at the stations and above the TV's screen at the counter, so it hides no title or tick.
+    /// </summary>
+    public static readonly Vector2 SkipButtonPosition = new(-118, -50);
+    public static readonly Vector2 SkipButtonSize = new(200, 76);
+
     private static void BuildSkipButton(Transform root, LevelEnd end, EndMenuRewards rewards)
     {
         if (end.skipButton != null) return;
-        var button = UiFactory.CreateButton(root, "SkipButton", "SKIP", rewards.SkipRewarded, new Vector2(-150, -240), new Vector2(240, 100), OrderingSceneBuilder.BackBlue, UiAnchors.TopRight, 50);
+        var button = UiFactory.CreateButton(root, "SkipButton", "SKIP", rewards.SkipRewarded, SkipButtonPosition, SkipButtonSize, OrderingSceneBuilder.BackBlue, UiAnchors.TopRight, 44);
         var img = button.gameObject.GetComponent<Image>()!;
         img.sprite = Sprites.Pill;
         img.outlineWidth = 5f;

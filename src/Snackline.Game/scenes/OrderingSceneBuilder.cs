@@ -111,7 +111,8 @@ public static class OrderingSceneBuilder
         var frame = TvFrame(overlay.transform, "OrderScreenFrame");
         var content = UiFactory.CreateRect(overlay.transform, "OrderNodes", Vector2.Zero, TvContentSize);
         content.gameObject.AddComponent(new CardGrid { cellSize = new Vector2(210, 330), spacing = new Vector2(18, 18), maxColumns = 5, area = TvContentSize - new Vector2(20, 20) });
-        overlay.gameObject.AddComponent(new TvScreenOverlay { screen = tvScreen, content = content, contentSize = TvContentSize, dockFrame = frame.gameObject });
+        // Docked, it keeps to the band the station TV uses, under the window's top strip.
+        overlay.gameObject.AddComponent(new TvScreenOverlay { screen = tvScreen, content = content, contentSize = TvContentSize, dockFrame = frame.gameObject, dockAnchorMin = new Vector2(0.08f, 0.765f), dockAnchorMax = new Vector2(0.92f, 0.915f) });
         display.popupNodeParent = content.transform;
     }
 
@@ -195,17 +196,21 @@ public static class OrderingSceneBuilder
 
     // ------------------------------------------------------------------ the receipt slip
 
+    /// <summary>The receipt slip's place on the panel's top edge, from its top right corner: at the side, clear of the customer's face.</summary>
+    public static readonly Vector2 ReceiptOffset = new(-160, -6);
+    public const float ReceiptPaperWidth = 270f;
+
     private static void BuildReceiptSlip(Transform panel, OrderDisplay display)
     {
         // A printer slot on the panel's top right corner; the slip rises out of it.
-        var slip = UiFactory.CreateRect(panel, "Receipt", UiAnchors.TopRight, UiAnchors.TopRight, new Vector2(-190, -6), new Vector2(320, 10), new Vector2(0.5f, 0f));
-        var paperRt = UiFactory.CreateRect(slip.transform, "ReceiptPaper", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 8), new Vector2(300, 30), new Vector2(0.5f, 0f));
+        var slip = UiFactory.CreateRect(panel, "Receipt", UiAnchors.TopRight, UiAnchors.TopRight, ReceiptOffset, new Vector2(ReceiptPaperWidth + 20, 10), new Vector2(0.5f, 0f));
+        var paperRt = UiFactory.CreateRect(slip.transform, "ReceiptPaper", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 8), new Vector2(ReceiptPaperWidth, 30), new Vector2(0.5f, 0f));
         var paper = paperRt.gameObject.AddComponent<Image>();
         paper.sprite = Sprites.Rect;
         paper.color = Color.FromBytes(255, 255, 250);
         paper.shadow = 8f;
         paper.raycastTarget = false;
-        var curlRt = UiFactory.CreateRect(paperRt.transform, "ReceiptCurl", UiAnchors.Top, UiAnchors.Top, Vector2.Zero, new Vector2(300, 12), new Vector2(0.5f, 0.5f));
+        var curlRt = UiFactory.CreateRect(paperRt.transform, "ReceiptCurl", UiAnchors.Top, UiAnchors.Top, Vector2.Zero, new Vector2(ReceiptPaperWidth, 12), new Vector2(0.5f, 0.5f));
         var curl = curlRt.gameObject.AddComponent<Image>();
         curl.sprite = Sprites.Pill;
         curl.color = Color.FromBytes(236, 232, 220);
@@ -213,24 +218,29 @@ public static class OrderingSceneBuilder
         curl.outlineColor = Color.FromBytes(200, 194, 180);
         curl.raycastTarget = false;
 
+        // The receipt's lines as printed; the slip shows them broken between words, as many as it has room for.
+        var record = UiFactory.CreateRect(slip.transform, "ReceiptLines", Vector2.Zero, Vector2.Zero);
+        display.receiptText = record.gameObject.AddComponent<Text>();
+        record.gameObject.SetActive(false);
+
         var textRt = UiFactory.CreateRect(paperRt.transform, "ReceiptText", Vector2.Zero, Vector2.One, new Vector2(0, 4), new Vector2(-22, -20), new Vector2(0.5f, 0.5f));
         var text = textRt.gameObject.AddComponent<Text>();
         text.fontSize = 29f;
         text.color = Color.FromBytes(70, 70, 80);
         text.alignment = TextAnchor.LowerLeft;
         text.bold = false;
-        text.bestFit = false;
-        text.wrap = false;
-        display.receiptText = text;
+        // The slip breaks the lines itself; should a line still not fit, the text shrinks rather than cut a word.
+        text.wrap = true;
+        text.bestFit = true;
 
-        var slot = UiFactory.CreateImage(slip.transform, "ReceiptPrinter", Sprites.Pill, Color.FromBytes(60, 62, 74), new Vector2(0, 6), new Vector2(336, 34), UiAnchors.Bottom);
+        var slot = UiFactory.CreateImage(slip.transform, "ReceiptPrinter", Sprites.Pill, Color.FromBytes(60, 62, 74), new Vector2(0, 6), new Vector2(ReceiptPaperWidth + 36, 34), UiAnchors.Bottom);
         slot.raycastTarget = false;
         slot.outlineWidth = 4f;
         slot.outlineColor = Color.White;
-        var led = UiFactory.CreateImage(slot.transform, "Led", Sprites.Circle, Color.FromBytes(90, 230, 110), new Vector2(136, 0), new Vector2(14, 14));
+        var led = UiFactory.CreateImage(slot.transform, "Led", Sprites.Circle, Color.FromBytes(90, 230, 110), new Vector2(ReceiptPaperWidth * 0.5f - 14, 0), new Vector2(14, 14));
         led.raycastTarget = false;
 
-        slip.gameObject.AddComponent(new ReceiptSlip { text = text, paper = paperRt, curl = curlRt, lineHeight = 38f, margin = 34f });
+        slip.gameObject.AddComponent(new ReceiptSlip { text = display.receiptText, printed = text, paper = paperRt, curl = curlRt, lineHeight = 38f, margin = 34f });
     }
 
     // ------------------------------------------------------------------ hints

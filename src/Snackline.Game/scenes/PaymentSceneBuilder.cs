@@ -56,6 +56,7 @@ public static class PaymentSceneBuilder
         BuildRegister(world, gm, end, paymentDesk, m, desk, parent.transform, labels, accent);
         BuildTerminal(world, end, paymentDesk, desk, parent.transform, labels);
         BuildBag(world, end, parent.transform);
+        BuildHints(canvas.transform);
 
         paymentDesk.cashFields = CashPlaces().Select(p => new PaymentDesk.CashField { position = p }).ToArray();
         paymentDesk.cashSpawnLimit = paymentDesk.cashFields.Length;
@@ -104,7 +105,7 @@ public static class PaymentSceneBuilder
             var tag = Anchored(labels, "CashLabel" + amount, mark, new Vector2(110, 50), 0.2f);
             var pill = UiFactory.CreatePanel(tag, "Back", new Color(1f, 1f, 1f, 0.9f), Sprites.Pill);
             pill.raycastTarget = false;
-            var text = UiFactory.CreateText(tag, "Amount", "$" + amount, 36, BurgerStationBuilder.Ink, Vector2.Zero, new Vector2(104, 46));
+            var text = UiFactory.CreateText(tag, "Amount", MoneyText.Whole(world, amount), 36, BurgerStationBuilder.Ink, Vector2.Zero, new Vector2(104, 46));
             text.raycastTarget = false;
         }
         gm.changeLights = lights;
@@ -124,18 +125,20 @@ public static class PaymentSceneBuilder
         back.raycastTarget = false;
         back.outlineWidth = 4f;
         back.outlineColor = Color.FromBytes(90, 130, 180);
-        end.cashTotalAmount = DisplayLine(panel, "TOTAL", "CashTotalAmount", 64f, Color.White);
-        end.cashPaidAmount = DisplayLine(panel, "PAID", "CashPaidAmount", 0f, Color.White);
-        end.cashCurrentAmount = DisplayLine(panel, "CHANGE", "CashCurrentAmount", -64f, StarYellow);
+        var zero = MoneyText.Format(world, 0);
+        end.cashTotalAmount = DisplayLine(panel, TextIds.Total, "CashTotalAmount", 64f, Color.White, zero);
+        end.cashPaidAmount = DisplayLine(panel, TextIds.Paid, "CashPaidAmount", 0f, Color.White, zero);
+        end.cashCurrentAmount = DisplayLine(panel, TextIds.Change, "CashCurrentAmount", -64f, StarYellow, zero);
     }
 
     private static readonly Color StarYellow = Color.FromBytes(255, 220, 70);
 
-    private static Text DisplayLine(Transform panel, string caption, string name, float y, Color valueColor)
+    private static Text DisplayLine(Transform panel, int caption, string name, float y, Color valueColor, string zero)
     {
-        var label = UiFactory.CreateText(panel, name + "Caption", caption, 30, DisplayInk, new Vector2(-110, y), new Vector2(170, 56), TextAnchor.MiddleLeft);
+        var label = UiFactory.CreateText(panel, name + "Caption", "", 30, DisplayInk, new Vector2(-110, y), new Vector2(170, 56), TextAnchor.MiddleLeft);
         label.raycastTarget = false;
-        var value = UiFactory.CreateText(panel, name, "$ 0.00", 44, valueColor, new Vector2(70, y), new Vector2(250, 60), TextAnchor.MiddleRight);
+        label.gameObject.AddComponent(new TranslateSetter { targetTextId = caption });
+        var value = UiFactory.CreateText(panel, name, zero, 44, valueColor, new Vector2(70, y), new Vector2(250, 60), TextAnchor.MiddleRight);
         value.raycastTarget = false;
         return value;
     }
@@ -180,8 +183,8 @@ public static class PaymentSceneBuilder
         var screen = Anchored(labels, "TerminalScreen", display, new Vector2(400, 180), TerminalWidth - 0.06f);
         var back = UiFactory.CreatePanel(screen, "Back", DisplayBack, Sprites.RoundedRect);
         back.raycastTarget = false;
-        var required = UiFactory.CreateText(screen, "PosRequiredAmount", "$ 0.00", 50, Color.White, new Vector2(0, 38), new Vector2(380, 70));
-        var current = UiFactory.CreateText(screen, "PosCurrentAmount", "$ 0.00", 56, StarYellow, new Vector2(0, -40), new Vector2(380, 76));
+        var required = UiFactory.CreateText(screen, "PosRequiredAmount", MoneyText.Format(world, 0), 50, Color.White, new Vector2(0, 38), new Vector2(380, 70));
+        var current = UiFactory.CreateText(screen, "PosCurrentAmount", MoneyText.Format(world, 0), 56, StarYellow, new Vector2(0, -40), new Vector2(380, 76));
         end.posRequiredAmount = required;
         end.posCurrentAmount = current;
     }
@@ -231,6 +234,37 @@ public static class PaymentSceneBuilder
         holder.gameObject.AddComponent(new WorldAnchoredUi { target = target, element = element, worldSizePerScale = worldWidth, minScale = 0.05f });
         element.gameObject.SetActive(false);
         return element.transform;
+    }
+
+    // ------------------------------------------------------------------ first-payment hints
+
+    /// <summary>Where the hints stand, from the window's bottom: above the banner, below the devices.</summary>
+    public static readonly Vector2 HintPosition = new(0, 330);
+
+    private static void BuildHints(Transform canvas)
+    {
+        var root = UiFactory.CreateStretch(canvas, "PaymentHints");
+        var hints = root.gameObject.AddComponent<PaymentHints>();
+        hints.cardHint = Hint(root.transform, "CardPaymentHint", TextIds.CardPaymentHint);
+        hints.cashHint = Hint(root.transform, "CashPaymentHint", TextIds.CashPaymentHint);
+    }
+
+    private static GameObject Hint(Transform root, string name, int textId)
+    {
+        var hint = UiFactory.CreateRect(root, name, HintPosition, new Vector2(900, 120), UiAnchors.Bottom);
+        var bubble = UiFactory.CreatePanel(hint.transform, "Bubble", Color.White, Sprites.Pill);
+        bubble.shadow = 12f;
+        bubble.outlineWidth = 5f;
+        bubble.outlineColor = OrderingSceneBuilder.GoGreen;
+        bubble.raycastTarget = false;
+        var text = UiFactory.CreateText(hint.transform, "HintText", "", 46, BurgerStationBuilder.Ink, Vector2.Zero, new Vector2(840, 100));
+        text.raycastTarget = false;
+        // One line: a long wording shrinks instead of breaking.
+        text.wrap = false;
+        text.gameObject.AddComponent(new TranslateSetter { targetTextId = textId });
+        hint.gameObject.AddComponent(new HintBob { direction = new Vector2(0f, 1f), amplitude = 10f });
+        hint.gameObject.SetActive(false);
+        return hint.gameObject;
     }
 
     // ------------------------------------------------------------------ paper bag

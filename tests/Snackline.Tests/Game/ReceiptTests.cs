@@ -91,6 +91,68 @@ public class ReceiptTests
         Assert.True(paper.sizeDelta.Y > empty + slip.lineHeight, $"{paper.sizeDelta.Y} after two lines, {empty} empty");
     }
 
+    [Theory]
+    [InlineData("Classic Burger", 15, "Classic Burger")]
+    [InlineData("Classic Burger removed.", 15, "Classic Burger|removed.")]
+    [InlineData("Strawberry Sundae removed.", 15, "Strawberry|Sundae removed.")]
+    [InlineData("Classic B... removed.", 15, "Classic B...|removed.")]
+    [InlineData("Chocolate  Sundae", 9, "Chocolate|Sundae")]
+    // A word longer than a line stays whole rather than being cut.
+    [InlineData("Supercalifragilistic Cone", 10, "Supercalifragilistic|Cone")]
+    [InlineData("", 15, "")]
+    public void Lines_break_between_words(string line, int perLine, string expected)
+    {
+        Assert.Equal(expected.Split('|'), ReceiptSlip.Wrap(line, perLine));
+    }
+
+    /// <summary>The newest lines that fit whole, oldest first; when the newest alone is too long, its first lines.</summary>
+    [Theory]
+    [InlineData("Cola|Lemonade|Fries", 5, "Cola|Lemonade|Fries")]
+    [InlineData("Cola|Lemonade|Fries", 2, "Lemonade|Fries")]
+    [InlineData("Cola|Classic Burger removed.|Fries", 3, "Classic Burger|removed.|Fries")]
+    [InlineData("Cola|Classic Burger removed.|Fries", 2, "Fries")]
+    [InlineData("Cola|Fries|Classic Burger removed.", 1, "Classic Burger")]
+    [InlineData("Cola|Fries", 0, "")]
+    public void The_slip_shows_the_newest_whole_lines_that_fit(string entries, int maxLines, string expected)
+    {
+        var shown = ReceiptSlip.Newest(entries.Split('|'), 15, maxLines);
+        Assert.Equal(expected.Length == 0 ? Array.Empty<string>() : expected.Split('|'), shown);
+    }
+
+    /// <summary>
+    /// Where the face is above the paper, the paper grows no higher than the face's bottom; with the face off to
+    /// the side it grows to its five lines. The face's bottom here leaves room for <paramref name="room"/> lines.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void The_slip_stops_short_of_a_face_above_it(int room)
+    {
+        var (f, _, _) = Counter();
+        var slip = f.world.FindObjectOfType<ReceiptSlip>()!;
+        var paper = slip.paper!;
+        f.Step(30);
+        var bottom = f.world.Ui.GetScreenRect(paper);
+        var perReference = bottom.width / paper.sizeDelta.X;
+        var faceBottom = bottom.y + bottom.height - (slip.margin + (room + 0.5f) * slip.lineHeight) * perReference;
+        var faceAbove = new ScreenRect(bottom.x + 10f, faceBottom - 200f, 120f, 200f);
+        var aside = faceAbove with { x = bottom.x - 400f };
+        var face = faceAbove;
+        slip.face = () => face;
+        for (var i = 0; i < 6; i++) f.panel.AddProduct(1);
+        f.Step(90);
+
+        Assert.Equal(room, slip.lines);
+        var top = f.world.Ui.GetScreenRect(paper).y;
+        Assert.True(top >= faceBottom, $"the paper's top {top:0} is over the face, whose bottom is at {faceBottom:0}");
+
+        face = aside;
+        f.Step(90);
+        Assert.Equal(slip.maxLines, slip.lines);
+        Assert.Equal(slip.maxLines, slip.printed!.text.Split('\n').Length);
+    }
+
     /// <summary>
     /// One vertex bent by hand. Paper from −1 to 1 along its length (L = 2), rotate 90.
     /// Length along z, fromPosition 0.5 (o = 0), vertex u = 0.5, w = 0.1:

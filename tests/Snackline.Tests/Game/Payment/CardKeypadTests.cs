@@ -8,27 +8,27 @@ public class CardKeypadTests
     // bill, the four keys' digits, the touches, then the typed amount shown and whether the bill is paid.
     public static TheoryData<int, int[], string, string, bool> Typing => new()
     {
-        { 57, [5, 7, 1, 2], "5 7", "$ 57,00", true },
-        { 55, [5, 1, 2, 3], "5 5", "$ 55,00", true },
-        { 40, [4, 0, 1, 2], "4 0", "$ 40,00", true },
-        { 105, [1, 0, 5, 2], "1 0 5", "$ 105,00", true },
-        { 121, [1, 2, 3, 4], "1 2 1", "$ 121,00", true },
-        { 8, [8, 1, 2, 3], "8", "$ 8,00", true },
-        { 57, [5, 7, 1, 2], "5", "$ 5,00", false },
+        { 57, [5, 7, 1, 2], "5 7", "$57.00", true },
+        { 55, [5, 1, 2, 3], "5 5", "$55.00", true },
+        { 40, [4, 0, 1, 2], "4 0", "$40.00", true },
+        { 105, [1, 0, 5, 2], "1 0 5", "$105.00", true },
+        { 121, [1, 2, 3, 4], "1 2 1", "$121.00", true },
+        { 8, [8, 1, 2, 3], "8", "$8.00", true },
+        { 57, [5, 7, 1, 2], "5", "$5.00", false },
         // A wrong key changes nothing; the right one still follows.
-        { 57, [5, 7, 1, 2], "7 1 5 1 5 7", "$ 57,00", true },
+        { 57, [5, 7, 1, 2], "7 1 5 1 5 7", "$57.00", true },
         // Clear and Remove only animate.
-        { 57, [5, 7, 1, 2], "5 C R", "$ 5,00", false },
-        { 57, [5, 7, 1, 2], "5 C R 7", "$ 57,00", true },
+        { 57, [5, 7, 1, 2], "5 C R", "$5.00", false },
+        { 57, [5, 7, 1, 2], "5 C R 7", "$57.00", true },
         // Confirm before the amount is complete does nothing.
-        { 57, [5, 7, 1, 2], "5 OK OK", "$ 5,00", false },
-        { 57, [5, 7, 1, 2], "OK 5 7", "$ 57,00", true },
+        { 57, [5, 7, 1, 2], "5 OK OK", "$5.00", false },
+        { 57, [5, 7, 1, 2], "OK 5 7", "$57.00", true },
         // Once paid, the number keys are closed.
-        { 57, [5, 7, 1, 2], "5 7 5 7 1", "$ 57,00", true },
-        { 1234, [4, 3, 2, 1], "1 2 3 4", "$ 1234,00", true },
+        { 57, [5, 7, 1, 2], "5 7 5 7 1", "$57.00", true },
+        { 1234, [4, 3, 2, 1], "1 2 3 4", "$1234.00", true },
         // A bill longer than the keypad is paid by its first four digits rather than locking the level.
-        { 12345, [1, 2, 3, 4], "1 2 3 4", "$ 1234,00", true },
-        { 98765, [9, 8, 7, 6], "9 8 7 6 9", "$ 9876,00", true },
+        { 12345, [1, 2, 3, 4], "1 2 3 4", "$1234.00", true },
+        { 98765, [9, 8, 7, 6], "9 8 7 6 9", "$9876.00", true },
     };
 
     [Theory]
@@ -41,7 +41,7 @@ public class CardKeypadTests
         t.Tap(touches);
 
         Assert.Equal(shown, t.Typed);
-        Assert.Equal("$ " + bill + ".00", t.end.posRequiredAmount!.text);
+        Assert.Equal("$" + bill + ".00", t.end.posRequiredAmount!.text);
         Assert.Equal(!paid, t.desk.paying);
         Assert.Equal(paid, t.Confirm.clickable);
         Assert.Same(paid ? t.greenMat : t.sceneMat, t.desk.confirmButton!.sharedMaterial);
@@ -110,7 +110,7 @@ public class CardKeypadTests
         Assert.True(warning.activeSelf);
         t.k.Seconds(0.2f);
         Assert.False(warning.activeSelf);
-        Assert.Equal("$ 0.00", t.Typed);
+        Assert.Equal("$0.00", t.Typed);
         Assert.Equal(5, t.desk.requiredNumber);
     }
 
@@ -140,7 +140,7 @@ public class CardKeypadTests
         t.k.Seconds(0.5f);
         t.Down(five);
         Assert.False(five.animator.isPlaying);
-        Assert.Equal("$ 57,00", t.Typed);
+        Assert.Equal("$57.00", t.Typed);
         t.Up(five);
         Assert.True(five.animator.IsPlaying("ButtonRelease"));
     }

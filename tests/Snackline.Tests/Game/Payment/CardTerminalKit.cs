@@ -41,8 +41,8 @@ internal sealed class CardTerminalKit
         keys["C"] = Special("Clear");
         keys["R"] = Special("Remove");
         keys["OK"] = Special("Confirm");
-        end.posRequiredAmount!.text = $"$ {bill}.00";
-        end.posCurrentAmount!.text = "$ 0.00";
+        end.posRequiredAmount!.text = $"${bill}.00";
+        end.posCurrentAmount!.text = "$0.00";
         desk.requiredNumber = PaymentDesk.GetDigit(bill, 1);
         desk.createdNumber = 0;
         desk.digitCount = 0;

@@ -29,7 +29,8 @@ public class CashDrawerTests
             if (values[i] > 0) d.TapSlot(values[i]);
             else d.Tap(d.PieceOf(-values[i]).transform.position);
             Assert.Equal(expected[i], d.desk.requiredChangeAmount);
-            Assert.Equal("$ " + expected[i] + ",00", d.display.text);
+            // Too much given reads as what it is, not as a negative sum.
+            Assert.Equal(expected[i] >= 0 ? $"${expected[i]}.00" : $"too much: ${-expected[i]}.00", d.display.text);
             d.Land();
             Assert.Equal(d.Pieces().Count, d.desk.spawnedCashCount);
             Assert.Equal(d.desk.spawnedCashCount, d.desk.cashFields.Count(f => f.filled));

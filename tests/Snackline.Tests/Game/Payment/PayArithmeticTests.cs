@@ -83,24 +83,6 @@ public class PayArithmeticTests
     }
 
     [Theory]
-    [InlineData(85, "$ 85.00")]
-    [InlineData(0, "$ 0.00")]
-    [InlineData(1234, "$ 1234.00")]
-    public void Amounts_are_plain_decimals_with_a_point(int amount, string text)
-    {
-        var saved = CultureInfo.CurrentCulture;
-        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
-        try
-        {
-            Assert.Equal(text, LevelEnd.Money(amount));
-        }
-        finally
-        {
-            CultureInfo.CurrentCulture = saved;
-        }
-    }
-
-    [Theory]
     [InlineData(57, new[] { 5, 7 })]
     [InlineData(55, new[] { 5 })]
     [InlineData(105, new[] { 1, 0, 5 })]

@@ -37,7 +37,7 @@ public class PaySequenceTests
         Assert.Equal(f.end.coinToAdd + change, f.desk.paidAmount);
         Assert.InRange(change, 0, 99);
         Assert.Equal(0, f.desk.paidAmount % 5);
-        Assert.Equal(LevelEnd.Money(change), f.end.cashCurrentAmount!.text);
+        Assert.Equal("$" + change + ".00", f.end.cashCurrentAmount!.text);
         Assert.Equal(PaymentDesk.GetDigit(f.end.coinToAdd, 1), f.desk.requiredNumber);
         var labels = f.end.posButtons.Select(b => b!.numberText!.text).ToList();
         Assert.Equal(f.end.posButtons.Select(b => b!.number.ToString()), labels);
@@ -45,8 +45,8 @@ public class PaySequenceTests
 
         if (pays == PaymentMethod.Card)
         {
-            Assert.Equal(LevelEnd.Money(f.end.coinToAdd), f.end.posRequiredAmount!.text);
-            Assert.Equal("$ 0.00", f.end.posCurrentAmount!.text);
+            Assert.Equal("$" + f.end.coinToAdd + ".00", f.end.posRequiredAmount!.text);
+            Assert.Equal("$0.00", f.end.posCurrentAmount!.text);
             Assert.Equal("", f.end.cashRegister!.currentState);
         }
         else

@@ -108,14 +108,17 @@ public class PaymentEndToEndTests
     private const float CameraSettles = 1f;
 
     /// <summary>Plays on in tenths of a second until <paramref name="done"/> holds, for at most <paramref name="seconds"/>.</summary>
-    private static bool Within(BurgerPilot pilot, float seconds, Func<bool> done)
+    internal static bool Within(BurgerPilot pilot, float seconds, Func<bool> done)
     {
         for (var t = 0f; t < seconds && !done(); t += 0.1f) pilot.Seconds(0.1f);
         return done();
     }
 
-    /// <summary>A fresh first level whose customer pays the given way (the seed decides; the first fitting one is taken).</summary>
-    private static (World, RecordingAnalytics, BurgerPilot) Level1(PaymentMethod method)
+    /// <summary>
+    /// A fresh first level whose customer pays the given way (the seed decides; the first fitting one is taken),
+    /// in the given language.
+    /// </summary>
+    internal static (World, RecordingAnalytics, BurgerPilot) Level1(PaymentMethod method, int language = 0)
     {
         for (var seed = 1; seed < 40; seed++)
         {
@@ -123,7 +126,8 @@ public class PaymentEndToEndTests
             var analytics = new RecordingAnalytics();
             var prefs = new MemoryPreferenceStore();
             prefs.SetString(SaveManager.DefaultSavePath, """{"level":1,"vibration":1}""");
-            SnacklineGame.Install(world, new GameServices { prefs = prefs, analytics = analytics, gameAnalytics = analytics, attribution = analytics });
+            var settings = new GameSettings { language = language };
+            SnacklineGame.Install(world, new GameServices { prefs = prefs, analytics = analytics, gameAnalytics = analytics, attribution = analytics, settings = settings });
             var pilot = new BurgerPilot(world);
             pilot.Seconds(0.5f);
             if (!pilot.Play()) throw new InvalidOperationException("the main menu has no play button");
