@@ -132,7 +132,6 @@ public sealed class OrderingPanel : Component
 
         var i = productsInOrder.IndexOf(id);
         var n = GameDataHolder.Of(W)?.GetProduct(id)?.name ?? id.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (n.Length > 11) n = n[..9] + "...";
         var display = OrderDisplay.Of(W);
         display?.Print(n + " removed.");
 

@@ -61,19 +61,21 @@ public class ReceiptTests
         Assert.Equal(string.Join("\n", lines), f.display.receiptText!.text);
     }
 
+    // The slip wraps between words, so a long name prints whole rather than cut off with dots.
     [Theory]
-    [InlineData(4, "Strawberr... removed.")]
-    [InlineData(2, "Triple Ba... removed.")]
-    [InlineData(3, "Chocolate... removed.")]
-    [InlineData(5, "Onion Rings removed.")]
-    [InlineData(6, "Onion Rin... removed.")]
-    public void A_removed_product_prints_its_name_cut_to_eleven_characters(int id, string line)
+    [InlineData(4)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void A_removed_product_prints_its_whole_name(int id)
     {
         var (f, _, _) = Counter();
         f.panel.AddProduct(id);
         f.panel.RemoveProduct(id);
-        Assert.Equal([f.holder.GetProduct(id)!.name, line], f.display.receipt);
-        Assert.EndsWith("\n" + line, f.display.receiptText!.text);
+        var name = f.holder.GetProduct(id)!.name;
+        Assert.Equal([name, name + " removed."], f.display.receipt);
+        Assert.EndsWith("\n" + name + " removed.", f.display.receiptText!.text);
     }
 
     [Fact]
