@@ -33,6 +33,8 @@ public class SauceMenuTests
         Assert.False(m.saucingPhase);
         Assert.Empty(recipe.requiredSauces);
         Assert.Same(recipe.product[^1], m.Burger!.targetProduct);
+        // The badge shows the top bun, the first of the burger's pictures.
+        Assert.Same(m.Burger!.chosenBurgerData!.burgerParts[0], m.Burger!.targetProductImage!.sprite);
         Assert.True(k.DropsOn(m.Burger!.latestSpawnedBurger!) > afterKetchup);
         Assert.Equal(2, k.EventNames().Count(e => e == AnalyticsEvents.BurgerSauceSelected));
     }
