@@ -31,6 +31,8 @@ public sealed partial class BurgerStation
 
     private void BurgerBranch()
     {
+        // A cell dragged from takes over from the sauce menu, as a tap on the cell does.
+        if (movable) DragOutOfCell();
         if (!movable || K.sauceMenuActive)
         {
             // A touch that starts on a counter bottle is the bottle's; its release is not this drag's.
@@ -39,7 +41,6 @@ public sealed partial class BurgerStation
         }
         // Taken at every touch-down, piece or none: a cell tap that makes the piece must not count as letting it go.
         K.GuardTouchDown();
-        DragOutOfCell();
         var piece = spawnedIngredient;
         if (piece == null || piece.gameObject.destroyed) return;
 

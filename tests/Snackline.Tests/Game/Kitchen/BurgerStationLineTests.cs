@@ -93,13 +93,22 @@ public class BurgerStationLineTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_press_on_a_cell_dragged_up_onto_the_burger_drops_its_piece_and_a_sideways_drag_takes_none(bool upwards)
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    // With a menu bottle still in hand: the cell's drag takes over, as a tap on the cell does.
+    [InlineData(true, true)]
+    public void A_press_on_a_cell_dragged_up_onto_the_burger_drops_its_piece_and_a_sideways_drag_takes_none(bool upwards, bool bottleInHand)
     {
         var (game, gm, m, recipe) = AtStation();
         gm.StartCoroutine(gm.mechanics!.Burger!.SpawnBurger(0f));
         game.Step(40);
+        if (bottleInHand)
+        {
+            m.SelectSauce((int)SauceType.Ketchup);
+            m.sauceMenuActive = true;
+            game.Step();
+            Assert.NotNull(m.latestSpawnedBurgerIngredient);
+        }
         var patty = recipe.ingredients[0];
         var from = CellCentre(game, m, patty);
         var to = upwards ? FingerOver(game, m, m.Burger!.bottomBread!) : from + new Vector2(120f, 0f);
