@@ -363,6 +363,18 @@ public sealed class WindowSmokeTest(WindowRunFixture run) : IClassFixture<Window
         Assert.Equal(new Vector2(169, 300), world.ScreenSize);
     }
 
+    /// <summary>Runs xdotool and waits for it; null when it worked, else what went wrong.</summary>
+    private static string? XdotoolRun(string args)
+    {
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo("xdotool", args) { RedirectStandardError = true })!;
+            p.WaitForExit(5000);
+            return p.ExitCode == 0 ? null : $"xdotool {args}: {p.StandardError.ReadToEnd()}";
+        }
+        catch (Exception e) { return $"xdotool: {e.Message}"; }
+    }
+
     /// <summary>Presses the mouse with xdotool from inside the game loop and reads the finger back.</summary>
     private sealed class MouseProbe : Component
     {
@@ -388,16 +400,7 @@ public sealed class WindowSmokeTest(WindowRunFixture run) : IClassFixture<Window
             seen.Add((W.Input.Position, W.Input.Touching));
         }
 
-        private void Xdotool(string args)
-        {
-            try
-            {
-                using var p = Process.Start(new ProcessStartInfo("xdotool", args) { RedirectStandardError = true })!;
-                p.WaitForExit(5000);
-                if (p.ExitCode != 0) problem = $"xdotool {args}: {p.StandardError.ReadToEnd()}";
-            }
-            catch (Exception e) { problem = $"xdotool: {e.Message}"; }
-        }
+        private void Xdotool(string args) => problem ??= XdotoolRun(args);
     }
 
     [WindowFact]
@@ -440,16 +443,7 @@ public sealed class WindowSmokeTest(WindowRunFixture run) : IClassFixture<Window
             focus.Add(W.HasFocus);
         }
 
-        private void Run(string args)
-        {
-            try
-            {
-                using var p = Process.Start(new ProcessStartInfo("xdotool", args) { RedirectStandardError = true })!;
-                p.WaitForExit(5000);
-                if (p.ExitCode != 0) problem = $"xdotool {args}: {p.StandardError.ReadToEnd()}";
-            }
-            catch (Exception e) { problem = $"xdotool: {e.Message}"; }
-        }
+        private void Run(string args) => problem ??= XdotoolRun(args);
     }
 
     [WindowFact]
