@@ -111,8 +111,6 @@ public sealed partial class Mechanics
         saucePoured = true;
     }
 
-    private static float Across(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
-
     /// <summary>The asked-for sauce went on the box: the next one is asked for, or the box is done 2 s later.</summary>
     private void ExtrasSauceDone()
     {

@@ -17,6 +17,9 @@ public sealed partial class Mechanics
     /// <summary>Reference pixels to window pixels: the layout is 1920 high.</summary>
     public float ReferencePixels(float reference) => reference * W.ScreenSize.Y / 1920f;
 
+    /// <summary>A distance measured across the board, leaving out height.</summary>
+    public static float Across(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+
     /// <summary>Held pieces show above the finger (a touch-screen setting); otherwise <see cref="RaisedPointerRay"/> is not raised.</summary>
     public bool RaiseHeldPieces => W.Services().settings.raiseHeldPieces;
 

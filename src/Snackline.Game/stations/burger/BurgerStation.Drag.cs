@@ -54,7 +54,7 @@ public sealed partial class BurgerStation
             // Under the cursor the piece is judged where the player sees it: over the stack as the camera looks,
             // not straight above it, which from this angle shows a little below the burger.
             var seen = held != null && !K.RaiseHeldPieces ? K.SeenBehind(held) : null;
-            if (seen is { } behind) d = Horizontal(behind - DropPoint());
+            if (seen is { } behind) d = Mechanics.Across(behind - DropPoint());
             if (held != null && seen is { } ring) K.RunDropIndicatorAt(ring, d);
             else if (held != null) K.RunDropIndicator(held, d);
             if (K.readyToMove)
@@ -129,8 +129,6 @@ public sealed partial class BurgerStation
         var over = DropPoint();
         return W.Physics.Raycast(over, new Vector3(0f, -1f, 0f), out var hit, float.PositiveInfinity, K.objectLayerMask, hitTriggers: false) ? hit.point.Y : over.Y;
     }
-
-    private static float Horizontal(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
 
     /// <summary>The follow target for a ray hit: kept over the burger, at the floating height.</summary>
     public Vector3 ClampToBurger(Vector3 hit)
