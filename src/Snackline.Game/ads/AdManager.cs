@@ -30,6 +30,8 @@ public sealed class AdManager : Component
 
     /// <summary>The reason of the rewarded video requested last, shown or not.</summary>
     public RewardedAdsType rewardedAdsType;
+    /// <summary>Where the last video was asked for: the scene load and the level then. A grant goes only there.</summary>
+    private (int sceneLoad, int level) _askedIn = (-1, -1);
 
     /// <summary>The banner has been loaded; until then banner requests only record the wanted state.</summary>
     public static bool mBannerLoaded
@@ -193,6 +195,7 @@ public sealed class AdManager : Component
     public void ShowRewarded(RewardedAdsType type)
     {
         rewardedAdsType = type;
+        _askedIn = Here();
         var ready = IsRewardedReady();
         W.Log.Info($"ads: rewarded video for {type} asked for{(ready ? "" : "; none is available")}");
         if (!ready) return;
@@ -213,6 +216,12 @@ public sealed class AdManager : Component
             case RewardedResult.Finished:
                 mLastAdShowedTime = Now;
                 Send(AnalyticsEvents.RwAdCompleted, ReportedLevel());
+                if (_askedIn != Here())
+                {
+                    // A video that outlived the level that asked for it: the next level (or the menu) did not ask.
+                    W.Log.Warning($"ads: a video for {rewardedAdsType} asked for on level {_askedIn.level} finished after that level ended; nothing granted");
+                    break;
+                }
                 if (Grant(rewardedAdsType) && GrantEventOf(rewardedAdsType) is { } after) Send(after, Analytics.Level(W));
                 break;
             case RewardedResult.Failed:
@@ -223,6 +232,8 @@ public sealed class AdManager : Component
         }
         ShowHideBanner(IsBannerOpened, true);
     }
+
+    private (int sceneLoad, int level) Here() => (W.Scenes.LoadCount, DataManager.Of(W)?.data.level ?? -1);
 
     private bool Grant(RewardedAdsType type)
     {

@@ -194,6 +194,12 @@ public sealed class EndMenuRewards : Component
 
     public void SkipLevel()
     {
+        // A level that ended while its skip video played is done already; skipping it again would complete it twice.
+        if (End.levelCompleted)
+        {
+            W.Log.Warning("skip video finished after the level completed; nothing skipped");
+            return;
+        }
         Analytics.SendEvent(W, AnalyticsEvents.LevelSkipped);
         Gm.StartCoroutine(End.CompleteWithoutPayment(100f));
     }

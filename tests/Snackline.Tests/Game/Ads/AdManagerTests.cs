@@ -5,6 +5,42 @@ namespace Snackline.Tests.Game.Ads;
 
 public class AdManagerTests
 {
+    /// <summary>
+    /// A skip video still playing when its level ends: finishing it later grants nothing, neither to that level
+    /// (completed already) nor to the next one (which never asked).
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_skip_video_that_outlives_its_level_skips_nothing(bool nextLevelLoaded)
+    {
+        var f = new AdsFixture(level: 5);
+        f.ads.holdRewarded = true;
+        var rewards = EndMenuRewards.Instance!;
+        var end = LevelEnd.Instance!;
+        var data = DataManager.Instance!.data;
+        rewards.SkipRewarded();
+        Assert.True(f.ads.rewardedOpen, "the skip video plays");
+
+        // The level ends under the video.
+        end.levelCompleted = true;
+        if (nextLevelLoaded)
+        {
+            data.level++;
+            f.world.Scenes.LoadScene(SnacklineGame.GameScene);
+            f.Seconds(0.5f);
+        }
+        var level = data.level;
+        var events = f.analytics.events.Count;
+        f.ads.EndRewarded(RewardedResult.Finished);
+        f.Seconds(3f);
+
+        Assert.Equal(level, data.level);
+        Assert.DoesNotContain(AnalyticsEvents.LevelSkipped, f.EventsSince(events));
+        Assert.False(LevelEnd.Instance!.levelCompleted && nextLevelLoaded, "the next level was completed unplayed");
+        Assert.True(f.log.Contains(nextLevelLoaded ? "finished after that level ended" : "finished after the level completed"));
+    }
+
     [Theory]
     [InlineData(30, 20f, false)]
     [InlineData(30, 30f, false)] // equal is not enough
