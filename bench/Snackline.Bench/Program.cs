@@ -1,6 +1,6 @@
 using Snackline.Bench;
 
-// Usage: dotnet run -c Release --project bench/Snackline.Bench -- [engine|save|burger|window|window-burger|window-variants|soak [levels] [seed]|all]
+// Usage: dotnet run -c Release --project bench/Snackline.Bench -- [engine|save|burger|window|window-burger|window-variants|soak [levels] [seed]|reliability [kills]|all]
 // The window figures need a display (xvfb-run -a -s "-screen 0 1280x1024x24" on a machine without one).
 var what = args.Length > 0 ? args[0] : "all";
 if (what.StartsWith("window", StringComparison.Ordinal) || what == "bare-window") return WindowBench.Run(args);
@@ -9,4 +9,5 @@ if (what is "save" or "all") SaveBench.Run();
 if (what is "burger" or "all") BurgerBench.Run();
 if (what == "burger-ui") BurgerUiDump.Run();
 if (what == "soak") return SoakBench.Run(args);
+if (what == "reliability") return ReliabilityBench.Run(args);
 return 0;
