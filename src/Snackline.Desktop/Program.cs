@@ -12,6 +12,9 @@ public static class Program
 {
     public const string LogFileName = "snackline.log";
 
+    /// <summary>Exit code of a copy started on a data folder another running copy holds.</summary>
+    public const int DataFolderInUseExitCode = 4;
+
     /// <summary>
     /// Runs the game in a window: (world, options, input driver or null, log) → exit code.
     /// Null in a build without the window host; such a build runs with --headless only.
@@ -20,6 +23,9 @@ public static class Program
 
     /// <summary>Writes the autoplayer's level rows into the data folder: (data folder, rows, log). Null: no report files.</summary>
     public static Action<string, IReadOnlyList<LevelReport>, GameLog>? AutoplayReportWriter { get; set; } = AutoplayReport.Write;
+
+    /// <summary>Tells the player in a window that the data folder is in use: (data folder, log). Null: the log line only.</summary>
+    public static Action<string, GameLog>? FolderInUseNotice { get; set; } = (dir, log) => FolderInUseScreen.Show(dir, log);
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
@@ -61,6 +67,16 @@ public static class Program
         using var file = FileLogSink.TryOpen(Path.Combine(o.dataDir, LogFileName), stderr);
         if (file != null) log.AddSink(file);
         log.Info($"Snackline starting: data folder '{o.dataDir}', seed {seed}{(o.seed == null ? " (pass --seed to repeat this run)" : "")}");
+
+        // Before anything in the folder is read or written: a second copy would overwrite the first one's progress.
+        using var folderLock = DataFolderLock.Acquire(o.dataDir, log);
+        if (folderLock.InUse)
+        {
+            log.Error($"another copy of Snackline is running on the data folder '{o.dataDir}'; this copy exits so the two cannot overwrite each other's progress (close the other copy, or give this one another --data-dir)");
+            if (!o.headless) FolderInUseNotice?.Invoke(o.dataDir, log);
+            log.Info($"Snackline exiting with code {DataFolderInUseExitCode}");
+            return DataFolderInUseExitCode;
+        }
 
         var host = new HostOptions
         {

@@ -10,7 +10,8 @@ namespace Snackline.Desktop.Autoplay;
 /// <summary>
 /// A built-in player: from the main menu it plays level after level the way a person does, looking at what is on
 /// screen between its moves and acting only through the finger (<see cref="PilotSteps"/>). It takes the order at the
-/// counter, builds the burgers, pays by card or in cash, answers the end menu and the shop by its
+/// counter (with "preparation_only" the kitchen gets the order as it is), builds the burgers, pays by card or in
+/// cash, answers the end menu and the shop by its
 /// <see cref="AutoplayPolicy"/>, and now and then slips as a player might. One <see cref="LevelReport"/> per level.
 /// Stops with <see cref="FailureExitCode"/> and a state dump when the game stands still for
 /// <see cref="HangSeconds"/>, when a move cannot be made, at a station it cannot play, or on an exception.
@@ -375,6 +376,14 @@ public sealed class Autoplayer : IInputDriver
         var ui = UIManager.Of(_world);
         var panel = OrderingPanel.Of(_world);
         var customer = Customers.Of(_world)?.customer;
+        if (gm.preparation_only)
+        {
+            // No panel in this mode: the customer's order goes to the kitchen as it is.
+            if (customer == null || holder == null) return Idle();
+            _orderNames = OrderNames(customer.order, holder);
+            _ordered = true;
+            return Idle();
+        }
         if (panel == null) return Idle();
         if (panel.orderedProductCount >= OrderingPanel.KitchenProductLimit)
         {
@@ -384,8 +393,7 @@ public sealed class Autoplayer : IInputDriver
         }
         if (customer == null || holder == null || ui == null || gm._currentOrderTypes.Count == 0 || !_steps.OnScreen("NextButton"))
             return Idle();
-        if (_orderNames.Count == 0)
-            _orderNames = customer.order.Select(id => holder.GetProduct(id)?.name ?? id.ToString(CultureInfo.InvariantCulture)).ToList();
+        if (_orderNames.Count == 0) _orderNames = OrderNames(customer.order, holder);
 
         var page = gm._currentOrderTypes[Math.Clamp(gm.currentStep, 0, gm._currentOrderTypes.Count - 1)];
         var want = Counts(panel.CustomerOrderOf(page));
@@ -419,6 +427,9 @@ public sealed class Autoplayer : IInputDriver
         if (gm.currentStep >= gm._currentOrderTypes.Count - 1) _ordered = true;
         return Then(_steps.Tap("NextButton"), 0.3f);
     }
+
+    private static List<string> OrderNames(IEnumerable<int> order, GameDataHolder holder) =>
+        order.Select(id => holder.GetProduct(id)?.name ?? id.ToString(CultureInfo.InvariantCulture)).ToList();
 
     /// <summary>
     /// The customer asks for something the player does not own (a designed order is taken as designed), so the

@@ -16,7 +16,7 @@ public static class SnacklineCommandLine
     private sealed class Definition
     {
         public readonly Option<bool> headless = new("--headless") { Description = "Run without a window: no drawing, fixed 1/60 s steps, 10 s unless --seconds or --script say otherwise." };
-        public readonly Option<string> dataDir = new("--data-dir") { Description = "Folder for preferences, settings, logs and analytics.", HelpName = "DIR" };
+        public readonly Option<string> dataDir = new("--data-dir") { Description = "Folder for preferences, settings, logs and analytics; one running copy per folder (a second one exits with code 4).", HelpName = "DIR" };
         public readonly Option<string> remoteConfig = new("--remote-config") { Description = "JSON object of remote tuning values (default: remote-config.json in the data folder).", HelpName = "FILE" };
         public readonly Option<int> seed = new("--seed") { Description = "Seed of the game's random numbers.", HelpName = "N", CustomParser = ParseSeed };
         public readonly Option<bool> fixedStep = new("--fixed-step") { Description = "Advance exactly 1/60 s of game time per frame." };

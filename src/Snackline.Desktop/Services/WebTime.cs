@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Snackline.Engine;
 using Snackline.Game;
@@ -8,8 +9,9 @@ namespace Snackline.Desktop.Services;
 
 /// <summary>
 /// The date and time from the game's time endpoint (GET &lt;endpoint&gt;/Time.php, 2 s timeout), asked once
-/// per run; later reads add the time passed since. With no endpoint set, or when the answer does not come
-/// or cannot be read, the machine's clock is used (one log line says why).
+/// per run; later reads add the time passed since. With no endpoint set, or when the answer does not come,
+/// cannot be read, is longer than <see cref="MaxAnswerBytes"/> or lies more than <see cref="MaxSkew"/> from the
+/// machine's clock, the machine's clock is used (one log line says why).
 ///
 /// Accepted answers (local time of the machine is returned either way):
 ///   an ISO-8601 date-time as the whole body, plain or as a JSON string: 2025-03-01T12:34:56Z, 2025-03-01 12:34:56+01:00;
@@ -21,6 +23,10 @@ public sealed class WebTime : IWebTime, IDisposable
 {
     public const string PathName = "Time.php";
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(2);
+    /// <summary>A date and time fit in a few dozen bytes; anything longer is not a time answer.</summary>
+    public const int MaxAnswerBytes = 4096;
+    /// <summary>A server's clock and a sound machine's agree within a day or so (a date-only answer, time zones).</summary>
+    public static readonly TimeSpan MaxSkew = TimeSpan.FromDays(2);
 
     private static readonly string[] DateTimeFormats =
     [
@@ -33,7 +39,7 @@ public sealed class WebTime : IWebTime, IDisposable
     private readonly HttpClient? _client;
     private readonly Func<DateTime> _localClock;
     private readonly Stopwatch _sinceFetch = new();
-    private Task<(DateTime? When, string? Problem)>? _request;
+    private Task<(DateTime? When, long At, string? Problem)>? _request;
     private DateTime? _remoteAtFetch;
     private bool _resolved;
 
@@ -65,7 +71,20 @@ public sealed class WebTime : IWebTime, IDisposable
         if (!_resolved)
         {
             Prefetch();
-            var (when, problem) = _request!.GetAwaiter().GetResult();
+            var (when, at, problem) = _request!.GetAwaiter().GetResult();
+            if (when is DateTime w)
+            {
+                // Against the machine's clock; an accepted answer is moved on by the time since it came.
+                var local = _localClock();
+                var off = w - local;
+                if (off.Duration() > MaxSkew)
+                {
+                    problem = $"{RequestUrl} gave {w.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)}, "
+                              + $"{off.TotalDays.ToString("0.#", CultureInfo.InvariantCulture)} days from the machine's clock ({local.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)})";
+                    when = null;
+                }
+                else when = w + Stopwatch.GetElapsedTime(at);
+            }
             // Logged here, on the game's thread: log sinks are not made for other threads.
             if (problem != null) _log.Warning($"web time: {problem}; using the machine's clock");
             _remoteAtFetch = when;
@@ -75,24 +94,45 @@ public sealed class WebTime : IWebTime, IDisposable
         return _remoteAtFetch is DateTime t ? t + _sinceFetch.Elapsed : _localClock();
     }
 
-    private async Task<(DateTime? When, string? Problem)> Fetch()
+    private async Task<(DateTime? When, long At, string? Problem)> Fetch()
     {
         var url = RequestUrl!;
+        // One deadline for the headers and the body: a body that trickles in forever is cut off too.
+        using var deadline = new CancellationTokenSource(Timeout);
         try
         {
-            using var response = await _client!.GetAsync(url).ConfigureAwait(false);
-            if (!response.IsSuccessStatusCode) return (null, $"{url} answered {(int)response.StatusCode}");
-            var body = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
-            return TryParseAnswer(body, out var when) ? (when, null) : (null, $"could not read the answer of {url} ({Shorten(body)})");
+            using var response = await _client!.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
+            if (!response.IsSuccessStatusCode) return (null, 0, $"{url} answered {(int)response.StatusCode}");
+            var tooLong = $"the answer of {url} is longer than {MaxAnswerBytes} bytes";
+            if (response.Content.Headers.ContentLength > MaxAnswerBytes) return (null, 0, tooLong);
+            var body = await ReadCapped(response.Content, deadline.Token).ConfigureAwait(false);
+            var at = Stopwatch.GetTimestamp();
+            if (body == null) return (null, 0, tooLong);
+            return TryParseAnswer(body, out var when) ? (when, at, null) : (null, 0, $"could not read the answer of {url} ({Shorten(body)})");
         }
-        catch (TaskCanceledException)
+        catch (OperationCanceledException)
         {
-            return (null, $"{url} did not answer within {Timeout.TotalSeconds:0} s");
+            return (null, 0, $"{url} did not answer within {Timeout.TotalSeconds:0} s");
         }
-        catch (Exception e) when (e is HttpRequestException or InvalidOperationException or UriFormatException)
+        catch (Exception e) when (e is HttpRequestException or InvalidOperationException or UriFormatException or IOException)
         {
-            return (null, $"{url} failed ({e.Message})");
+            return (null, 0, $"{url} failed ({e.Message})");
         }
+    }
+
+    /// <summary>The body as text, or null once it runs past <see cref="MaxAnswerBytes"/> (the rest is never read).</summary>
+    private static async Task<string?> ReadCapped(HttpContent content, CancellationToken cancel)
+    {
+        await using var stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+        var buffer = new byte[MaxAnswerBytes + 1];
+        var length = 0;
+        while (length < buffer.Length)
+        {
+            var n = await stream.ReadAsync(buffer.AsMemory(length), cancel).ConfigureAwait(false);
+            if (n == 0) break;
+            length += n;
+        }
+        return length > MaxAnswerBytes ? null : Encoding.UTF8.GetString(buffer, 0, length);
     }
 
     /// <summary>Reads an answer of the endpoint (see the class summary) as local time.</summary>
