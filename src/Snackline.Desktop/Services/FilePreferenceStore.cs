@@ -86,6 +86,8 @@ public sealed class FilePreferenceStore : IPreferenceStore
         _blockedBy = read.NotKept;
         if (read.Value is { } values)
             foreach (var (k, v) in values) _values[k] = v;
+        // The bad file has its copy: put the backup's values back in its place, or every start finds it again.
+        if (read.Source == TextSource.Backup && read.FileUnreadable && _blockedBy == null) Persist();
     }
 
     private static Dictionary<string, string> Parse(string text)

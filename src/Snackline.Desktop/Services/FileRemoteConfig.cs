@@ -78,7 +78,12 @@ public sealed class FileRemoteConfig : IRemoteConfig
         using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new UnreadableTextException("not a JSON object");
         var values = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
-        foreach (var p in doc.RootElement.EnumerateObject()) values[p.Name] = p.Value.Clone();
+        foreach (var p in doc.RootElement.EnumerateObject())
+        {
+            // A text that cannot be taken out (a lone surrogate escape) would only fail later, mid-game.
+            if (p.Value.ValueKind == JsonValueKind.String) _ = p.Value.GetString();
+            values[p.Name] = p.Value.Clone();
+        }
         return values;
     }
 }
