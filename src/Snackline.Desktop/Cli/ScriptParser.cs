@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Snackline.Engine;
 
 namespace Snackline.Desktop.Cli;
 
@@ -17,12 +18,8 @@ public static class ScriptParser
 
     public static IReadOnlyList<ScriptStep> Load(string path)
     {
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ScriptException($"script '{path}' cannot be read: {e.Message}");
-        }
+        if (TextFile.TryRead(path, out var text, out var why) != TextReadStatus.Read)
+            throw new ScriptException($"script '{path}' cannot be read: {why}");
         return Parse(text, path);
     }
 
@@ -47,7 +44,12 @@ public static class ScriptParser
             foreach (var item in doc.RootElement.EnumerateArray())
             {
                 n++;
-                steps.Add(ParseStep(item, n, name));
+                try { steps.Add(ParseStep(item, n, name)); }
+                // A text escape that is no character (a lone surrogate) only fails when the text is taken out.
+                catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+                {
+                    throw new ScriptException($"script '{name}', step {n}: {e.Message}");
+                }
             }
             return steps;
         }

@@ -1,19 +1,26 @@
-using System.Globalization;
 using Snackline.Engine;
 
 namespace Snackline.Desktop.Services;
 
 /// <summary>
 /// Writes that either land whole or not at all: a temp file beside the target, flushed to disk, then renamed
-/// over it. A crash mid-write leaves the old file in place, never half of the new one.
+/// over it. A crash mid-write leaves the old file in place, never half of the new one. Only a regular file is
+/// ever replaced, and nothing is written through a link.
 /// </summary>
 public static class AtomicFile
 {
-    /// <summary>Writes <paramref name="bytes"/> to <paramref name="path"/>; with a backup path the old file is kept there.</summary>
+    /// <summary>
+    /// Writes <paramref name="bytes"/> to <paramref name="path"/>; with a backup path the old file is kept there.
+    /// Throws an <see cref="IOException"/> when the target or the backup is a device, a pipe, a folder or a link.
+    /// </summary>
     public static void Write(string path, ReadOnlySpan<byte> bytes, string? backupPath = null)
     {
+        DiskEntry.EnsureWritable(path);
+        if (backupPath != null) DiskEntry.EnsureWritable(backupPath);
         var temp = path + ".tmp";
-        using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        ClearTemp(temp);
+        // CreateNew fails on any name that appeared since, a link included, instead of opening through it.
+        using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
         {
             fs.Write(bytes);
             fs.Flush(flushToDisk: true);
@@ -35,33 +42,25 @@ public static class AtomicFile
     public static void WriteText(string path, string text, string? backupPath = null) =>
         Write(path, System.Text.Encoding.UTF8.GetBytes(text), backupPath);
 
-    /// <summary>
-    /// Copies a file we could not read to "name.corrupt-&lt;UTC time&gt;" so a later write cannot destroy what
-    /// may still be the player's only copy. When copying fails (no space, no read access) the file is renamed
-    /// aside instead. Returns where it went, or null when it could be neither copied nor moved.
-    /// </summary>
+    /// <summary>Copies an unreadable file aside (see <see cref="TextFile.KeepAside(string, out string)"/>); a failure is logged.</summary>
     public static string? KeepAside(string path, GameLog log)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var target = $"{path}.corrupt-{stamp}";
-        for (var n = 1; File.Exists(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
-        try
+        var copy = TextFile.KeepAside(path, out var why);
+        if (copy == null) log.Error($"could not keep a copy of '{path}': {why}");
+        return copy;
+    }
+
+    /// <summary>
+    /// A temp file left by a crash is removed, and so is a link planted under its name (the link, never what it
+    /// points to). Anything else there is not ours to remove.
+    /// </summary>
+    private static void ClearTemp(string temp)
+    {
+        switch (DiskEntry.Of(temp))
         {
-            File.Copy(path, target);
-            return target;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            try
-            {
-                File.Move(path, target);
-                return target;
-            }
-            catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException)
-            {
-                log.Error($"could not keep a copy of '{path}': {e.Message}; {e2.Message}");
-                return null;
-            }
+            case DiskEntryKind.None: return;
+            case DiskEntryKind.RegularFile or DiskEntryKind.Link: File.Delete(temp); return;
+            default: DiskEntry.EnsureWritable(temp); return;
         }
     }
 

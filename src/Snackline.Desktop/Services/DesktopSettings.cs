@@ -24,31 +24,25 @@ public sealed class DesktopSettings
     public static DesktopSettings Load(string dataDir, GameLog log)
     {
         var path = Path.Combine(dataDir, FileName);
+        var read = TextFile.Load(path, text => Parse(text, path, log), new TextFilePlan
+        {
+            what = "settings file",
+            fallback = "using the default settings",
+            keepAside = true,
+        }, log);
+        if (read.Value is { } settings) return settings;
+        var defaults = new DesktopSettings();
+        // A missing file is written with the defaults, to have one to edit; never over a file that could not be kept.
+        if (read.NotKept == null) defaults.TrySave(path, log);
+        return defaults;
+    }
+
+    private static DesktopSettings Parse(string text, string path, GameLog log)
+    {
+        using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new UnreadableTextException("not a JSON object");
         var settings = new DesktopSettings();
-        if (!File.Exists(path))
-        {
-            settings.TrySave(path, log);
-            return settings;
-        }
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            Replace(path, settings, $"unreadable ({e.Message})", log);
-            return settings;
-        }
-        using (doc)
-        {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                Replace(path, settings, "not a JSON object", log);
-                return settings;
-            }
-            settings.ReadFields(doc.RootElement, path, log);
-        }
+        settings.ReadFields(doc.RootElement, path, log);
         return settings;
     }
 
@@ -114,14 +108,6 @@ public sealed class DesktopSettings
         if (v.ValueKind == JsonValueKind.String) return v.GetString();
         log.Warning($"settings '{path}': \"{name}\" must be a text, found {v.GetRawText()}; using the default");
         return null;
-    }
-
-    private static void Replace(string path, DesktopSettings defaults, string why, GameLog log)
-    {
-        var copy = AtomicFile.KeepAside(path, log);
-        log.Error($"settings file '{path}' is {why}; a copy is kept as '{copy}', using the default settings");
-        // Never write over a file that could not be kept.
-        if (copy != null) defaults.TrySave(path, log);
     }
 
     private void TrySave(string path, GameLog log)

@@ -75,52 +75,32 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     private void Load()
     {
-        if (File.Exists(FilePath))
+        var read = TextFile.Load(FilePath, Parse, new TextFilePlan
         {
-            if (TryRead(FilePath, out var values, out var why)) { Fill(values); return; }
-            _primaryUnreadable = true;
-            var copy = AtomicFile.KeepAside(FilePath, _log);
-            if (copy == null) _blockedBy = FilePath;
-            _log.Error($"preferences file '{FilePath}' is unreadable ({why}); a copy is kept as '{copy}'");
-        }
-        if (!File.Exists(BackupPath))
-        {
-            if (_primaryUnreadable) _log.Error("no preferences backup to fall back on; starting with empty preferences");
-            return;
-        }
-        if (TryRead(BackupPath, out var backup, out var bakWhy))
-        {
-            _log.Warning($"preferences restored from the backup '{BackupPath}'");
-            Fill(backup);
-            return;
-        }
-        var bakCopy = AtomicFile.KeepAside(BackupPath, _log);
-        if (bakCopy == null) _blockedBy ??= BackupPath;
-        _log.Error($"preferences backup '{BackupPath}' is unreadable too ({bakWhy}); a copy is kept as '{bakCopy}'; starting with empty preferences");
+            what = "preferences file",
+            fallback = "starting with empty preferences",
+            backupPath = BackupPath,
+            keepAside = true,
+        }, _log);
+        _primaryUnreadable = read.FileUnreadable;
+        _blockedBy = read.NotKept;
+        if (read.Value is { } values)
+            foreach (var (k, v) in values) _values[k] = v;
+        // The bad file has its copy: put the backup's values back in its place, or every start finds it again.
+        if (read.Source == TextSource.Backup && read.FileUnreadable && _blockedBy == null) Persist();
     }
 
-    private void Fill(Dictionary<string, string> values)
+    private static Dictionary<string, string> Parse(string text)
     {
-        foreach (var (k, v) in values) _values[k] = v;
-    }
-
-    private static bool TryRead(string path, out Dictionary<string, string> values, out string why)
-    {
-        values = new Dictionary<string, string>(StringComparer.Ordinal);
-        why = "";
-        try
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        using var doc = JsonDocument.Parse(text);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            throw new UnreadableTextException($"expected a JSON object, found {doc.RootElement.ValueKind}");
+        foreach (var p in doc.RootElement.EnumerateObject())
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) { why = $"expected a JSON object, found {doc.RootElement.ValueKind}"; return false; }
-            foreach (var p in doc.RootElement.EnumerateObject())
-            {
-                if (p.Value.ValueKind != JsonValueKind.String) { why = $"value of '{p.Name}' is {p.Value.ValueKind}, not text"; return false; }
-                values[p.Name] = p.Value.GetString()!;
-            }
-            return true;
+            if (p.Value.ValueKind != JsonValueKind.String) throw new UnreadableTextException($"value of '{p.Name}' is {p.Value.ValueKind}, not text");
+            values[p.Name] = p.Value.GetString()!;
         }
-        catch (JsonException e) { why = $"not valid JSON: {e.Message}"; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { why = e.Message; }
-        return false;
+        return values;
     }
 }

@@ -60,25 +60,30 @@ public sealed class FileRemoteConfig : IRemoteConfig
 
     private void Load(bool asked)
     {
-        if (!File.Exists(SourcePath))
+        // The game never writes this file, so a broken one stays where it is for whoever wrote it.
+        var read = TextFile.Load(SourcePath, Parse, new TextFilePlan
         {
-            if (asked) _log.Warning($"remote config file '{SourcePath}' does not exist; every tuning value takes its default");
-            return;
-        }
-        try
+            what = "remote config file",
+            fallback = "every tuning value takes its default",
+            level = LogLevel.Warning,
+            missingLevel = asked ? LogLevel.Warning : null,
+        }, _log);
+        if (read.Value is not { } values) return;
+        foreach (var (k, v) in values) _values[k] = v;
+        _log.Info($"remote config: {_values.Count} values from '{SourcePath}'");
+    }
+
+    private static Dictionary<string, JsonElement> Parse(string text)
+    {
+        using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new UnreadableTextException("not a JSON object");
+        var values = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+        foreach (var p in doc.RootElement.EnumerateObject())
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(SourcePath), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                _log.Warning($"remote config file '{SourcePath}' is not a JSON object; every tuning value takes its default");
-                return;
-            }
-            foreach (var p in doc.RootElement.EnumerateObject()) _values[p.Name] = p.Value.Clone();
-            _log.Info($"remote config: {_values.Count} values from '{SourcePath}'");
+            // A text that cannot be taken out (a lone surrogate escape) would only fail later, mid-game.
+            if (p.Value.ValueKind == JsonValueKind.String) _ = p.Value.GetString();
+            values[p.Name] = p.Value.Clone();
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            _log.Warning($"remote config file '{SourcePath}' is unreadable ({e.Message}); every tuning value takes its default");
-        }
+        return values;
     }
 }

@@ -53,6 +53,8 @@ public sealed class JsonlAnalytics : IAnalyticsService, IGameAnalyticsService, I
         try
         {
             var line = Format(DateTime.UtcNow, channel, eventName, level, parameters);
+            // Never append through a link planted under our name, nor into a pipe that would block the game.
+            DiskEntry.EnsureWritable(FilePath);
             using (var fs = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
             {
                 fs.Write(line);

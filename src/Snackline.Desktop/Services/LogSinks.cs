@@ -31,6 +31,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         try
         {
+            // Never append through a link planted under our name, nor into a pipe that would block the game.
+            DiskEntry.EnsureWritable(path);
             var info = new FileInfo(path);
             if (info.Exists && info.Length > MaxBytes) File.Move(path, path + ".old", overwrite: true);
             var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Snackline.Desktop.Rendering;
+using Snackline.Desktop.Services;
 using Snackline.Engine;
 
 namespace Snackline.Desktop;
@@ -217,16 +218,14 @@ internal static class Screenshot
             var full = Path.GetFullPath(path);
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var image = Raylib.LoadImageFromScreen();
-            try
+            var png = ScreenPng();
+            if (png == null)
             {
-                if (!Raylib.ExportImage(image, full))
-                {
-                    log.Error($"window: could not write screenshot '{full}'");
-                    return false;
-                }
+                log.Error($"window: could not write screenshot '{full}'");
+                return false;
             }
-            finally { Raylib.UnloadImage(image); }
+            // The same safe write as every file of the game: whole or not at all, never into a device or through a link.
+            AtomicFile.Write(full, png);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -234,5 +233,21 @@ internal static class Screenshot
             log.Error($"window: could not write screenshot '{path}': {e.Message}");
             return false;
         }
+    }
+
+    /// <summary>The back buffer encoded as PNG, or null when raylib could not encode it.</summary>
+    private static unsafe byte[]? ScreenPng()
+    {
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var size = 0;
+            byte* data;
+            fixed (byte* type = ".png\0"u8) data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+            if (data == null) return null;
+            try { return size > 0 ? new ReadOnlySpan<byte>(data, size).ToArray() : null; }
+            finally { Raylib.MemFree(data); }
+        }
+        finally { Raylib.UnloadImage(image); }
     }
 }

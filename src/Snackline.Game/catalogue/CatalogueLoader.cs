@@ -41,18 +41,9 @@ public static class CatalogueLoader
     /// <summary>Fills the holder from a file; a missing or unreadable file leaves an empty catalogue.</summary>
     public static void LoadFile(GameDataHolder holder, string path, GameLog log, FoodMaterials? materials = null)
     {
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            log.Error($"catalogue: could not read '{path}' ({e.Message}); the catalogue is empty");
-            Clear(holder);
-            return;
-        }
-        Load(holder, text, log, materials, path);
+        var read = TextFile.Load(path, text => { Load(holder, text, log, materials, path); return true; },
+            new TextFilePlan { what = "catalogue", fallback = "the catalogue is empty", missingLevel = LogLevel.Error }, log);
+        if (!read.Found) Clear(holder);
     }
 
     /// <summary>Fills the holder from the text of a catalogue file (named <paramref name="source"/> in log lines).</summary>

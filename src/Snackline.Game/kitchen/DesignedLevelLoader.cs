@@ -22,18 +22,9 @@ public static class DesignedLevelLoader
     public static void LoadFile(GameDataHolder holder, string? path, GameLog log)
     {
         path ??= DefaultPath;
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            log.Error($"designed levels: could not read '{path}' ({e.Message}); every level is a random one");
-            holder.gridSettings = [];
-            return;
-        }
-        Load(holder, text, log, path);
+        var read = TextFile.Load(path, text => { Load(holder, text, log, path); return true; },
+            new TextFilePlan { what = "designed levels file", fallback = "every level is a random one", missingLevel = LogLevel.Error }, log);
+        if (!read.Found) holder.gridSettings = [];
     }
 
     /// <summary>Fills the holder's designed levels from the text of a levels file.</summary>

@@ -29,16 +29,9 @@ public sealed class TranslateTable
     /// </summary>
     public static TranslateTable Load(string path, int languageId, GameLog log)
     {
-        TranslateTable? table = null;
-        try
-        {
-            table = JsonSerializer.Deserialize<TranslateTable>(File.ReadAllText(path), Options);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
-        {
-            log.Error($"texts: could not read '{path}' ({e.Message}); its language shows no texts");
-        }
-        if (table == null) return new TranslateTable { id = languageId };
+        var read = TextFile.Load(path, text => JsonSerializer.Deserialize<TranslateTable>(text, Options) ?? throw new UnreadableTextException("it holds null"),
+            new TextFilePlan { what = "language file", fallback = "its language shows no texts", missingLevel = LogLevel.Error }, log);
+        if (read.Value is not { } table) return new TranslateTable { id = languageId };
         table.textDatabase ??= Array.Empty<TranslateData>();
         if (table.textDatabase.Any(e => e.value is null))
         {

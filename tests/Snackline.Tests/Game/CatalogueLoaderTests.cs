@@ -247,7 +247,7 @@ public class CatalogueBrokenTests
 
         Assert.Empty(holder.productDatabase);
         Assert.Null(holder.GetProduct(1));
-        Assert.True(log.Contains("could not read"));
+        Assert.True(log.Contains("is missing"));
     }
 
     [Fact]

@@ -96,6 +96,7 @@ public static class AutoplayReport
     {
         try
         {
+            DiskEntry.EnsureWritable(path);
             write(path);
             log.Info($"autoplay report: wrote {path}");
             return true;

@@ -125,7 +125,7 @@ public class DesignedLevelLoaderTests
         DesignedLevelLoader.LoadFile(holder, Path.Combine(Path.GetTempPath(), "no-such-dir", "designed.json"), log);
 
         Assert.Empty(holder.gridSettings);
-        Assert.True(sink.Contains("could not read"));
+        Assert.True(sink.Contains("is missing"));
     }
 
     [Fact]
