@@ -80,7 +80,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
             if (_disposed) return;
             try
             {
-                if (_stream == null || _length + line.Length > _maxBytes && _length > 0) Roll();
+                if (_stream == null) Reopen();
+                if (_length > 0 && _length + line.Length > _maxBytes) Roll();
                 if (_lost > 0)
                 {
                     var note = Encoding.UTF8.GetBytes($"{stamp} [warning] {_lost} log line(s) could not be written and are lost\n");
@@ -90,7 +91,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
                 }
                 Append(line);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // A full disk must not stop the game: the line is dropped and counted.
                 if (_lost == 0) _errors.WriteLine($"[warning] cannot write the log file '{_path}': {e.Message}; log lines are dropped until it works again");
@@ -123,27 +124,23 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
-    /// <summary>Starts a new file, keeping the full one as ".old"; without a file open, tries to open it again.</summary>
+    /// <summary>Starts a new file, keeping the full one as ".old".</summary>
     private void Roll()
     {
-        var full = _stream != null;
         Close();
         var mode = FileMode.Append;
-        if (full)
-        {
-            try { File.Move(_path, _path + ".old", overwrite: true); }
-            // The cap holds even when the old lines cannot be kept aside.
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { mode = FileMode.Create; }
-        }
+        try { File.Move(_path, _path + ".old", overwrite: true); }
+        // The cap holds even when the old lines cannot be kept aside.
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { mode = FileMode.Create; }
         _stream = _open(_path, mode);
+        _length = 0;
+    }
+
+    /// <summary>Opens the file again after a roll that could not open it.</summary>
+    private void Reopen()
+    {
+        _stream = _open(_path, FileMode.Append);
         _length = _stream.CanSeek ? _stream.Length : 0;
-        // A file that is still too big after a failed move is started afresh.
-        if (_length > 0 && _length >= _maxBytes)
-        {
-            Close();
-            _stream = _open(_path, FileMode.Create);
-            _length = 0;
-        }
     }
 
     private void Close()
