@@ -45,7 +45,7 @@ public sealed partial class GameLog
 
     /// <summary>
     /// Ends the period: each warning or error that came again is written once more with how often it did. The
-    /// owner of the log says what a period is (the game starts one with each level, and closes the last at exit).
+    /// log's owner decides what a period is, calls this as each one starts, and once more to close the last.
     /// </summary>
     public void NewPeriod()
     {
