@@ -43,6 +43,8 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) ? v : defaultValue;
 
+    public bool WriteFailing => _writeFailing;
+
     public void SetString(string key, string value)
     {
         _values[key] = value;

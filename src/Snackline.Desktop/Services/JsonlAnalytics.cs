@@ -18,13 +18,22 @@ public sealed class JsonlAnalytics : IAnalyticsService, IGameAnalyticsService, I
     public const string AttributionChannel = "attribution";
 
     private readonly GameLog _log;
+    private readonly Func<string, Stream> _open;
     private bool _failing;
 
-    public JsonlAnalytics(string dataDir, GameLog log)
+    public JsonlAnalytics(string dataDir, GameLog log) : this(dataDir, log, OpenFile) { }
+
+    /// <summary>With another way of opening the file (tests fill the disk with it).</summary>
+    internal JsonlAnalytics(string dataDir, GameLog log, Func<string, Stream> open)
     {
         _log = log;
+        _open = open;
         FilePath = Path.Combine(dataDir, FileName);
     }
+
+    // Unbuffered, so a line that does not fit fails in the write itself, where its start is still known.
+    private static Stream OpenFile(string path) =>
+        new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
 
     public string FilePath { get; }
 
@@ -55,10 +64,23 @@ public sealed class JsonlAnalytics : IAnalyticsService, IGameAnalyticsService, I
             var line = Format(DateTime.UtcNow, channel, eventName, level, parameters);
             // Never append through a link planted under our name, nor into a pipe that would block the game.
             DiskEntry.EnsureWritable(FilePath);
-            using (var fs = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
+            using (var fs = _open(FilePath))
             {
-                fs.Write(line);
+                var start = fs.Length;
+                try
+                {
+                    fs.Write(line);
+                    fs.Flush();
+                }
+                catch (IOException)
+                {
+                    // A full disk may take half the line: cut it, so the next event starts a line of its own.
+                    try { fs.SetLength(start); }
+                    catch (IOException) { }
+                    throw;
+                }
             }
+            if (_failing) _log.Info($"analytics: '{FilePath}' is written again");
             _failing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)

@@ -13,6 +13,8 @@ public sealed partial class GameManager
 
     protected override void Start()
     {
+        // Each run of the scene is one level: a warning repeated within it is written once, with a count.
+        W.Log.NewPeriod();
         var data = DataManager.Of(W)?.data;
         if (data == null)
         {

@@ -8,6 +8,8 @@ public interface IPreferenceStore
     string GetString(string key, string defaultValue = "");
     /// <summary>Stores the text; a store that persists writes it through before returning.</summary>
     void SetString(string key, string value);
+    /// <summary>True while the last write did not reach storage: the values are held in memory, and the next write tries again.</summary>
+    bool WriteFailing => false;
 }
 
 /// <summary>Remote tuning values by key. Each read passes the caller's own default.</summary>

@@ -25,7 +25,45 @@ public sealed class SaveManager : Component
         if (Instance == this) Instance = null;
     }
 
-    public void Save(Save record) => SaveUtility.SaveGame(W.Services().prefs, record, SavePath);
+    /// <summary>Saves in a row that did not reach storage. Each save writes the whole record, so the next one is the retry.</summary>
+    public int failedSaves { get; private set; }
+
+    /// <summary>A save has failed and the player has not been told yet; they are told once per run.</summary>
+    public bool NoticeOwed { get; private set; }
+
+    private bool _told;
+
+    public void Save(Save record)
+    {
+        var prefs = W.Services().prefs;
+        string? why = null;
+        try
+        {
+            SaveUtility.SaveGame(prefs, record, SavePath);
+            if (prefs.WriteFailing) why = "the preference store could not write it";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            why = e.Message;
+        }
+        if (why != null)
+        {
+            if (failedSaves++ == 0) W.Log.Warning($"save: progress could not be stored ({why}); the next save writes it again");
+            if (!_told) NoticeOwed = true;
+        }
+        else if (failedSaves > 0)
+        {
+            W.Log.Info($"save: progress stored again after {failedSaves} failed save(s)");
+            failedSaves = 0;
+        }
+    }
+
+    /// <summary>The notice has been on screen: it does not come again this run.</summary>
+    public void NoticeShown()
+    {
+        _told = true;
+        NoticeOwed = false;
+    }
 
     public T Load<T>() where T : Save, new() => SaveUtility.LoadGame<T>(W.Services().prefs, SavePath, W.Log);
 

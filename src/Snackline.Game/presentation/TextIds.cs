@@ -72,6 +72,10 @@ public static class TextIds
     public const int OpensWith = 73;
     public const int Owned = 74;
 
+    // The notice that progress could not be saved.
+    public const int SaveFailed = 80;
+    public const int SaveFailedDetail = 81;
+
     /// <summary>The ordering panel's title for a category.</summary>
     public static int ForCategory(ProductType type) => type switch
     {

@@ -80,4 +80,31 @@ public class ServicesAnalyticsTests
         Assert.Single(sink.Lines);
         Assert.Contains("analytics", sink.Lines[0].Message);
     }
+
+    [Fact]
+    public void On_a_disk_that_fills_up_the_events_that_do_not_fit_are_dropped_and_every_line_stays_whole()
+    {
+        using var dir = new TempDir();
+        var log = new GameLog();
+        var sink = new MemoryLogSink();
+        log.AddSink(sink);
+        var disk = new FillingDisk();
+        var analytics = new JsonlAnalytics(dir.Path, log, path => disk.Open(path, FileMode.Append));
+        analytics.SendLevelStarted(1);
+        disk.Free = 20;
+        analytics.SendLevelStarted(2);
+        analytics.SendLevelStarted(3);
+        disk.Free = long.MaxValue;
+        analytics.SendLevelStarted(4);
+
+        Assert.Equal(2, disk.Refused);
+        var levels = File.ReadAllLines(analytics.FilePath).Select(l =>
+        {
+            using var doc = JsonDocument.Parse(l);
+            return doc.RootElement.GetProperty("level").GetInt32();
+        });
+        Assert.Equal([1, 4], levels);
+        Assert.Single(sink.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("could not append"));
+        Assert.Single(sink.Lines, l => l.Level == LogLevel.Info && l.Message.Contains("written again"));
+    }
 }

@@ -173,6 +173,26 @@ public class LevelFlowTests
         Assert.True(gm.ingredientBonus);
     }
 
+    [Fact]
+    public void A_warning_repeated_all_level_long_is_written_once_and_counted_when_the_next_level_opens()
+    {
+        var game = TestGame.Launch();
+        game.StepUntil(() => game.analytics.initialised == 1, 1f, "the level's scene starting");
+        const string warning = "ordering: product 999 is not in the catalogue; not added";
+        for (var i = 0; i < 300; i++)
+        {
+            OrderingPanel.Instance!.AddProduct(999);
+            game.Step();
+        }
+        Assert.Single(game.log.Lines, l => l.Message == warning);
+
+        DataManager.Instance!.RestartScene();
+        game.StepUntil(() => game.analytics.initialised == 2, 2f, "the next level's scene starting");
+        Assert.Contains((LogLevel.Warning, "repeated 299 more time(s): " + warning), game.log.Lines);
+        OrderingPanel.Instance!.AddProduct(999);
+        Assert.Equal(2, game.log.Lines.Count(l => l.Message == warning));
+    }
+
     private sealed class FixedRemote(params (string Key, int Value)[] ints) : IRemoteConfig
     {
         public int GetInt(string key, int defaultValue) => ints.FirstOrDefault(i => i.Key == key) is { Key: not null } v ? v.Value : defaultValue;
