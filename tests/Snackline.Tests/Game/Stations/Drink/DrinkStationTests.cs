@@ -32,7 +32,6 @@ public class DrinkPouringTests
     {
         var f = new DrinkFixture();
         f.OrderDrinks(DrinkFixture.Cola);
-        var cola = f.Dispenser(DrinkFixture.Cola).drinkColor;
         f.PutCupUnder(DrinkFixture.Cola);
         f.Seconds(0.3f + 0.6f);
         Assert.InRange(f.cup.fillAmount, 0.4f, 0.6f);
@@ -51,7 +50,7 @@ public class DrinkPouringTests
         f.Seconds(0.3f + 0.3f);
         Assert.InRange(f.cup.fillAmount, 0.2f, 0.3f);
         Assert.False(f.cup.completed);
-        Assert.NotEqual(cola, Snackline.Game.Drink.Empty);
+        Assert.NotEqual(Snackline.Game.Drink.Empty, f.cup.LiquidColor);
     }
 
     private static void AssertGrey(Color c)
