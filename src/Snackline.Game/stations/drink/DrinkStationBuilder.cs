@@ -59,7 +59,7 @@ public static class DrinkStationBuilder
 
         // The hint says what this machine wants.
         if (gm.drinksTutorial?.transform.FindDeep("HintText")?.gameObject.GetComponent<Text>() is { } hint)
-            hint.text = "Hold the cup under the drink on the TV!";
+            hint.text = "Hold the cup under the ordered drink!";
 
         station.SpawnCup();
     }
