@@ -30,7 +30,7 @@ public sealed class Autoplayer : IInputDriver
     public const double SkipRetrySeconds = 2;
 
     /// <summary>Stations the autoplayer knows how to play.</summary>
-    public static readonly IReadOnlySet<ProductType> PlayableStations = new HashSet<ProductType> { ProductType.Burger };
+    public static readonly IReadOnlySet<ProductType> PlayableStations = new HashSet<ProductType> { ProductType.Burger, ProductType.Drink };
 
     private readonly World _world;
     private readonly AutoplayPolicy _policy;
@@ -212,6 +212,7 @@ public sealed class Autoplayer : IInputDriver
         {
             if (!Playable.Contains(station))
                 throw new PilotStuckException($"the {station} station is built but the autoplayer cannot play it yet");
+            if (station == ProductType.Drink) return Then(new DrinkPilot(_steps).Move(Slip(), _random, Slipped), 0.5f);
             return BurgerMove(gm, k);
         }
         return Idle();

@@ -240,7 +240,7 @@ public static class CatalogueLoader
                 liquid = DefaultLiquid;
             }
             var cup = FoodModels.Drink(name, liquid, materials);
-            return new DrinkData { product = cup, prefab = cup };
+            return new DrinkData { product = cup, prefab = cup, liquid = liquid };
         }
 
         private DesertData? Dessert(JsonElement e, string name, string where)

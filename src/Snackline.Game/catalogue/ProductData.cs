@@ -42,6 +42,8 @@ public sealed class DrinkData : ProductData
     public DrinkData() { productType = ProductType.Drink; }
     /// <summary>The filled drink's template.</summary>
     public GameObject? prefab;
+    /// <summary>The drink's colour, as its dispenser pours it.</summary>
+    public Color liquid = Color.White;
 }
 
 public sealed class DesertData : ProductData

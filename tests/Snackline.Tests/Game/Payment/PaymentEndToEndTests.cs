@@ -47,6 +47,7 @@ public class PaymentEndToEndTests
         var (world, _, pilot) = DesignedLevel(level, preparationOnly: null);
         Assert.True(pilot.RebuildOrder());
         Assert.True(pilot.BuildBurgers());
+        Assert.True(PourDrinks(pilot), pilot.LastFailure);
         var desk = PaymentDesk.Instance!;
         var end = LevelEnd.Instance!;
         Assert.True(Within(pilot, 12f, () => desk.paying), "the payment did not open");
@@ -80,6 +81,7 @@ public class PaymentEndToEndTests
         }
         Within(pilot, 1f, Watch);
         Assert.True(pilot.BuildBurgers());
+        Assert.True(PourDrinks(pilot), pilot.LastFailure);
         Assert.True(Within(pilot, 12f, Watch), "the level never reached its end");
         Assert.False(panelShown, "the ordering panel showed");
         Assert.False(paymentShown, "the payment opened");
@@ -102,6 +104,22 @@ public class PaymentEndToEndTests
         pilot.Seconds(0.5f);
         Assert.True(pilot.Play());
         return (world, log, pilot);
+    }
+
+    /// <summary>Each ordered drink poured at the drink station once it takes touches; nothing when none is ordered.</summary>
+    private static bool PourDrinks(BurgerPilot pilot)
+    {
+        var holder = GameDataHolder.Instance!;
+        var drinks = GameManager.Instance!.productsInOrder.Count(id => holder.GetProduct(id)?.productType == ProductType.Drink);
+        var kitchen = Mechanics.Instance!;
+        var pour = new DrinkPilot(pilot.Steps);
+        for (var n = 0; n < drinks; n++)
+        {
+            if (!Within(pilot, 12f, () => kitchen.controllable && kitchen.currentProductType == ProductType.Drink)) return false;
+            if (!pilot.Drain(pour.Move(false, new Random(0), (_, move) => move))) return false;
+            pilot.Seconds(1f);
+        }
+        return true;
     }
 
     /// <summary>The camera's flight to the terminal or the drawer, with some to spare, before the first touch.</summary>
