@@ -46,6 +46,9 @@ public sealed class DessertStation : Component, IStation, IDumpState
     /// <summary>Where a cone goes when every holder is taken: the holder taken last.</summary>
     public Vector3? coneFallback;
 
+    /// <summary>Between the station's start and its end: the kitchen's touches are the station's.</summary>
+    public bool Open { get; private set; }
+
     private Vector3 _grab;
     private bool _emojisOn = true;
 
@@ -102,6 +105,8 @@ public sealed class DessertStation : Component, IStation, IDumpState
         game?.tv?.SetActive(false);
         game?.desertsTutorial?.SetActive(false);
         hiddenIceCreamWall?.SetActive(false);
+        // The payment that may follow turns the kitchen's touches on again; they are not the station's any more.
+        Open = false;
         holdingDesert = false;
         selectedDesert = null;
     }
@@ -110,6 +115,7 @@ public sealed class DessertStation : Component, IStation, IDumpState
     {
         var k = Kitchen;
         if (k == null) return;
+        Open = true;
         k.currentProductType = ProductType.Desert;
         k.spawnable = false;
         k.controllable = true;
@@ -145,7 +151,7 @@ public sealed class DessertStation : Component, IStation, IDumpState
     public void HandleTouches()
     {
         var k = Kitchen;
-        if (k == null) return;
+        if (k == null || !Open) return;
         var input = W.Input;
         if (input.TouchDown) Pick(k);
         if (input.Touching && holdingDesert) Hold(k);
