@@ -170,6 +170,8 @@ public sealed class DessertStation : Component, IStation, IDumpState
         selectedDesert = desert.transform;
         hiddenIceCreamWall?.SetActive(true);
         desert.position = desert.transform.position;
+        // The hint has done its work once a container is in hand, and it would hide the machines.
+        Game?.desertsTutorial?.SetActive(false);
         // Held where it was taken: the point of the backdrop under the cursor keeps its offset to the container.
         _grab = Vector3.Zero;
         if (!k.RaiseHeldPieces && k.RaisedPointerRay(Mechanics.BoxRayLift, out var onWall, wallMask))
