@@ -4,6 +4,7 @@ using Snackline.Bench;
 // The window figures need a display (xvfb-run -a -s "-screen 0 1280x1024x24" on a machine without one).
 var what = args.Length > 0 ? args[0] : "all";
 if (what == "window-drink") return Snackline.Bench.DrinkBench.Run();
+if (what == "window-icecream") return IceCreamBench.Run();
 if (what.StartsWith("window", StringComparison.Ordinal) || what == "bare-window") return WindowBench.Run(args);
 if (what is "engine" or "all") EngineBench.Run();
 if (what is "save" or "all") SaveBench.Run();

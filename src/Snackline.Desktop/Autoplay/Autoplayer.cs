@@ -16,7 +16,7 @@ namespace Snackline.Desktop.Autoplay;
 /// Stops with <see cref="FailureExitCode"/> and a state dump when the game stands still for
 /// <see cref="HangSeconds"/>, when a move cannot be made, at a station it cannot play, or on an exception.
 /// </summary>
-public sealed class Autoplayer : IInputDriver
+public sealed partial class Autoplayer : IInputDriver
 {
     public const int FailureExitCode = 3;
     /// <summary>Game seconds without any change in the game's state that count as a hang.</summary>
@@ -30,7 +30,7 @@ public sealed class Autoplayer : IInputDriver
     public const double SkipRetrySeconds = 2;
 
     /// <summary>Stations the autoplayer knows how to play.</summary>
-    public static readonly IReadOnlySet<ProductType> PlayableStations = new HashSet<ProductType> { ProductType.Burger, ProductType.Drink };
+    public static readonly IReadOnlySet<ProductType> PlayableStations = new HashSet<ProductType> { ProductType.Burger, ProductType.Drink, ProductType.Desert };
 
     private readonly World _world;
     private readonly AutoplayPolicy _policy;
@@ -213,6 +213,7 @@ public sealed class Autoplayer : IInputDriver
             if (!Playable.Contains(station))
                 throw new PilotStuckException($"the {station} station is built but the autoplayer cannot play it yet");
             if (station == ProductType.Drink) return Then(new DrinkPilot(_steps).Move(Slip(), _random, Slipped), 0.5f);
+            if (station == ProductType.Desert) return DessertMove();
             return BurgerMove(gm, k);
         }
         return Idle();

@@ -163,8 +163,7 @@ internal static class StationModels
             var x = IceCreamNozzleX[i];
             s.Frustum(new(x, IceCreamNozzleTipY + 0.1f, IceCreamZ), 0.03f, 0.09f, 0.2f, ModelPalette.Steel, 8);
             s.Cylinder(new(x, IceCreamNozzleTipY + 0.22f, IceCreamZ), 0.11f, 0.05f, flavours[i], 8);
-            s.Box(new(x, IceCreamNozzleTipY + 0.6f, -2.4f), new(0.06f, 0.3f, 0.06f), ModelPalette.Charcoal);
-            s.Sphere(new(x, IceCreamNozzleTipY + 0.78f, -2.4f), 0.07f, flavours[i], 8, 4);
+            // The lever moves with the machine, so the ice-cream station builds it.
             s.Cylinder(new(x, top + 1.75f, -1.4f), 0.17f, 0.1f, flavours[i], 8);
             st.Marker($"Nozzle{i}", new Vector3(x, IceCreamNozzleTipY, IceCreamZ));
         }

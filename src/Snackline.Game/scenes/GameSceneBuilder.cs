@@ -53,6 +53,7 @@ public static class GameSceneBuilder
         OrderingSceneBuilder.Build(world, gm);
         BurgerStationBuilder.Build(world, gm, gm.mechanics);
         DrinkStationBuilder.Build(world, gm, gm.mechanics);
+        DessertStationBuilder.Build(world, gm, gm.mechanics);
         PaymentSceneBuilder.Build(world, gm, levelEnd, gm.mechanics);
         EndMenuBuilder.Build(world, gm, levelEnd, rewards);
         SaveNotice.Build(world);
