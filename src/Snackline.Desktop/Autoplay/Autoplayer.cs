@@ -15,7 +15,7 @@ namespace Snackline.Desktop.Autoplay;
 /// Stops with <see cref="FailureExitCode"/> and a state dump when the game stands still for
 /// <see cref="HangSeconds"/>, when a move cannot be made, at a station it cannot play, or on an exception.
 /// </summary>
-public sealed class Autoplayer : IInputDriver
+public sealed partial class Autoplayer : IInputDriver
 {
     public const int FailureExitCode = 3;
     /// <summary>Game seconds without any change in the game's state that count as a hang.</summary>
@@ -29,7 +29,7 @@ public sealed class Autoplayer : IInputDriver
     public const double SkipRetrySeconds = 2;
 
     /// <summary>Stations the autoplayer knows how to play.</summary>
-    public static readonly IReadOnlySet<ProductType> PlayableStations = new HashSet<ProductType> { ProductType.Burger };
+    public static readonly IReadOnlySet<ProductType> PlayableStations = new HashSet<ProductType> { ProductType.Burger, ProductType.Coffee };
 
     private readonly World _world;
     private readonly AutoplayPolicy _policy;
@@ -211,6 +211,7 @@ public sealed class Autoplayer : IInputDriver
         {
             if (!Playable.Contains(station))
                 throw new PilotStuckException($"the {station} station is built but the autoplayer cannot play it yet");
+            if (station == ProductType.Coffee) return CoffeeMove();
             return BurgerMove(gm, k);
         }
         return Idle();

@@ -52,6 +52,7 @@ public static class GameSceneBuilder
         CustomerSceneBuilder.Build(world, gm);
         OrderingSceneBuilder.Build(world, gm);
         BurgerStationBuilder.Build(world, gm, gm.mechanics);
+        CoffeeStationBuilder.Build(world, gm, gm.mechanics);
         PaymentSceneBuilder.Build(world, gm, levelEnd, gm.mechanics);
         EndMenuBuilder.Build(world, gm, levelEnd, rewards);
         gmObject.AddComponent(gm);

@@ -232,7 +232,7 @@ public static class BurgerStationBuilder
         s.angryEmoji = Face(overlay.transform, "AngryEmoji", point, happy: false);
     }
 
-    private static Animator Face(Transform parent, string name, Transform point, bool happy)
+    internal static Animator Face(Transform parent, string name, Transform point, bool happy)
     {
         var holder = UiFactory.CreateStretch(parent, name + "Anchor");
         var anchor = UiFactory.CreateRect(holder.transform, "Anchor", Vector2.Zero, new Vector2(10, 10));
