@@ -11,11 +11,11 @@ namespace Snackline.Game;
 /// </summary>
 public static class CoffeeCupModel
 {
-    public const float Height = 0.2f, BottomRadius = 0.056f, TopRadius = 0.076f, Wall = 0.006f;
+    public const float Height = 0.26f, BottomRadius = 0.07f, TopRadius = 0.095f, Wall = 0.006f;
     /// <summary>Inside floor and the highest the coffee rises, from the pivot along the cup's axis.</summary>
     public const float InnerFloor = -Height * 0.5f + 0.012f, FullLevel = Height * 0.5f - 0.014f;
     /// <summary>Where the lid waits before it snaps down onto the rim, in the cup's frame.</summary>
-    public static readonly Vector3 LidOpen = new(0f, 0f, 0.09f);
+    public static readonly Vector3 LidOpen = new(0f, 0f, 0.11f);
 
     public static readonly Color Paper = new(0.97f, 0.96f, 0.93f);
     public static readonly Color Sleeve = new(0.72f, 0.52f, 0.34f);
@@ -41,16 +41,16 @@ public static class CoffeeCupModel
         var profile = new Vector2[]
         {
             new(0f, InnerFloor), new(R(InnerFloor) - Wall, InnerFloor), new(R(InnerFloor) - Wall, InnerFloor), new(R(hi) - Wall, hi - 0.002f),
-            new(R(hi) - Wall, hi - 0.002f), new(R(hi) + 0.002f, hi), new(R(hi) + 0.002f, hi), new(R(hi - 0.05f), hi - 0.05f),
-            new(R(hi - 0.05f), hi - 0.05f), new(R(lo + 0.06f), lo + 0.06f), new(R(lo + 0.06f), lo + 0.06f), new(BottomRadius, lo),
+            new(R(hi) - Wall, hi - 0.002f), new(R(hi) + 0.002f, hi), new(R(hi) + 0.002f, hi), new(R(hi - 0.06f), hi - 0.06f),
+            new(R(hi - 0.06f), hi - 0.06f), new(R(lo + 0.08f), lo + 0.08f), new(R(lo + 0.08f), lo + 0.08f), new(BottomRadius, lo),
             new(BottomRadius, lo), new(0f, lo),
         };
         var cup = new ShapeBuilder();
         cup.Add(FoodShapes.Lathe(profile, 18, (i, _) => i is 8 or 9 ? Sleeve : Paper, null, "CoffeeCup"), Upright, Color.White);
         // The logo on the sleeve, facing -x, which the turn sends towards the camera.
         var logoR = R(0f) + 0.002f;
-        cup.Disc(Vector3.Transform(new Vector3(-logoR, 0f, 0f), Upright), 0.026f, Logo, 12, new Vector3(0f, 0f, 90f));
-        cup.Disc(Vector3.Transform(new Vector3(-logoR - 0.001f, 0.004f, 0f), Upright), 0.012f, Paper, 8, new Vector3(0f, 0f, 90f));
+        cup.Disc(Vector3.Transform(new Vector3(-logoR, 0f, 0f), Upright), 0.032f, Logo, 12, new Vector3(0f, 0f, 90f));
+        cup.Disc(Vector3.Transform(new Vector3(-logoR - 0.001f, 0.004f, 0f), Upright), 0.014f, Paper, 8, new Vector3(0f, 0f, 90f));
 
         // A unit column: the station scales x and y to the inside's radius at the level and z to the level.
         var coffee = new ShapeBuilder();

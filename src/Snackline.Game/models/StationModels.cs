@@ -226,7 +226,7 @@ internal static class StationModels
             var x = CoffeeNozzleX[i];
             s.Cylinder(new(x, CoffeeNozzleTipY + 0.1f, CoffeeZ), 0.1f, 0.12f, ModelPalette.DarkSteel, 10);
             s.Cylinder(new(x, CoffeeNozzleTipY + 0.03f, CoffeeZ), 0.03f, 0.06f, ModelPalette.DarkSteel, 6);
-            s.Box(new(x, CoffeeNozzleTipY + 0.1f, CoffeeZ - 0.3f), new(0.07f, 0.07f, 0.4f), ModelPalette.Charcoal);
+            s.Box(new(x, CoffeeNozzleTipY + 0.14f, CoffeeZ - 0.19f), new(0.06f, 0.06f, 0.18f), ModelPalette.Charcoal);
             st.Marker($"Nozzle{i}", new Vector3(x, CoffeeNozzleTipY, CoffeeZ));
         }
         // Pressure gauge, steam wand, cups warming on top.

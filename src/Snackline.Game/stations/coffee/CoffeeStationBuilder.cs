@@ -26,10 +26,14 @@ public static class CoffeeStationBuilder
     /// A pouring volume: narrower than the nozzles' spacing so a cup is under one at a time, reaching from the tray
     /// to just under where the fresh cup waits, so the waiting cup pours nothing.
     /// </summary>
-    public static readonly Vector3 VolumeSize = new(0.18f, 0.4f, 0.3f);
-    public const float VolumeCentreY = 2.5f;
+    public static readonly Vector3 VolumeSize = new(0.18f, 0.36f, 0.3f);
+    public const float VolumeCentreY = 2.48f;
     /// <summary>The cup's own volume: its body, in its frame (z along the cup).</summary>
     public static readonly Vector3 CupVolume = new(0.12f, 0.12f, CoffeeCupModel.Height);
+    /// <summary>The coffee's picture hangs on the machine's front over each nozzle, seen above the held cup.</summary>
+    public static readonly Vector3 BadgeOffset = new(0f, -0.2f, 0.26f);
+    /// <summary>The station's hint sits low, under the cup and the machine, where it hides neither.</summary>
+    public static readonly Vector2 HintPosition = new(0, 230);
 
     public static CoffeeStation Build(World world, GameManager gm, Mechanics mechanics)
     {
@@ -71,6 +75,7 @@ public static class CoffeeStationBuilder
         station.emptyCoffeePrefab = CupTemplate(materials);
         station.trayTop = StationModels.CoffeeTrayTop;
         BuildFaces(world, gm, line, station);
+        if (gm.coffeesTutorial?.GetComponent<RectTransform>() is { } hint) MoveHint(world, hint);
         return station;
     }
 
@@ -108,7 +113,7 @@ public static class CoffeeStationBuilder
     private static void Badge(World world, Transform line, int index, Vector3 tip, GameObject model)
     {
         var ledge = world.CreateObject($"CoffeeBadge{index}", line);
-        ledge.transform.localPosition = new Vector3(tip.X, tip.Y + 0.52f, tip.Z - 0.12f);
+        ledge.transform.localPosition = tip + BadgeOffset;
         var s = new ShapeBuilder();
         s.Box(new Vector3(0f, -0.01f, 0.02f), new Vector3(0.24f, 0.02f, 0.14f), ModelPalette.White);
         var plate = ledge.AddComponent<MeshRenderer>();
@@ -118,7 +123,7 @@ public static class CoffeeStationBuilder
         shown.SetActive(true);
         shown.transform.localPosition = Vector3.Zero;
         shown.transform.localRotation = Quaternion.Identity;
-        shown.transform.localScale = new Vector3(0.75f);
+        shown.transform.localScale = new Vector3(0.6f);
         foreach (var c in shown.GetComponentsInChildren<Collider>(true)) c.enabled = false;
     }
 
@@ -157,6 +162,16 @@ public static class CoffeeStationBuilder
         cup.mr = liquid;
         cup.topper = lid.transform;
         return root;
+    }
+
+    /// <summary>The hint goes low; its bob keeps its home from when it was made, so it gets a new one.</summary>
+    private static void MoveHint(World world, RectTransform hint)
+    {
+        hint.anchoredPosition = HintPosition;
+        if (hint.gameObject.GetComponent<HintBob>() is not { } bob) return;
+        var (direction, amplitude, speed) = (bob.direction, bob.amplitude, bob.speed);
+        world.Destroy(bob);
+        hint.gameObject.AddComponent(new HintBob { direction = direction, amplitude = amplitude, speed = speed });
     }
 
     /// <summary>The customer's faces, popping up beside the machine.</summary>
