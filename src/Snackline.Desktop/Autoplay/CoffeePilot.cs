@@ -50,7 +50,7 @@ public sealed partial class Autoplayer
     {
         var station = CoffeeStation.Of(_world);
         var cup = station?.freshCup;
-        if (station == null || cup == null || cup.gameObject.destroyed || !cup.active || cup.completed || cup.transform.localScale.X < 0.99f) return Idle();
+        if (station == null || cup == null || cup.gameObject.destroyed || !cup.active || cup.completed) return Idle();
         // A player waits for the view to settle on the machine before reaching for the cup.
         if (_world.MainCamera is { } cam && CameraController.Instance?.FindCamera(ProductType.Coffee) is { } view
             && Vector3.Distance(cam.transform.position, view.position) > 0.02f) return Idle();

@@ -23,7 +23,7 @@ public sealed class CoffeeStation : Component, IStation
     public static readonly Vector3 FreshCupEuler = new(-90f, -90f, 0f);
     /// <summary>A served cup stands on the counter: its pivot is half its height above the place.</summary>
     public static readonly Vector3 ServingLift = new(0f, CoffeeCupModel.Height * 0.5f, 0f);
-    /// <summary>The fresh cup grows in over this long, so it never shows inside the full one still leaving.</summary>
+    /// <summary>The fresh cup shows after this long, so it never shows inside the full one still leaving.</summary>
     public const float FreshCupGrowSeconds = 0.3f;
     /// <summary>The ring under the held cup (world scale of the kitchen's indicator).</summary>
     public const float CupIndicatorScale = 0.00018f;
@@ -316,18 +316,14 @@ public sealed class CoffeeStation : Component, IStation
         }
     }
 
+    /// <summary>The fresh cup shows once the full one has moved off it (its body is there at once, to be taken).</summary>
     private IEnumerator GrowIn(Transform cup)
     {
-        var t = 0f;
-        cup.localScale = new Vector3(0.01f);
-        while (t < 1f && !cup.gameObject.destroyed)
-        {
-            t += W.Time.deltaTime / FreshCupGrowSeconds;
-            var e = Math.Clamp(t, 0f, 1f);
-            cup.localScale = new Vector3(MathF.Max(0.01f, 1f - (1f - e) * (1f - e)));
-            yield return null;
-        }
-        if (!cup.gameObject.destroyed) cup.localScale = Vector3.One;
+        var drawn = cup.gameObject.GetComponentsInChildren<MeshRenderer>(true).Where(r => r.gameObject.name != "Coffee" && r.gameObject.name != "Lid").ToList();
+        foreach (var r in drawn) r.enabled = false;
+        yield return new WaitForSeconds(FreshCupGrowSeconds);
+        foreach (var r in drawn)
+            if (!r.gameObject.destroyed) r.enabled = true;
     }
 
     // ------------------------------------------------------------------ the TV and the kitchen

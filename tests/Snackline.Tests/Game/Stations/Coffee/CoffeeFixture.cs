@@ -63,4 +63,11 @@ internal sealed class CoffeeFixture
     }
 
     public void Release(Vector2 at) => k.Touch(at, false);
+
+    /// <summary>Frames with the finger up until <paramref name="done"/> holds, at most <paramref name="seconds"/>.</summary>
+    public bool WaitUntil(Func<bool> done, float seconds = 3f)
+    {
+        for (var i = 0; i < (int)(seconds / KitchenFixture.Frame) && !done(); i++) k.Step();
+        return done();
+    }
 }
