@@ -58,6 +58,8 @@ public static class WindowBench
                 FrameTimes("demo, sky only", RepresentativeWorld, false, false, true);
                 FrameTimes("demo, no UI, 270x480", RepresentativeWorld, true, false, true, 270, 480);
                 return 0;
+            case "window-coffee":
+                return CoffeeBench.Run();
             case "window-demo":
                 return Demo(args.Length > 1 ? args[1] : "/tmp/snackline-demo.png");
             case "bare-window":

@@ -30,7 +30,7 @@ public sealed partial class Autoplayer : IInputDriver
     public const double SkipRetrySeconds = 2;
 
     /// <summary>Stations the autoplayer knows how to play.</summary>
-    public static readonly IReadOnlySet<ProductType> PlayableStations = new HashSet<ProductType> { ProductType.Burger, ProductType.Drink, ProductType.Desert };
+    public static readonly IReadOnlySet<ProductType> PlayableStations = new HashSet<ProductType> { ProductType.Burger, ProductType.Drink, ProductType.Desert, ProductType.Coffee };
 
     private readonly World _world;
     private readonly AutoplayPolicy _policy;
@@ -214,6 +214,7 @@ public sealed partial class Autoplayer : IInputDriver
                 throw new PilotStuckException($"the {station} station is built but the autoplayer cannot play it yet");
             if (station == ProductType.Drink) return Then(new DrinkPilot(_steps).Move(Slip(), _random, Slipped), 0.5f);
             if (station == ProductType.Desert) return DessertMove();
+            if (station == ProductType.Coffee) return CoffeeMove();
             return BurgerMove(gm, k);
         }
         return Idle();

@@ -13,7 +13,8 @@ namespace Snackline.Game;
 internal static class StationModels
 {
     public static readonly IReadOnlyList<float> DrinkTapX = [DrinkMinX, DrinkMinX + (DrinkMaxX - DrinkMinX) / 3f, DrinkMinX + 2f * (DrinkMaxX - DrinkMinX) / 3f, DrinkMaxX];
-    public static readonly IReadOnlyList<float> CoffeeNozzleX = [16.3f, 16.9f];
+    /// <summary>One nozzle per coffee (espresso, cappuccino, latte), far enough apart that a cup stands under one only.</summary>
+    public static readonly IReadOnlyList<float> CoffeeNozzleX = [16.2f, 16.55f, 16.9f];
     public static readonly IReadOnlyList<float> IceCreamNozzleX = [IceCreamMinX, (IceCreamMinX + IceCreamMaxX) * 0.5f, IceCreamMaxX];
     public const float DrinkTapTipY = 3.2f, DrinkTrayTop = 2.3f;
     public const float CoffeeNozzleTipY = 3.04f, CoffeeTrayTop = 2.38f;
@@ -222,9 +223,9 @@ internal static class StationModels
         for (var i = 0; i < CoffeeNozzleX.Count; i++)
         {
             var x = CoffeeNozzleX[i];
-            s.Cylinder(new(x, CoffeeNozzleTipY + 0.1f, CoffeeZ), 0.12f, 0.12f, ModelPalette.DarkSteel, 10);
+            s.Cylinder(new(x, CoffeeNozzleTipY + 0.1f, CoffeeZ), 0.1f, 0.12f, ModelPalette.DarkSteel, 10);
             s.Cylinder(new(x, CoffeeNozzleTipY + 0.03f, CoffeeZ), 0.03f, 0.06f, ModelPalette.DarkSteel, 6);
-            s.Box(new(x, CoffeeNozzleTipY + 0.1f, CoffeeZ - 0.3f), new(0.07f, 0.07f, 0.4f), ModelPalette.Charcoal);
+            s.Box(new(x, CoffeeNozzleTipY + 0.14f, CoffeeZ - 0.19f), new(0.06f, 0.06f, 0.18f), ModelPalette.Charcoal);
             st.Marker($"Nozzle{i}", new Vector3(x, CoffeeNozzleTipY, CoffeeZ));
         }
         // Pressure gauge, steam wand, cups warming on top.

@@ -54,6 +54,7 @@ public static class GameSceneBuilder
         BurgerStationBuilder.Build(world, gm, gm.mechanics);
         DrinkStationBuilder.Build(world, gm, gm.mechanics);
         DessertStationBuilder.Build(world, gm, gm.mechanics);
+        CoffeeStationBuilder.Build(world, gm, gm.mechanics);
         PaymentSceneBuilder.Build(world, gm, levelEnd, gm.mechanics);
         EndMenuBuilder.Build(world, gm, levelEnd, rewards);
         SaveNotice.Build(world);

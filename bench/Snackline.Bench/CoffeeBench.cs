@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using System.Numerics;
+using Snackline.Desktop;
+using Snackline.Desktop.Autoplay;
+using Snackline.Desktop.Rendering;
+using Snackline.Engine;
+using Snackline.Game;
+
+namespace Snackline.Bench;
+
+/// <summary>
+/// "window-coffee": the window's frame times at the coffee station while the cup pours. The autoplayer orders a
+/// burger and a cappuccino and builds the burger; then a finger keeps the cup going from nozzle to nozzle, so
+/// every measured frame has a stream running or a cup emptying and greying.
+/// </summary>
+public static class CoffeeBench
+{
+    private const int Warmup = 90;
+    private const int Measured = 300;
+    /// <summary>Frames under each nozzle: past the wait, short of a full cup.</summary>
+    private const int FramesPerNozzle = 70;
+
+    public static int Run()
+    {
+        var world = new World(5);
+        world.Log.MinimumLevel = LogLevel.Warning;
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetString(SaveManager.DefaultSavePath,
+            """{"level":40,"vibration":1,"playCount":40,"unlockedProducts":[1,20,21,30],"unlockedProductTypes":[0,5]}""");
+        SnacklineGame.Install(world, new GameServices { prefs = prefs });
+        var player = new Autoplayer(world, new AutoplayPolicy { levels = 1 });
+        for (var frame = 0; frame < 60 * 120 && !AtCoffee(world); frame++)
+        {
+            player.BeforeFrame(world);
+            world.Step(GameTime.FixedStep);
+        }
+        if (!AtCoffee(world)) { Console.Error.WriteLine("the level never reached the coffee station"); return 1; }
+
+        var driver = new Pouring();
+        var times = new List<double>(Measured + 1);
+        var sw = new Stopwatch();
+        var settings = new WindowRunSettings
+        {
+            targetFps = 0,
+            vsync = false,
+            msaa = WindowRunSettings.GpuLikely,
+            afterFrame = (_, frame) =>
+            {
+                if (frame > Warmup) times.Add(sw.Elapsed.TotalMilliseconds);
+                sw.Restart();
+            },
+        };
+        WindowHost.Run(world, new HostOptions { fixedStep = true, maxSeconds = (Warmup + Measured + 1) / 60f, width = 540, height = 960 }, driver, null, settings);
+        times.Sort();
+        double P(double p) => times.Count == 0 ? double.NaN : times[Math.Clamp((int)Math.Ceiling(p * times.Count) - 1, 0, times.Count - 1)];
+        Console.WriteLine($"window frame coffee station, pouring (540x960, {times.Count} frames after {Warmup} warm-up): median {P(0.5):F2} ms, p99 {P(0.99):F2} ms, max {(times.Count > 0 ? times[^1] : double.NaN):F2} ms; {driver.pouringFrames} frames with a stream running");
+        return 0;
+    }
+
+    /// <summary>The coffee station takes the finger, the view has settled and the cup waits.</summary>
+    private static bool AtCoffee(World world)
+    {
+        var k = Mechanics.Instance;
+        var station = CoffeeStation.Of(world);
+        var cam = world.MainCamera;
+        var view = CameraController.Instance?.FindCamera(ProductType.Coffee);
+        return k is { controllable: true, currentProductType: ProductType.Coffee } && station?.freshCup != null && cam != null && view != null
+               && Vector3.Distance(cam.transform.position, view.position) < 0.02f;
+    }
+
+    /// <summary>Presses on the cup, then carries it from nozzle to nozzle, never long enough to fill it.</summary>
+    private sealed class Pouring : IInputDriver
+    {
+        private int _frame;
+        public int pouringFrames;
+        public bool Finished => false;
+        public int ExitCode => 0;
+        public string? PendingScreenshot { get; set; }
+
+        public void BeforeFrame(World world)
+        {
+            var station = CoffeeStation.Of(world);
+            var cup = station?.freshCup;
+            var cam = world.MainCamera;
+            if (station == null || cup == null || cam == null) return;
+            if (station.buttons.Any(b => b.particles is { activeSelf: true })) pouringFrames++;
+            Vector2 At(Vector3 p) { var s = cam.WorldToScreenPoint(p); return new Vector2(s.X, s.Y); }
+            if (_frame == 0)
+            {
+                world.Input.SetPointer(At(cup.transform.position), true);
+                _frame++;
+                return;
+            }
+            var nozzle = station.buttons[(_frame / FramesPerNozzle) % station.buttons.Count];
+            var aim = new Vector3(nozzle.transform.position.X, CoffeePilot.CarryHeight, station.RestaurantPosition.Z - CoffeeStation.ZOffset);
+            world.Input.SetPointer(At(aim), true);
+            _frame++;
+        }
+    }
+}
