@@ -26,7 +26,7 @@ public static class Coins
         var sum = before + amount;
         if (sum > LargestBalance)
         {
-            world.Log.Warning($"coins: {what} would bring the balance {before} past {LargestBalance}; it stops there");
+            world.Log.Warning($"coins: {amount} for {what} on a balance of {before} would pass the largest balance, {LargestBalance}; it stops there");
             sum = LargestBalance;
         }
         data.coin = (int)sum;
