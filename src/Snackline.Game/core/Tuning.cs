@@ -59,7 +59,7 @@ public static class Tuning
     public static float Decimal(IRemoteConfig remote, string key, string defaultText, float min, float max, GameLog? log = null)
     {
         var value = Decimal(remote, key, defaultText, log);
-        // A default text that is no number has been logged already and reads as 0.
+        // A default text that is no number reads as 0, as the plain read gives it.
         return InRange(key, value, TryParseDecimal(defaultText, out var d) ? d : 0f, min, max, log);
     }
 
