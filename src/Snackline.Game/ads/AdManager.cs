@@ -119,7 +119,8 @@ public sealed class AdManager : Component
         _interstitialAdUnits = ids.interstitialAdUnits;
         _rewardedVideoAdUnits = ids.rewardedVideoAdUnits;
         _rewardedRichMediaAdUnits = ids.rewardedRichMediaAdUnits;
-        adInterval = Tuning.Int(W, RemoteKeys.AdInterval, TuningDefaults.AdInterval);
+        // Seconds; up to an hour between paced interstitials.
+        adInterval = Tuning.Int(W, RemoteKeys.AdInterval, TuningDefaults.AdInterval, 0, 3600);
         W.FocusChanged += OnApplicationFocus;
 
         _network = services.ads;
@@ -161,7 +162,10 @@ public sealed class AdManager : Component
     }
 
     /// <summary>Coins the shop's video button grants.</summary>
-    public int GetStoreCurrencyAmount() => Tuning.Int(W, RemoteKeys.StoreGetCurrencyAmount, TuningDefaults.StoreGetCurrencyAmount);
+    public int GetStoreCurrencyAmount() => EndMenuRewards.StoreCoinAmount(W);
+
+    /// <summary>The play count from which interstitials are shown; a million is as good as never.</summary>
+    public static int InterStartLevel(World world) => Tuning.Int(world, RemoteKeys.InterStartLevel, TuningDefaults.InterStartLevel, 0, 1_000_000);
 
     /// <summary>An interstitial, unless one was shown less than <see cref="adInterval"/> seconds ago. Nothing is queued.</summary>
     public void ShowInterstitial()

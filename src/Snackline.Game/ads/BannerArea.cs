@@ -12,12 +12,8 @@ public sealed class BannerArea : Component
     {
         var rt = BannerWhite?.GetComponent<RectTransform>();
         if (rt == null) return;
-        var height = Tuning.Int(W, RemoteKeys.BannerHeightMultiplier, TuningDefaults.BannerHeightMultiplier);
-        if (height < 0)
-        {
-            W.Log.Warning($"remote '{RemoteKeys.BannerHeightMultiplier}' = {height} is below 0; using {TuningDefaults.BannerHeightMultiplier}");
-            height = TuningDefaults.BannerHeightMultiplier;
-        }
+        // In canvas units: no taller than the 1920 of the portrait canvas.
+        var height = Tuning.Int(W, RemoteKeys.BannerHeightMultiplier, TuningDefaults.BannerHeightMultiplier, 0, 1920);
         rt.sizeDelta = new Vector2(rt.sizeDelta.X, height);
     }
 }

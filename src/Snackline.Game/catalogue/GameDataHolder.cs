@@ -81,7 +81,8 @@ public sealed class GameDataHolder : Component
 
     private bool MatchesAutoUnlock(ProductData p, int level)
     {
-        var interval = Tuning.Int(W, RemoteKeys.CategoryUnlockInterval, TuningDefaults.CategoryUnlockIntervalCatalogue);
-        return level == interval * ((p.autoActivationLevel - 1) / 4) + 1;
+        // The same range as the level flow's reading, with this site's own default.
+        var interval = Tuning.Int(W, RemoteKeys.CategoryUnlockInterval, TuningDefaults.CategoryUnlockIntervalCatalogue, 1, 1_000_000);
+        return level == (long)interval * ((p.autoActivationLevel - 1) / 4) + 1;
     }
 }

@@ -50,6 +50,7 @@ public sealed class DataManager : Component
     {
         if (_duplicate) return;
         SaveSystem.LoadData();
+        RecordLimits.Clamp(data, W.Log);
         Analytics.SendCurrencyTransaction(W, 0, data.coin, CurrencySources.Initial);
         if (data.selectedInterior == null) UpgradeThemes(data);
         justOpened = true;

@@ -23,12 +23,13 @@ public sealed partial class GameManager
             return;
         }
 
-        levelSuccessRate = Tuning.Int(W, RemoteKeys.LevelSuccessRate, TuningDefaults.LevelSuccessRate);
-        levelHappyRate = Tuning.Int(W, RemoteKeys.LevelHappyRate, TuningDefaults.LevelHappyRate);
-        categoryUnlockInterval = Tuning.Int(W, RemoteKeys.CategoryUnlockInterval, TuningDefaults.CategoryUnlockIntervalLevelFlow);
-        interStartLevel = Tuning.Int(W, RemoteKeys.InterStartLevel, TuningDefaults.InterStartLevel);
+        // Accuracies in percent.
+        levelSuccessRate = Tuning.Int(W, RemoteKeys.LevelSuccessRate, TuningDefaults.LevelSuccessRate, 0, 100);
+        levelHappyRate = Tuning.Int(W, RemoteKeys.LevelHappyRate, TuningDefaults.LevelHappyRate, 0, 100);
+        categoryUnlockInterval = LevelEnd.CategoryUnlockInterval(W);
+        interStartLevel = AdManager.InterStartLevel(W);
         preparation_only = Tuning.Bool(W, RemoteKeys.PreparationOnly, TuningDefaults.PreparationOnly);
-        SetText(getMoneyButtonText, Tuning.Int(W, RemoteKeys.GetCoin, TuningDefaults.GetCoin).ToString(CultureInfo.InvariantCulture));
+        SetText(getMoneyButtonText, ItemManager.GetCoinAmount(W).ToString(CultureInfo.InvariantCulture));
         changeLightsOn = Tuning.Bool(W, RemoteKeys.ChangeLights, TuningDefaults.ChangeLights);
 
         SetCategoryImages();
@@ -58,7 +59,7 @@ public sealed partial class GameManager
         if (isEventScene)
         {
             unlockedProducts = data.unlockedProducts;
-            eventTimer = Tuning.Int(W, RemoteKeys.EventLength, TuningDefaults.EventLength);
+            eventTimer = LevelEnd.EventLength(W);
             W.Log.Info("the event rush opens with the special events");
             StartCoroutine(Fade(false));
             return;
@@ -66,7 +67,7 @@ public sealed partial class GameManager
 
         ApplyDesignedLevel(data);
 
-        SetText(coinMultiplierText, "GET X" + Tuning.Int(W, RemoteKeys.RwCoinMultiplier, TuningDefaults.RwCoinMultiplier));
+        SetText(coinMultiplierText, "GET X" + EndMenuRewards.CoinMultiplier(W));
 
         unlockedProducts = data.unlockedProducts;
         SetText(menuCoin, data.coin.ToString(CultureInfo.InvariantCulture));
@@ -76,10 +77,11 @@ public sealed partial class GameManager
         ShowVibration(data.vibration != 0);
 
         var justOpened = DataManager.Of(W)!.justOpened;
-        if (Offers(data.level, Tuning.Int(W, RemoteKeys.SpecialEventRate, TuningDefaults.SpecialEventRate), 0)
+        // Levels between offers; 0 has its own meaning (see Offers).
+        if (Offers(data.level, Tuning.Int(W, RemoteKeys.SpecialEventRate, TuningDefaults.SpecialEventRate, 0, 1000), 0)
             && data.level != data.latestPlayedEvent && !justOpened && !designedLevel)
             W.Log.Info($"level {data.level}: the special event offer would open here (it arrives with the events)");
-        if (Offers(data.level, Tuning.Int(W, RemoteKeys.GiftRate, TuningDefaults.GiftRate), 1)
+        if (Offers(data.level, Tuning.Int(W, RemoteKeys.GiftRate, TuningDefaults.GiftRate, 0, 1000), 1)
             && data.level != data.latestShownGift && !justOpened)
             W.Log.Info($"level {data.level}: the gift window would open here (it arrives with the gifts)");
 
@@ -90,6 +92,9 @@ public sealed partial class GameManager
 
         if (celebrityEvent) StartGame();
     }
+
+    /// <summary>Seconds from the level's start to the skip control; up to ten minutes.</summary>
+    public static int SkipButtonDelay(World world) => Tuning.Int(world, RemoteKeys.SkipButtonDelay, TuningDefaults.SkipButtonDelay, 0, 600);
 
     /// <summary>level mod rate equals the remainder; a rate of 0 leaves the level itself as the remainder.</summary>
     private static bool Offers(int level, int rate, int remainder) => (rate == 0 ? level : level % rate) == remainder;
@@ -188,7 +193,7 @@ public sealed partial class GameManager
         {
             dayText?.gameObject.SetActive(true);
             if (mainCanvas != null) mainCanvas.planeDistance = 0.1f;
-            Invoke(nameof(EndMenuRewards.ActivateSkipButton), () => EndMenuRewards.Of(W)?.ActivateSkipButton(), Tuning.Int(W, RemoteKeys.SkipButtonDelay, TuningDefaults.SkipButtonDelay));
+            Invoke(nameof(EndMenuRewards.ActivateSkipButton), () => EndMenuRewards.Of(W)?.ActivateSkipButton(), SkipButtonDelay(W));
         }
         mainMenu?.SetActive(false);
         gameState = GameState.Ordering;

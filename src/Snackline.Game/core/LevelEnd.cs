@@ -97,6 +97,16 @@ public sealed class LevelEnd : Component
     public const float EarningsThreshold = 50f, FullEarningsThreshold = 75f;
     public const int DailyObjectivesBonus = 100;
 
+    /// <summary>Plays per category unlock, at scene start and at completion. Up to a million, which is as good as never.</summary>
+    public static int CategoryUnlockInterval(World world) =>
+        Tuning.Int(world, RemoteKeys.CategoryUnlockInterval, TuningDefaults.CategoryUnlockIntervalLevelFlow, 1, 1_000_000);
+
+    /// <summary>Seconds of the event rush, which also set the celebrity's pay; up to ten minutes.</summary>
+    public static int EventLength(World world) => Tuning.Int(world, RemoteKeys.EventLength, TuningDefaults.EventLength, 1, 600);
+
+    /// <summary>Coins of a designed level's rewarded mini-game, shown on its cell and added to the bill.</summary>
+    public static int IngredientBonus(World world) => Tuning.Int(world, RemoteKeys.IngredientBonus, TuningDefaults.IngredientBonus, 0, 1000);
+
     /// <summary>Above this the accuracy is shown and reported as a round 100.</summary>
     public const float RoundUpAccuracy = 95.9f;
 
@@ -214,7 +224,7 @@ public sealed class LevelEnd : Component
     {
         if (level == 1) return true;
         for (var k = 1; k <= 6; k++)
-            if (level == k * interval + 1) return true;
+            if (level == (long)k * interval + 1) return true;
         return false;
     }
 
@@ -361,7 +371,7 @@ public sealed class LevelEnd : Component
         if (level == 1) coinToAdd = W.Random.Range(95, 105);
         coinToAdd = AvoidRoundBill(coinToAdd, W.Random);
         if (Gm.celebrityEvent)
-            coinToAdd = CelebrityEarnings(average, Gm.eventTimer, Tuning.Int(W, RemoteKeys.EventLength, TuningDefaults.EventLength), W.Random);
+            coinToAdd = CelebrityEarnings(average, Gm.eventTimer, EventLength(W), W.Random);
     }
 
     private void EarnFromFormula()
@@ -377,7 +387,7 @@ public sealed class LevelEnd : Component
 
     private void AddIngredientBonus()
     {
-        if (Gm.ingredientBonus) coinToAdd += Tuning.Int(W, RemoteKeys.IngredientBonus, TuningDefaults.IngredientBonus);
+        if (Gm.ingredientBonus) coinToAdd += IngredientBonus(W);
     }
 
     /// <summary>The customer's money and the change, on the payment desk and the drawer's displays.</summary>
@@ -419,7 +429,7 @@ public sealed class LevelEnd : Component
             yield break;
         }
         var data = dm.data;
-        data.playCount++;
+        data.playCount = RecordLimits.Raise(W, data.playCount, RecordLimits.LargestPlayCount, "playCount");
         Gm.dayText?.gameObject.SetActive(false);
         Gm.timerObject?.SetActive(false);
         dm.justOpened = false;
@@ -428,7 +438,7 @@ public sealed class LevelEnd : Component
 
         var unlockFill = AdvanceCategory(showProgress: true);
         var passed = correctProduct > 0 && average >= Gm.levelSuccessRate;
-        if (passed) data.level++;
+        if (passed) data.level = RecordLimits.Raise(W, data.level, RecordLimits.LargestLevel, "level");
         RecordDailyObjective();
         SetText(gameOverCoin, coinToAdd.ToString(CultureInfo.InvariantCulture));
         if (average > RoundUpAccuracy) average = 100f;
@@ -440,7 +450,7 @@ public sealed class LevelEnd : Component
         yield return new WaitForSeconds(0.8f);
         if (Gm.mainCanvas != null) Gm.mainCanvas.renderMode = CanvasRenderMode.ScreenSpaceOverlay;
         var view = ResultSlots(average, Gm.levelHappyRate, Gm.levelSuccessRate, W.Random);
-        if (Gm.celebrityEvent) view = CelebrityResult(view, Gm.eventTimer, Tuning.Int(W, RemoteKeys.EventLength, TuningDefaults.EventLength));
+        if (Gm.celebrityEvent) view = CelebrityResult(view, Gm.eventTimer, EventLength(W));
         ShowResult(view);
         ShowCelebration();
 
@@ -517,8 +527,8 @@ public sealed class LevelEnd : Component
         // The unlock is shown here too: a skipped level must not open a category unseen.
         var unlockFill = AdvanceCategory(showProgress: true);
         var playedLevel = data.level;
-        data.level++;
-        data.playCount++;
+        data.level = RecordLimits.Raise(W, data.level, RecordLimits.LargestLevel, "level");
+        data.playCount = RecordLimits.Raise(W, data.playCount, RecordLimits.LargestPlayCount, "playCount");
         var onboarding = Gm.designedGrid?.onboardingType ?? ProductType.Burger;
         Analytics.Progression(W, ProgressionStatus.Complete,
             (data.level - 1).ToString(CultureInfo.InvariantCulture) + " " + onboarding, " Name " + Gm.DeviceNameForReports());
@@ -569,7 +579,7 @@ public sealed class LevelEnd : Component
     {
         var daily = DailyObjectiveRecord();
         if (daily == null) return;
-        daily.orderCount++;
+        daily.orderCount = RecordLimits.Raise(W, daily.orderCount, RecordLimits.LargestPlayCount, "dailyObjective.orderCount");
         daily.accuracies.Add(average);
     }
 
@@ -584,13 +594,8 @@ public sealed class LevelEnd : Component
     {
         var data = DataManager.Of(W)?.data;
         if (data == null) return 0f;
-        var interval = Tuning.Int(W, RemoteKeys.CategoryUnlockInterval, TuningDefaults.CategoryUnlockIntervalLevelFlow);
-        if (interval < 1)
-        {
-            W.Log.Warning($"category unlock interval {interval} is not positive; using {TuningDefaults.CategoryUnlockIntervalLevelFlow}");
-            interval = TuningDefaults.CategoryUnlockIntervalLevelFlow;
-        }
-        data.categoryUnlockCounter++;
+        var interval = CategoryUnlockInterval(W);
+        data.categoryUnlockCounter = RecordLimits.Raise(W, data.categoryUnlockCounter, RecordLimits.LargestPlayCount, "categoryUnlockCounter");
         newCategory = null;
         var unlocked = data.unlockedProductTypes.Count;
         if (data.categoryUnlockCounter < interval || unlocked > 6)

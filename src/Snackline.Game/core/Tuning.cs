@@ -5,17 +5,29 @@ namespace Snackline.Game;
 
 /// <summary>
 /// Reads remote tuning at the moment of use. Every call passes the reading site's own default, which is the
-/// value whenever the service has none (or fails). Keys are in <see cref="RemoteKeys"/>.
+/// value whenever the service has none (or fails). Numbers are read with the range the site can work with:
+/// a value outside it gives the site's default and one log line. Keys are in <see cref="RemoteKeys"/>.
 /// </summary>
 public static class Tuning
 {
-    public static int Int(World world, string key, int defaultValue) => Int(world.Services().remote, key, defaultValue, world.Log);
+    /// <summary>The remote integer if it lies in [<paramref name="min"/>, <paramref name="max"/>], else the default.</summary>
+    public static int Int(World world, string key, int defaultValue, int min, int max) =>
+        Int(world.Services().remote, key, defaultValue, min, max, world.Log);
+
     public static bool Bool(World world, string key, bool defaultValue) => Bool(world.Services().remote, key, defaultValue, world.Log);
-    public static float Float(World world, string key, float defaultValue) => Float(world.Services().remote, key, defaultValue, world.Log);
+
+    /// <summary>The remote float if it lies in [<paramref name="min"/>, <paramref name="max"/>], else the default.</summary>
+    public static float Float(World world, string key, float defaultValue, float min, float max) =>
+        Float(world.Services().remote, key, defaultValue, min, max, world.Log);
+
     public static string Text(World world, string key, string defaultValue) => Text(world.Services().remote, key, defaultValue, world.Log);
 
-    /// <summary>A decimal number sent as text ("0,6", "15"); see <see cref="TryParseDecimal"/>.</summary>
-    public static float Decimal(World world, string key, string defaultText) => Decimal(world.Services().remote, key, defaultText, world.Log);
+    /// <summary>
+    /// A decimal number sent as text ("0,6", "15"; see <see cref="TryParseDecimal"/>), if it lies in
+    /// [<paramref name="min"/>, <paramref name="max"/>]; else the default text's number.
+    /// </summary>
+    public static float Decimal(World world, string key, string defaultText, float min, float max) =>
+        Decimal(world.Services().remote, key, defaultText, min, max, world.Log);
 
     /// <summary>A colour sent as "#RRGGBB".</summary>
     public static Color Colour(World world, string key, string defaultHex) => Colour(world.Services().remote, key, defaultHex, world.Log);
@@ -31,6 +43,25 @@ public static class Tuning
 
     public static string Text(IRemoteConfig remote, string key, string defaultValue, GameLog? log = null) =>
         Guard(key, defaultValue, log, () => remote.GetString(key, defaultValue)) ?? defaultValue;
+
+    public static int Int(IRemoteConfig remote, string key, int defaultValue, int min, int max, GameLog? log = null)
+    {
+        var value = Int(remote, key, defaultValue, log);
+        if (value >= min && value <= max) return value;
+        OutOfRange(key, value.ToString(CultureInfo.InvariantCulture), min.ToString(CultureInfo.InvariantCulture),
+            max.ToString(CultureInfo.InvariantCulture), defaultValue.ToString(CultureInfo.InvariantCulture), log);
+        return defaultValue;
+    }
+
+    public static float Float(IRemoteConfig remote, string key, float defaultValue, float min, float max, GameLog? log = null) =>
+        InRange(key, Float(remote, key, defaultValue, log), defaultValue, min, max, log);
+
+    public static float Decimal(IRemoteConfig remote, string key, string defaultText, float min, float max, GameLog? log = null)
+    {
+        var value = Decimal(remote, key, defaultText, log);
+        // A default text that is no number reads as 0, as the plain read gives it.
+        return InRange(key, value, TryParseDecimal(defaultText, out var d) ? d : 0f, min, max, log);
+    }
 
     public static float Decimal(IRemoteConfig remote, string key, string defaultText, GameLog? log = null)
     {
@@ -77,6 +108,19 @@ public static class Tuning
         value = (float)d;
         return true;
     }
+
+    /// <summary>NaN lies in no range, so the test is written the way round that refuses it.</summary>
+    private static float InRange(string key, float value, float defaultValue, float min, float max, GameLog? log)
+    {
+        if (value >= min && value <= max) return value;
+        OutOfRange(key, Show(value), Show(min), Show(max), Show(defaultValue), log);
+        return defaultValue;
+    }
+
+    private static string Show(float f) => f.ToString("0.###", CultureInfo.InvariantCulture);
+
+    private static void OutOfRange(string key, string value, string min, string max, string defaultValue, GameLog? log) =>
+        log?.Warning($"remote '{key}' = {value} is outside {min}..{max}; using the default {defaultValue}");
 
     private static T Guard<T>(string key, T defaultValue, GameLog? log, Func<T> read)
     {

@@ -99,8 +99,10 @@ public sealed partial class Mechanics : Component, IDumpState
         gameManager ??= GameManager.Instance;
         if (gameManager != null) restaurantPosition = gameManager.restaurantPosition;
 
-        updatedIndicatorOnboarding = Tuning.Int(W, RemoteKeys.IndicatorType, TuningDefaults.IndicatorType);
-        indicatorDistance = Tuning.Decimal(W, RemoteKeys.IndicatorDistance, TuningDefaults.IndicatorDistance) / 100f;
+        // 1 the ring, 2 the burger's marker, 0 neither.
+        updatedIndicatorOnboarding = Tuning.Int(W, RemoteKeys.IndicatorType, TuningDefaults.IndicatorType, 0, 2);
+        // In hundredths of a unit: from the service's documented "0,1" up to a whole unit, far wider than the stack.
+        indicatorDistance = Tuning.Decimal(W, RemoteKeys.IndicatorDistance, TuningDefaults.IndicatorDistance, 0.1f, 100f) / 100f;
         ingredient_preparation = Tuning.Bool(W, RemoteKeys.IngredientPreparation, TuningDefaults.IngredientPreparation);
     }
 

@@ -66,13 +66,12 @@ public sealed class BuyButton : Component
     {
         var data = Data;
         if (data == null) return;
-        if (data.coin < offerPrice)
+        if (!Coins.Spend(W, data, offerPrice, "a shop offer"))
         {
             ItemManager.Of(W)?.ShowNotEnoughMoney();
             return;
         }
         Unlock(data);
-        data.coin -= offerPrice;
         var gm = Game;
         if (gm?.menuCoin != null) gm.menuCoin.text = data.coin.ToString(CultureInfo.InvariantCulture);
         SaveSystem.SaveData();

@@ -4,6 +4,6 @@ namespace Snackline.Game;
 public sealed class CoinMultiplierRewardButton : RewardedButton
 {
     protected override int OfferedCoins() => World != null && EndMenuRewards.Of(World) is { } rewards && LevelEnd.Of(World) is { } end
-        ? end.earnedMoney * rewards.CoinMultiplier()
+        ? Coins.Shown(Coins.Times(end.earnedMoney, rewards.CoinMultiplier()))
         : 0;
 }

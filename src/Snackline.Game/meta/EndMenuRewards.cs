@@ -62,12 +62,19 @@ public sealed class EndMenuRewards : Component
         ads.SetGrant(RewardedAdsType.SKIP_LEVEL, SkipLevel);
     }
 
-    public int CoinMultiplier() => Tuning.Int(W, RemoteKeys.RwCoinMultiplier, TuningDefaults.RwCoinMultiplier);
+    /// <summary>The triple-coin multiplier: at least the plain earnings, at most ten times them.</summary>
+    public static int CoinMultiplier(World world) => Tuning.Int(world, RemoteKeys.RwCoinMultiplier, TuningDefaults.RwCoinMultiplier, 1, 10);
 
-    public int TipPercentage() => Tuning.Int(W, RemoteKeys.TipPercentage, TuningDefaults.TipPercentage);
+    public int CoinMultiplier() => CoinMultiplier(W);
 
-    /// <summary>The coins of the store's video button.</summary>
-    public int StoreCoinAmount() => Tuning.Int(W, RemoteKeys.StoreGetCurrencyAmount, TuningDefaults.StoreGetCurrencyAmount);
+    /// <summary>The tip's share of the earnings, in percent.</summary>
+    public int TipPercentage() => Tuning.Int(W, RemoteKeys.TipPercentage, TuningDefaults.TipPercentage, 0, 100);
+
+    /// <summary>The coins of the store's video button: up to ten thousand, some forty times the usual grant.</summary>
+    public static int StoreCoinAmount(World world) =>
+        Tuning.Int(world, RemoteKeys.StoreGetCurrencyAmount, TuningDefaults.StoreGetCurrencyAmount, 1, 10_000);
+
+    public int StoreCoinAmount() => StoreCoinAmount(W);
 
     /// <summary>The tip on <paramref name="earnings"/>: floor(earnings / 100 × percent), in floating point.</summary>
     public static int TipAmount(int earnings, int percent) => (int)MathF.Floor(earnings / 100f * percent);
@@ -87,9 +94,8 @@ public sealed class EndMenuRewards : Component
     {
         var data = DataManager.Of(W)?.data;
         if (data == null) return;
-        var reward = CoinMultiplier() * End.earnedMoney;
-        data.coin += reward;
-        Analytics.SendEndMenuCurrencyTransaction(W, reward, data.coin, CurrencySources.LevelCompletedClaimx3);
+        var added = Coins.Add(W, data, Coins.Times(End.earnedMoney, CoinMultiplier()), CurrencySources.LevelCompletedClaimx3);
+        Analytics.SendEndMenuCurrencyTransaction(W, added, data.coin, CurrencySources.LevelCompletedClaimx3);
         SaveSystem.SaveData();
         End.earnedMoney = 0;
         ShowBalance(data);
@@ -99,7 +105,7 @@ public sealed class EndMenuRewards : Component
     /// <summary>The no-thanks way out shows after a real-time pause, whatever the game's time scale.</summary>
     public IEnumerator NoThanksButtonSequence()
     {
-        var seconds = Tuning.Int(W, RemoteKeys.Getx3NothanksInterval, TuningDefaults.Getx3NothanksInterval);
+        var seconds = Tuning.Int(W, RemoteKeys.Getx3NothanksInterval, TuningDefaults.Getx3NothanksInterval, 0, 60);
         yield return new WaitForSecondsRealtime(seconds);
         endPanelNoThanksButton?.SetActive(true);
     }
@@ -110,8 +116,8 @@ public sealed class EndMenuRewards : Component
         var data = DataManager.Of(W)?.data;
         if (data == null) return;
         Analytics.SendEndMenuEvent(W, AnalyticsEvents.RwClaimx3Skipped);
-        data.coin += End.coinToAdd;
-        Analytics.SendEndMenuCurrencyTransaction(W, End.earnedMoney, data.coin, CurrencySources.LevelCompleted);
+        var added = Coins.Add(W, data, End.coinToAdd, CurrencySources.LevelCompleted);
+        Analytics.SendEndMenuCurrencyTransaction(W, added, data.coin, CurrencySources.LevelCompleted);
         ShowBalance(data);
         SaveSystem.SaveData();
         AfterEarnings();
@@ -171,7 +177,7 @@ public sealed class EndMenuRewards : Component
     {
         var data = DataManager.Of(W)?.data;
         if (data == null) return;
-        data.coin += TipAmount(End.coinToAdd, TipPercentage());
+        Coins.Add(W, data, TipAmount(End.coinToAdd, TipPercentage()), "tip");
         SaveSystem.SaveData();
         ShowBalance(data);
         ActivateTipMenu(false);
@@ -217,8 +223,8 @@ public sealed class EndMenuRewards : Component
     {
         var data = DataManager.Of(W)?.data;
         if (data == null) return;
-        data.coin += StoreCoinAmount();
-        Analytics.SendCurrencyTransaction(W, StoreCoinAmount(), data.coin, CurrencySources.StoreGetCurrencyButton);
+        var added = Coins.Add(W, data, StoreCoinAmount(), CurrencySources.StoreGetCurrencyButton);
+        Analytics.SendCurrencyTransaction(W, added, data.coin, CurrencySources.StoreGetCurrencyButton);
         ShowBalance(data);
         SaveSystem.SaveData();
     }

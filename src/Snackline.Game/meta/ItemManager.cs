@@ -243,6 +243,9 @@ public sealed class ItemManager : Component
 
     // ---------------------------------------------------------------- get coins
 
+    /// <summary>Coins of the get-coin video, also its caption: up to ten thousand, some forty times the usual.</summary>
+    public static int GetCoinAmount(World world) => Tuning.Int(world, RemoteKeys.GetCoin, TuningDefaults.GetCoin, 1, 10_000);
+
     public void GetCoin()
     {
         AdManager.Instance?.ShowRewarded(RewardedAdsType.GET_COIN);
@@ -253,7 +256,7 @@ public sealed class ItemManager : Component
     {
         var data = Data;
         if (data == null) return;
-        data.coin += Tuning.Int(W, RemoteKeys.GetCoin, TuningDefaults.GetCoin);
+        Coins.Add(W, data, GetCoinAmount(W), "get_coin");
         Analytics.SendEndMenuEvent(W, AnalyticsEvents.GetCoinCompleted);
         SaveSystem.SaveData();
         var gm = Game;

@@ -134,12 +134,14 @@ public sealed class UpgradeButton : Component
             return;
         }
         if (data == null) return;
-        (data.dailyObjective ??= new DailyObjective()).productBuyCount++;
-        data.coin -= price;
+        var name = GameDataHolder.Of(W)?.GetProduct(productId)?.name ?? productId.ToString(CultureInfo.InvariantCulture);
+        var before = data.coin;
+        if (!Coins.Spend(W, data, price, name)) return;
+        var daily = data.dailyObjective ??= new DailyObjective();
+        daily.productBuyCount = RecordLimits.Raise(W, daily.productBuyCount, RecordLimits.LargestPlayCount, "dailyObjective.productBuyCount");
         data.unlockedProducts.Add(productId);
         SaveSystem.SaveData();
-        var name = GameDataHolder.Of(W)?.GetProduct(productId)?.name ?? productId.ToString(CultureInfo.InvariantCulture);
-        Analytics.SendCurrencyTransaction(W, -price, data.coin, CurrencySources.ProductPurchased(name));
+        Analytics.SendCurrencyTransaction(W, data.coin - before, data.coin, CurrencySources.ProductPurchased(name));
         if (gm?.menuCoin != null) gm.menuCoin.text = data.coin.ToString(CultureInfo.InvariantCulture);
 
         LevelEnd.Of(W)?.buyingTutorial?.SetActive(false);

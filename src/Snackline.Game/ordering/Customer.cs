@@ -10,6 +10,9 @@ namespace Snackline.Game;
 public sealed class Customer : Component
 {
     public const string MainMenuState = "Main Menu";
+
+    /// <summary>The tuned order sizes stop where the panel hands over to the kitchen.</summary>
+    public const int MaxOrderSize = OrderingPanel.KitchenProductLimit;
     public const string OrderingState = "Ordering";
     public const string DeliveringState = "Delivering";
 
@@ -131,7 +134,7 @@ public sealed class Customer : Component
         var designedIds = setting.productsInOrder ?? [];
         productCount = designedIds.Length;
         if (gm!.celebrityEvent && Tuning.Bool(world, RemoteKeys.SpecialEventCelebrity, TuningDefaults.SpecialEventCelebrity))
-            productCount = Tuning.Int(world, RemoteKeys.EventProductCount, TuningDefaults.EventProductCount);
+            productCount = Tuning.Int(world, RemoteKeys.EventProductCount, TuningDefaults.EventProductCount, 1, MaxOrderSize);
         // A celebrity count beyond the designed list orders what the list has.
         var take = Math.Clamp(productCount, 0, designedIds.Length);
         if (take != productCount)
@@ -155,12 +158,7 @@ public sealed class Customer : Component
             world.Log.Warning("customer: no save record; the order cannot be drawn");
             return;
         }
-        var limit = Tuning.Int(world, RemoteKeys.OrderProductLimit, TuningDefaults.OrderProductLimit);
-        if (limit < 1)
-        {
-            world.Log.Warning($"customer: order product limit {limit} is below 1; using 1");
-            limit = 1;
-        }
+        var limit = Tuning.Int(world, RemoteKeys.OrderProductLimit, TuningDefaults.OrderProductLimit, 1, MaxOrderSize);
         var n = data.unlockedProductTypes.Count;
         productCount = world.Random.Range(1, Math.Clamp(n + 1, 1, limit));
 

@@ -115,6 +115,9 @@ public class CustomerOrderTests
     [InlineData(new[] { 1, 8, 12, 18, 26, 20, 22 }, true, true, null, new[] { 1, 8, 12, 18, 26 })]
     [InlineData(new[] { 1, 8, 12 }, true, true, null, new[] { 1, 8, 12 })]
     [InlineData(new[] { 1, 8, 12, 18, 26, 20, 22 }, true, true, 2, new[] { 1, 8 })]
+    // A count the panel could never take gives the default five.
+    [InlineData(new[] { 1, 8, 12, 18, 26, 20, 22 }, true, true, 0, new[] { 1, 8, 12, 18, 26 })]
+    [InlineData(new[] { 1, 8, 12, 18, 26, 20, 22 }, true, true, 13, new[] { 1, 8, 12, 18, 26 })]
     [InlineData(new[] { 1, 8, 12, 18, 26, 20, 22 }, true, false, null, new[] { 1, 8, 12, 18, 26, 20, 22 })]
     [InlineData(new[] { 1, 8, 12, 18, 26, 20, 22 }, false, true, null, new[] { 1, 8, 12, 18, 26, 20, 22 })]
     public void A_celebrity_takes_the_first_ids_of_the_designed_order(int[] designed, bool celebrity, bool remoteCelebrity, int? count, int[] expected)
@@ -188,7 +191,8 @@ public class CustomerOrderTests
         var c = new CustomerWorld();
         Broken[why](c);
         var customer = c.NewCustomer();
-        if (expected.Length == 0) Assert.Single(customer.order);
+        // A limit below one is refused: the default limit draws an order of its own size.
+        if (expected.Length == 0) Assert.InRange(customer.order.Count, 1, TuningDefaults.OrderProductLimit);
         else Assert.Equal(expected, customer.order);
         if (logged) Assert.True(c.log.Lines.Any(l => l.Level >= LogLevel.Warning), $"{why}: no log line");
     }

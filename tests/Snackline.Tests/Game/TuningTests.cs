@@ -69,8 +69,8 @@ public class TuningTests
         var remote = new FakeRemote { values = { [RemoteKeys.OrderProductLimit] = 6, [RemoteKeys.CuttingLength] = "1,5" } };
         var game = TestGame.Launch(remote: remote);
 
-        Assert.Equal(6, Tuning.Int(game.world, RemoteKeys.OrderProductLimit, TuningDefaults.OrderProductLimit));
-        Assert.Equal(1.5f, Tuning.Decimal(game.world, RemoteKeys.CuttingLength, TuningDefaults.CuttingLength));
+        Assert.Equal(6, Tuning.Int(game.world, RemoteKeys.OrderProductLimit, TuningDefaults.OrderProductLimit, 1, 12));
+        Assert.Equal(1.5f, Tuning.Decimal(game.world, RemoteKeys.CuttingLength, TuningDefaults.CuttingLength, 0.1f, 10f));
         Assert.Equal(Color.FromBytes(0x98, 0x1C, 0x1D), Tuning.Colour(game.world, RemoteKeys.MenuPanelPrimaryColor, TuningDefaults.MenuPanelPrimaryColor));
     }
 

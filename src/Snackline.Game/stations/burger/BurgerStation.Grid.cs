@@ -93,7 +93,7 @@ public sealed partial class BurgerStation
     /// <summary>Every setting of this level locks its cells, even when a later one is the level's own.</summary>
     private void LockCells(int level)
     {
-        var bonus = "+" + Tuning.Int(W, RemoteKeys.IngredientBonus, TuningDefaults.IngredientBonus).ToString(CultureInfo.InvariantCulture) + "$";
+        var bonus = "+" + LevelEnd.IngredientBonus(W).ToString(CultureInfo.InvariantCulture) + "$";
         foreach (var setting in Game?.gridSettings ?? [])
         {
             if (setting == null || setting.level != level) continue;

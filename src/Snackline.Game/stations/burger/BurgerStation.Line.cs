@@ -194,7 +194,7 @@ public sealed partial class BurgerStation
         run.ProductServed(ProductType.Burger);
 
         var data = DataManager.Of(W)?.data;
-        if (data != null && data.playCount >= Tuning.Int(W, RemoteKeys.InterStartLevel, TuningDefaults.InterStartLevel)
+        if (data != null && data.playCount >= AdManager.InterStartLevel(W)
             && Tuning.Bool(W, RemoteKeys.ShowIntBetweenPhases, TuningDefaults.ShowIntBetweenPhases))
             AdManager.Instance?.ShowInterstitial();
     }

@@ -96,8 +96,10 @@ public sealed partial class BurgerStation : Component, IStation
 
     protected override void Start()
     {
-        ingredientSpeed = Tuning.Decimal(W, RemoteKeys.IngredientSpeed, TuningDefaults.IngredientSpeed);
-        hologramAlpha = Tuning.Int(W, RemoteKeys.HologramAlpha, TuningDefaults.HologramAlpha);
+        // The held piece closes this share of its gap per second: at 0 it would never move, and from about 60 it
+        // already reaches the finger within a frame.
+        ingredientSpeed = Tuning.Decimal(W, RemoteKeys.IngredientSpeed, TuningDefaults.IngredientSpeed, 1f, 100f);
+        hologramAlpha = Tuning.Int(W, RemoteKeys.HologramAlpha, TuningDefaults.HologramAlpha, 0, 255);
         emojisOn = Tuning.Bool(W, RemoteKeys.PreparingEmojis, TuningDefaults.PreparingEmojis);
         satisfiedEmojis = Tuning.Bool(W, RemoteKeys.HappyPreparingEmoji, TuningDefaults.HappyPreparingEmoji);
     }

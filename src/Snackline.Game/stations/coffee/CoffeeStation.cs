@@ -265,7 +265,7 @@ public sealed class CoffeeStation : Component, IStation
         run.ProductServed(ProductType.Coffee);
 
         var data = DataManager.Of(W)?.data;
-        if (data != null && data.playCount >= Tuning.Int(W, RemoteKeys.InterStartLevel, TuningDefaults.InterStartLevel)
+        if (data != null && data.playCount >= AdManager.InterStartLevel(W)
             && Tuning.Bool(W, RemoteKeys.ShowIntBetweenPhases, TuningDefaults.ShowIntBetweenPhases))
             AdManager.Instance?.ShowInterstitial();
     }

@@ -61,7 +61,8 @@ public sealed class DrinkStation : Component, IStation
     /// <summary>"drink_filling_speed": seconds to fill a cup; a value that would never fill (or fill at once) keeps the default.</summary>
     public static float FillingSpeed(World world)
     {
-        var s = Tuning.Float(world, RemoteKeys.DrinkFillingSpeed, TuningDefaults.DrinkFillingSpeed);
+        // Seconds to fill: under a twentieth of a second the pour is not seen, over a minute nobody waits.
+        var s = Tuning.Float(world, RemoteKeys.DrinkFillingSpeed, TuningDefaults.DrinkFillingSpeed, 0.05f, 60f);
         if (float.IsFinite(s) && s > 0f) return s;
         world.Log.Warning($"drink station: \"{RemoteKeys.DrinkFillingSpeed}\" is {s}; cups fill in {TuningDefaults.DrinkFillingSpeed} s");
         return TuningDefaults.DrinkFillingSpeed;
@@ -188,7 +189,7 @@ public sealed class DrinkStation : Component, IStation
         run.ProductServed(ProductType.Drink);
         if (Game is { isEventScene: true }) return;
         var data = DataManager.Of(W)?.data;
-        if (data != null && data.playCount >= Tuning.Int(W, RemoteKeys.InterStartLevel, TuningDefaults.InterStartLevel)
+        if (data != null && data.playCount >= AdManager.InterStartLevel(W)
             && Tuning.Bool(W, RemoteKeys.ShowIntBetweenPhases, TuningDefaults.ShowIntBetweenPhases))
             AdManager.Instance?.ShowInterstitial();
     }

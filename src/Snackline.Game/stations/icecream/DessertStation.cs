@@ -268,7 +268,7 @@ public sealed class DessertStation : Component, IStation, IDumpState
         run.ProductServed(ProductType.Desert);
         if (eventScene) yield break;
         var data = DataManager.Of(W)?.data;
-        if (data != null && data.playCount >= Tuning.Int(W, RemoteKeys.InterStartLevel, TuningDefaults.InterStartLevel)
+        if (data != null && data.playCount >= AdManager.InterStartLevel(W)
             && Tuning.Bool(W, RemoteKeys.ShowIntBetweenPhases, TuningDefaults.ShowIntBetweenPhases))
             AdManager.Instance?.ShowInterstitial();
     }

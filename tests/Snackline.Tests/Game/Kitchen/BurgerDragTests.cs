@@ -116,6 +116,24 @@ public class BurgerDragTests
         Assert.Equal(piece.gameObject.GetComponent<BoxCollider>()!.bounds.max.Y, next.transform.position.Y, 0.005f);
     }
 
+    [Theory]
+    [InlineData("0")]
+    [InlineData("-15")]
+    public void A_follow_speed_that_would_freeze_the_piece_is_refused_and_the_burger_can_still_be_made(string speed)
+    {
+        var k = Classic(out _, r => r.values[RemoteKeys.IngredientSpeed] = speed);
+
+        k.DragOntoBurger("Patty");
+        k.Step(40);
+        k.DragOntoBurger("Bread");
+        k.Step(40);
+
+        // Both pieces reached the stack and the top bun finished the burger (two of four parts right).
+        Assert.Equal(["Bottom Bun(Clone)", "Patty(Clone)", "Bread(Clone)"], k.Stack().Select(i => i.name));
+        Assert.Equal(50f, Assert.Single(k.run.productSuccessRates));
+        Assert.True(k.log.Contains("'ingredient_speed'"));
+    }
+
     [Fact]
     public void A_piece_taken_while_the_last_one_falls_stays_the_one_in_hand()
     {

@@ -96,6 +96,9 @@ public class GridLayoutTests
     [InlineData(MiniGameType.MeatShaping, "Prepare Meat", true, null, "+50$")]
     [InlineData(MiniGameType.MeatCooking, "Cook Meat", false, null, "")]
     [InlineData(MiniGameType.CheeseCutting, "Slice Cheese", true, 75, "+75$")]
+    // A bonus that would take coins away, or pay absurdly, shows the default.
+    [InlineData(MiniGameType.CheeseCutting, "Slice Cheese", true, -10, "+50$")]
+    [InlineData(MiniGameType.CheeseCutting, "Slice Cheese", true, 5000, "+50$")]
     [InlineData(MiniGameType.TomatoCutting, "Slice Tomato", false, null, "")]
     [InlineData(MiniGameType.LettucePicking, "Pick Lettuces", false, null, "")]
     [InlineData(MiniGameType.OnionCutting, "Slice Onion", false, null, "")]
