@@ -165,7 +165,8 @@ public static class CoffeeStationBuilder
     }
 
     /// <summary>The hint goes low; its bob keeps its home from when it was made, so it gets a new one.</summary>
-    private static void MoveHint(World world, RectTransform hint)
+    /// <summary>A station hint moved clear of the station's held cup; its bob restarts from the new place.</summary>
+    internal static void MoveHint(World world, RectTransform hint)
     {
         hint.anchoredPosition = HintPosition;
         if (hint.gameObject.GetComponent<HintBob>() is not { } bob) return;

@@ -225,7 +225,9 @@ public sealed class DessertStation : Component, IStation, IDumpState
         var holder = GameDataHolder.Of(W);
         desert.targetDesertId = requiredDesert;
         var ordered = holder?.GetProduct(requiredDesert) as DesertData;
-        var made = holder?.GetProduct(desert.desertId);
+        // The container's own id names its plain flavour; what was made is the kind in the flavour served into it.
+        var made = holder?.productDatabase.OfType<DesertData>().FirstOrDefault(d => d.desertType == desert.desertType && d.flavor == desert.flavor)
+                   ?? holder?.GetProduct(desert.desertId);
         var selected = new AnalyticsParam(AnalyticsParams.SelectedItemName, made?.name ?? "");
         var right = DessertScoring.Matches(ordered, desert.desertType, desert.flavor);
         if (right) Analytics.SendEvent(W, AnalyticsEvents.IceCreamSelectedCorrectly, selected);

@@ -58,9 +58,9 @@ public class DessertStationTests
         Assert.Equal(IceCreamType.Chocolate, cone.flavor);
         f.k.Seconds(0.7f);
         Assert.Equal([100f], f.k.run.productSuccessRates);
-        // The name is the container's product, whatever was served into it.
+        // The name is what was made: the cone in the flavour served into it, not the container's plain flavour.
         var e = f.k.analytics.events.Single(x => x.Name == AnalyticsEvents.IceCreamSelectedCorrectly);
-        Assert.Contains(e.Params!, p => p.name == AnalyticsParams.SelectedItemName && (string)p.value == "Vanilla Cone");
+        Assert.Contains(e.Params!, p => p.name == AnalyticsParams.SelectedItemName && (string)p.value == "Chocolate Cone");
     }
 
     [Theory]
