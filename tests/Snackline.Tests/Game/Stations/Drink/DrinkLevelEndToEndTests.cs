@@ -14,7 +14,7 @@ public class DrinkLevelEndToEndTests
         var log = new MemoryLogSink();
         world.Log.AddSink(log);
         var prefs = new MemoryPreferenceStore();
-        prefs.SetString(SaveManager.DefaultSavePath, """{"level":8,"vibration":1,"unlockedProducts":[1,8,7,9,10],"unlockedProductTypes":[2]}""");
+        prefs.SetString(SaveManager.DefaultSavePath, """{"level":13,"vibration":1,"unlockedProducts":[1,8,7,9,10],"unlockedProductTypes":[2]}""");
         SnacklineGame.Install(world, new GameServices { prefs = prefs });
         var p = new BurgerPilot(world);
         var drinks = new DrinkPilot(p.Steps);
