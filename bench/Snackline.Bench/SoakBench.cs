@@ -5,7 +5,8 @@ namespace Snackline.Bench;
 
 /// <summary>
 /// The autoplayer's soak: many headless levels in one process with only burgers ordered (the category interval
-/// raised by a remote tuning file), then the resident memory along the run and the speed against real time, read
+/// raised by a remote tuning file), or with "every" the default tuning, so the categories open as a player's do
+/// and every station is played; then the resident memory along the run and the speed against real time, read
 /// from the run's own per-level report.
 /// </summary>
 public static class SoakBench
@@ -14,11 +15,12 @@ public static class SoakBench
     {
         var levels = args.Length > 1 && int.TryParse(args[1], out var n) && n > 0 ? n : 300;
         var seed = args.Length > 2 && int.TryParse(args[2], out var s) ? s : 11;
-        var dir = Path.Combine(Path.GetTempPath(), $"snackline-soak-{seed}");
+        var every = args.Length > 3 && args[3] == "every";
+        var dir = Path.Combine(Path.GetTempPath(), $"snackline-soak-{seed}{(every ? "-every" : "")}");
         if (Directory.Exists(dir)) Directory.Delete(dir, true);
         Directory.CreateDirectory(dir);
         var tuning = Path.Combine(dir, "remote-config.json");
-        File.WriteAllText(tuning, """{"category_unlock_interval": 100000}""");
+        File.WriteAllText(tuning, every ? "{}" : """{"category_unlock_interval": 100000}""");
 
         var clock = Stopwatch.StartNew();
         var exit = Snackline.Desktop.Program.Run(
@@ -26,7 +28,7 @@ public static class SoakBench
              "--data-dir", dir, "--remote-config", tuning],
             TextWriter.Null, Console.Error);
         var wall = clock.Elapsed.TotalSeconds;
-        Console.WriteLine($"soak: {levels} levels, seed {seed}, exit code {exit}, {wall:0.0} s wall, data in {dir}");
+        Console.WriteLine($"soak: {levels} levels, seed {seed}, {(every ? "every category" : "burgers only")}, exit code {exit}, {wall:0.0} s wall, data in {dir}");
         if (exit != 0) return exit;
 
         using var report = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "autoplay.json")));
