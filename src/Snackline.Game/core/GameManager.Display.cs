@@ -68,6 +68,23 @@ public sealed partial class GameManager
         tutorial?.SetActive(true);
     }
 
+    /// <summary>
+    /// One product on the station TV: its name over the screen, its category's icon, the TV turned to the station's
+    /// <paramref name="pose"/> and a single line with the product's picture.
+    /// </summary>
+    public void ShowProductOnTv(ProductData product, Transform? pose)
+    {
+        if (tvLabel != null) tvLabel.text = product.name;
+        ClearNodes();
+        UIManager.Of(W)?.SetIcon(product.productType);
+        if (tvTarget != null && pose != null) tvTarget.SetPositionAndRotation(pose.position, pose.rotation);
+        var recipe = GameDataHolder.Of(W)?.orderImageOnTvPrefabRecipe;
+        if (recipe == null || tvNodeParent == null) return;
+        var node = Instantiate(recipe, tvNodeParent).transform;
+        if (node.childCount > 0 && node.GetChild(0).gameObject.GetComponent<Text>() is { } label) label.text = product.name;
+        if (node.childCount > 1 && node.GetChild(1).gameObject.GetComponent<Image>() is { } icon) icon.sprite = product.productUiImage;
+    }
+
     /// <summary>Removes the TV's recipe and checklist nodes.</summary>
     public void ClearNodes()
     {

@@ -83,12 +83,12 @@ public sealed class CoffeeStation : Component, IStation
                 NextCoffee(product);
                 return;
             case StationEntry.LevelStart:
-                ShowOnTv(product);
+                Game?.ShowProductOnTv(product, Game.otherCamData);
                 TakeKitchen(product);
                 Game?.ActivateTV();
                 break;
             default:
-                ShowOnTv(product);
+                Game?.ShowProductOnTv(product, Game.otherCamData);
                 TakeKitchen(product);
                 Invoke(nameof(GameManager.ActivateTV), () => Game?.ActivateTV(), 0.5f);
                 break;
@@ -98,7 +98,7 @@ public sealed class CoffeeStation : Component, IStation
 
     private IEnumerator AfterCameraMove(ProductData product)
     {
-        ShowOnTv(product);
+        Game?.ShowProductOnTv(product, Game.otherCamData);
         yield return new WaitForSeconds(PassThroughStation.NextCategoryDelay);
         TakeKitchen(product);
         Game?.tv?.SetActive(true);
@@ -111,13 +111,7 @@ public sealed class CoffeeStation : Component, IStation
         var game = Game;
         var k = Kitchen;
         if (k != null) k.spawnable = true;
-        if (game != null)
-        {
-            if (game.tvLabel != null) game.tvLabel.text = product.name;
-            game.ClearNodes();
-            PoseTv(game);
-            AddTvLine(game, product);
-        }
+        game?.ShowProductOnTv(product, game.otherCamData);
         SetRequired(product);
         EnsureFreshCup();
         if (k != null) k.controllable = true;
@@ -345,32 +339,6 @@ public sealed class CoffeeStation : Component, IStation
         requiredCoffee = product.idKey;
         if (buttons.Count > 0 && buttons.All(b => b.coffeeId != product.idKey))
             W.Log.Warning($"coffee: no nozzle pours '{product.name}' ({product.idKey}); whatever is poured is judged wrong");
-    }
-
-    private void ShowOnTv(ProductData product)
-    {
-        var game = Game;
-        if (game == null) return;
-        if (game.tvLabel != null) game.tvLabel.text = product.name;
-        game.ClearNodes();
-        UIManager.Of(W)?.SetIcon(ProductType.Coffee);
-        PoseTv(game);
-        AddTvLine(game, product);
-    }
-
-    private static void PoseTv(GameManager game)
-    {
-        if (game.tvTarget != null && game.otherCamData != null)
-            game.tvTarget.SetPositionAndRotation(game.otherCamData.position, game.otherCamData.rotation);
-    }
-
-    private void AddTvLine(GameManager game, ProductData product)
-    {
-        var recipe = GameDataHolder.Of(W)?.orderImageOnTvPrefabRecipe;
-        if (recipe == null || game.tvNodeParent == null) return;
-        var node = Instantiate(recipe, game.tvNodeParent).transform;
-        if (node.childCount > 0 && node.GetChild(0).gameObject.GetComponent<Text>() is { } label) label.text = product.name;
-        if (node.childCount > 1 && node.GetChild(1).gameObject.GetComponent<Image>() is { } icon) icon.sprite = product.productUiImage;
     }
 
     /// <summary>The station's hint, the first time this device meets the station (it catches no touches).</summary>

@@ -77,17 +77,17 @@ public sealed class DrinkStation : Component, IStation
                 StartCoroutine(AfterCameraMove(product));
                 break;
             case StationEntry.NextProduct:
-                ShowOnTv(product);
+                Game?.ShowProductOnTv(product, Game.otherCamData);
                 TakeKitchen(product);
                 Kitchen!.spawnable = true;
                 break;
             case StationEntry.LevelStart:
-                ShowOnTv(product);
+                Game?.ShowProductOnTv(product, Game.otherCamData);
                 TakeKitchen(product);
                 Game?.ActivateTV();
                 break;
             default:
-                ShowOnTv(product);
+                Game?.ShowProductOnTv(product, Game.otherCamData);
                 TakeKitchen(product);
                 Invoke(nameof(GameManager.ActivateTV), () => Game?.ActivateTV(), 0.5f);
                 break;
@@ -97,7 +97,7 @@ public sealed class DrinkStation : Component, IStation
 
     private IEnumerator AfterCameraMove(ProductData product)
     {
-        ShowOnTv(product);
+        Game?.ShowProductOnTv(product, Game.otherCamData);
         yield return new WaitForSeconds(NextCategoryDelay);
         TakeKitchen(product);
         Game?.tv?.SetActive(true);
@@ -221,22 +221,6 @@ public sealed class DrinkStation : Component, IStation
         k.controllable = true;
         k.spawnable = false;
         requiredDrink = product.idKey;
-    }
-
-    /// <summary>The TV's label, the panel's category icon and one line with the drink.</summary>
-    private void ShowOnTv(ProductData d)
-    {
-        var g = Game;
-        if (g == null) return;
-        if (g.tvLabel != null) g.tvLabel.text = d.name;
-        UIManager.Of(W)?.SetIcon(ProductType.Drink);
-        g.ClearNodes();
-        if (g.tvTarget != null && g.otherCamData != null) g.tvTarget.SetPositionAndRotation(g.otherCamData.position, g.otherCamData.rotation);
-        var recipe = GameDataHolder.Of(W)?.orderImageOnTvPrefabRecipe;
-        if (recipe == null || g.tvNodeParent == null) return;
-        var node = Instantiate(recipe, g.tvNodeParent);
-        if (node.transform.childCount > 0 && node.transform.GetChild(0).gameObject.GetComponent<Text>() is { } label) label.text = d.name;
-        if (node.transform.childCount > 1 && node.transform.GetChild(1).gameObject.GetComponent<Image>() is { } icon) icon.sprite = d.productUiImage;
     }
 
     /// <summary>The first time a player meets the machine, its hint says what to do.</summary>

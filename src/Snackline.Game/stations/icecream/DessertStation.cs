@@ -73,16 +73,16 @@ public sealed class DessertStation : Component, IStation, IDumpState
                 StartCoroutine(AfterCameraMove(product));
                 return;
             case StationEntry.LevelStart:
-                ShowOnTv(product);
+                Game?.ShowProductOnTv(product, Game.iceCreamCamData);
                 TakeKitchen();
                 Game?.ActivateTV();
                 break;
             case StationEntry.NextProduct:
-                ShowOnTv(product);
+                Game?.ShowProductOnTv(product, Game.iceCreamCamData);
                 TakeKitchen();
                 break;
             default:
-                ShowOnTv(product);
+                Game?.ShowProductOnTv(product, Game.iceCreamCamData);
                 TakeKitchen();
                 Invoke(nameof(Game.ActivateTV), () => Game?.ActivateTV(), 0.5f);
                 break;
@@ -92,7 +92,7 @@ public sealed class DessertStation : Component, IStation, IDumpState
 
     private IEnumerator AfterCameraMove(ProductData product)
     {
-        ShowOnTv(product);
+        Game?.ShowProductOnTv(product, Game.iceCreamCamData);
         yield return new WaitForSeconds(NextCategoryDelay);
         TakeKitchen();
         Game?.tv?.SetActive(true);
@@ -128,22 +128,6 @@ public sealed class DessertStation : Component, IStation, IDumpState
         if (game?.desertsTutorial == null || game.isEventScene || SeenHints.Seen(W, HintSeenKey)) return;
         game.desertsTutorial.SetActive(true);
         SeenHints.Mark(W, HintSeenKey);
-    }
-
-    /// <summary>The TV's label, the panel's category icon, the dessert pose and one line with the dessert.</summary>
-    private void ShowOnTv(ProductData d)
-    {
-        var game = Game;
-        if (game == null) return;
-        if (game.tvLabel != null) game.tvLabel.text = d.name;
-        game.ClearNodes();
-        UIManager.Of(W)?.SetIcon(ProductType.Desert);
-        if (game.tvTarget != null && game.iceCreamCamData is { } pose) game.tvTarget.SetPositionAndRotation(pose.position, pose.rotation);
-        var recipe = GameDataHolder.Of(W)?.orderImageOnTvPrefabRecipe;
-        if (recipe == null || game.tvNodeParent == null) return;
-        var node = Instantiate(recipe, game.tvNodeParent);
-        if (node.transform.childCount > 0 && node.transform.GetChild(0).gameObject.GetComponent<Text>() is { } label) label.text = d.name;
-        if (node.transform.childCount > 1 && node.transform.GetChild(1).gameObject.GetComponent<Image>() is { } icon) icon.sprite = d.productUiImage;
     }
 
     // ------------------------------------------------------------------ the drag
