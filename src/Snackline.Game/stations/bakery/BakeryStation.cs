@@ -160,6 +160,8 @@ public sealed class BakeryStation : Component, IStation
         {
             cookedItem = Instantiate(item, r + OvenItem, Quaternion.Identity);
             cookedItem.SetActive(true);
+            // As large as on the shelf while it bakes; it settles to its counter size on the way there.
+            cookedItem.transform.localScale = new Vector3(BakeryStationBuilder.ShelfScale);
             foreach (var c in cookedItem.GetComponentsInChildren<Collider>(true)) c.enabled = false;
             if (ovenTepsi != null) cookedItem.transform.SetParent(ovenTepsi, true);
         }
@@ -202,12 +204,14 @@ public sealed class BakeryStation : Component, IStation
             {
                 var start = cookedItem.transform.position;
                 var target = r + spot;
+                var startScale = cookedItem.transform.localScale;
                 t = 0f;
                 while (t < 1f)
                 {
                     t += FlyRate * W.Time.deltaTime;
                     var u = Math.Min(1f, t);
                     cookedItem.transform.position = start + (target - start) * u + new Vector3(0f, HopHeight * MathF.Sin(MathF.PI * u), 0f);
+                    cookedItem.transform.localScale = Vector3.Lerp(startScale, Vector3.One, u);
                     yield return null;
                 }
             }
