@@ -60,6 +60,8 @@ public static class WindowBench
                 return 0;
             case "window-coffee":
                 return CoffeeBench.Run();
+            case "window-bakery":
+                return BakeryBench.Run();
             case "window-demo":
                 return Demo(args.Length > 1 ? args[1] : "/tmp/snackline-demo.png");
             case "bare-window":

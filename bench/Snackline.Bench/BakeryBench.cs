@@ -1,0 +1,99 @@
+using System.Diagnostics;
+using System.Numerics;
+using Snackline.Desktop;
+using Snackline.Desktop.Autoplay;
+using Snackline.Desktop.Rendering;
+using Snackline.Engine;
+using Snackline.Game;
+
+namespace Snackline.Bench;
+
+/// <summary>
+/// "window-bakery": the window's frame times at the bakery while the oven works. The autoplayer plays the designed
+/// day that orders a burger and a croissant; at the shelf the order gets three more croissants, and a finger taps
+/// the croissant each time the oven is free, so the measured frames have the door, the tray, the flight and the
+/// steam going.
+/// </summary>
+public static class BakeryBench
+{
+    private const int Warmup = 60;
+    private const int Measured = 300;
+    private const int ExtraItems = 3;
+
+    public static int Run()
+    {
+        var world = new World(5);
+        world.Log.MinimumLevel = LogLevel.Warning;
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetString(SaveManager.DefaultSavePath,
+            """{"level":14,"vibration":1,"playCount":13,"unlockedProducts":[1,22],"unlockedProductTypes":[0,6]}""");
+        SnacklineGame.Install(world, new GameServices { prefs = prefs });
+        var player = new Autoplayer(world, new AutoplayPolicy { levels = 1 });
+        for (var frame = 0; frame < 60 * 120 && !AtShelf(world); frame++)
+        {
+            player.BeforeFrame(world);
+            world.Step(GameTime.FixedStep);
+        }
+        if (!AtShelf(world)) { Console.Error.WriteLine("the level never reached the bakery"); return 1; }
+        var gm = GameManager.Instance!;
+        var croissant = BakeryStation.Of(world)!.requiredBakery;
+        for (var i = 0; i < ExtraItems; i++) gm.productsInOrder.Add(croissant);
+
+        var driver = new Baking();
+        var times = new List<double>(Measured + 1);
+        var sw = new Stopwatch();
+        var settings = new WindowRunSettings
+        {
+            targetFps = 0,
+            vsync = false,
+            msaa = WindowRunSettings.GpuLikely,
+            afterFrame = (_, frame) =>
+            {
+                if (frame > Warmup) times.Add(sw.Elapsed.TotalMilliseconds);
+                sw.Restart();
+            },
+        };
+        WindowHost.Run(world, new HostOptions { fixedStep = true, maxSeconds = (Warmup + Measured + 1) / 60f, width = 540, height = 960 }, driver, null, settings);
+        times.Sort();
+        double P(double p) => times.Count == 0 ? double.NaN : times[Math.Clamp((int)Math.Ceiling(p * times.Count) - 1, 0, times.Count - 1)];
+        Console.WriteLine($"window frame bakery, baking (540x960, {times.Count} frames after {Warmup} warm-up): median {P(0.5):F2} ms, p99 {P(0.99):F2} ms, max {(times.Count > 0 ? times[^1] : double.NaN):F2} ms; {driver.bakingFrames} frames with the oven working, {driver.taps} taps");
+        return 0;
+    }
+
+    /// <summary>The bakery takes the finger, the view has settled and the oven is free.</summary>
+    private static bool AtShelf(World world)
+    {
+        var k = Mechanics.Instance;
+        var station = BakeryStation.Of(world);
+        var cam = world.MainCamera;
+        var view = CameraController.Instance?.FindCamera(ProductType.Bakery);
+        return k is { controllable: true, currentProductType: ProductType.Bakery } && station is { readyToCook: true } && cam != null && view != null
+               && Vector3.Distance(cam.transform.position, view.position) < 0.02f;
+    }
+
+    /// <summary>Taps the ordered item whenever the oven is free; the finger is up otherwise.</summary>
+    private sealed class Baking : IInputDriver
+    {
+        private bool _down;
+        public int bakingFrames, taps;
+        public bool Finished => false;
+        public int ExitCode => 0;
+        public string? PendingScreenshot { get; set; }
+
+        public void BeforeFrame(World world)
+        {
+            var station = BakeryStation.Of(world);
+            var cam = world.MainCamera;
+            if (station == null || cam == null) return;
+            if (station.cooking) bakingFrames++;
+            var item = station.buttons.FirstOrDefault(b => b.bakeryId == station.requiredBakery);
+            if (item == null) return;
+            var s = cam.WorldToScreenPoint(item.gameObject.GetComponent<Collider>()!.bounds.center);
+            var at = new Vector2(s.X, s.Y);
+            var tap = !_down && station.readyToCook && Mechanics.Instance is { controllable: true };
+            world.Input.SetPointer(at, tap);
+            if (tap) taps++;
+            _down = tap;
+        }
+    }
+}
