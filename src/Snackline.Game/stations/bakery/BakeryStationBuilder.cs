@@ -21,6 +21,11 @@ public static class BakeryStationBuilder
     public const float ShelfScale = 1.5f;
     /// <summary>The tap's box around an item (in its own frame, before the shelf's scale).</summary>
     public static readonly Vector3 TapBox = new(0.3f, 0.22f, 0.3f);
+    /// <summary>
+    /// The hint covers the display pastries on the upper shelf, under the TV: low down it would hide the oven's door
+    /// lying open and the tray.
+    /// </summary>
+    public static readonly Vector2 HintPosition = new(0, 1330);
     /// <summary>Where the steam rises, in front of the oven's mouth (site coordinates).</summary>
     public static readonly Vector3 SteamAt = new(8.6f, 1.6f, KitchenCounterFrontZ - 0.1f);
 
@@ -58,7 +63,7 @@ public static class BakeryStationBuilder
         station.ovenDoor = oven.Find("OvenDoor") ?? Part(world, oven, "OvenDoor", OvenItem, OvenDoorClosedEuler);
         station.ovenTepsi = oven.Find("OvenTray") ?? Part(world, oven, "OvenTray", OvenItem, Vector3.Zero);
         station.steam = Steam(world, oven);
-        if (gm.bakeriesTutorial?.GetComponent<RectTransform>() is { } hint) CoffeeStationBuilder.MoveHint(world, hint);
+        if (gm.bakeriesTutorial?.GetComponent<RectTransform>() is { } hint) MoveHint(world, hint);
         return station;
     }
 
@@ -80,6 +85,16 @@ public static class BakeryStationBuilder
         button.objectToSpawn = item.product;
         button.bakeryId = item.idKey;
         return button;
+    }
+
+    /// <summary>The hint moves; its bob keeps its home from when it was made, so it gets a new one.</summary>
+    private static void MoveHint(World world, RectTransform hint)
+    {
+        hint.anchoredPosition = HintPosition;
+        if (hint.gameObject.GetComponent<HintBob>() is not { } bob) return;
+        var (direction, amplitude, speed) = (bob.direction, bob.amplitude, bob.speed);
+        world.Destroy(bob);
+        hint.gameObject.AddComponent(new HintBob { direction = direction, amplitude = amplitude, speed = speed });
     }
 
     /// <summary>The oven's frame is the site's own, so the tray's local places are site places.</summary>
