@@ -137,6 +137,27 @@ public class BakeryStationTests
         Assert.True(f.WaitUntil(() => f.station.readyToCook && f.k.kitchen.controllable, 2f));
     }
 
+    [Theory]
+    [InlineData(true, 0, 0, false, true)]
+    [InlineData(true, 3, 2, false, false)]
+    [InlineData(true, 3, 3, false, true)]
+    [InlineData(false, 0, 5, false, false)]
+    [InlineData(true, 0, 5, true, false)]
+    public void An_interstitial_may_follow_a_baked_item(bool betweenPhases, int startLevel, int playCount, bool eventScene, bool asked)
+    {
+        var f = new BakeryFixture("{\"level\":14,\"vibration\":1,\"playCount\":" + playCount + "}", r =>
+        {
+            r.values[RemoteKeys.ShowIntBetweenPhases] = betweenPhases;
+            r.values[RemoteKeys.InterStartLevel] = startLevel;
+        });
+        f.Order(BakeryFixture.Croissant);
+        f.k.gm.isEventScene = eventScene;
+        f.Tap(BakeryFixture.Croissant);
+        Assert.True(f.WaitUntil(() => !f.station.cooking), "the oven never closed");
+        f.k.Step(2);
+        Assert.Equal(asked, f.k.log.Contains("interstitial asked for"));
+    }
+
     [Fact]
     public void The_designed_bakery_level_is_played_by_touch_from_the_menu_to_the_end()
     {
