@@ -5,7 +5,10 @@ using Snackline.Game;
 
 namespace Snackline.Bench;
 
-/// <summary>A whole-record save: serialise the record and write it atomically to the preference file.</summary>
+/// <summary>
+/// A whole-record save: serialise the record and write it atomically to the preference file. And one analytics
+/// event appended to its file, which a level sends a dozen or more of.
+/// </summary>
 internal static class SaveBench
 {
     public static void Run()
@@ -37,6 +40,17 @@ internal static class SaveBench
                 samples[i] = sw.Elapsed.TotalMilliseconds;
             }
             Report.Line("whole-record save (serialise + atomic write with flush)", samples, "ms", 2.0);
+
+            using var analytics = new JsonlAnalytics(dir, world.Log);
+            for (var i = 0; i < 200; i++) analytics.SendLevelStarted(i);
+            var events = new double[2000];
+            for (var i = 0; i < events.Length; i++)
+            {
+                sw.Restart();
+                analytics.SendEvent("button_click", 240, [new("button", "NextButton"), new("screen", "order")]);
+                events[i] = sw.Elapsed.TotalMilliseconds * 1000;
+            }
+            Report.Line("analytics event (format + append)", events, "us", 20);
         }
         finally
         {

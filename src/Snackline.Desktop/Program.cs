@@ -133,6 +133,7 @@ public static class Program
             if (!RunDump.Write(world, prefs, o.dumpPath, log) && exit == 0) exit = 1;
         }
         (services?.webTime as IDisposable)?.Dispose();
+        (services?.analytics as IDisposable)?.Dispose();
         // The last level's repeated warnings are counted until here.
         log.NewPeriod();
         log.Info($"Snackline exiting with code {exit}");

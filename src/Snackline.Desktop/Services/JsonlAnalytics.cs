@@ -8,9 +8,10 @@ namespace Snackline.Desktop.Services;
 /// <summary>
 /// All three reporting channels as one append-only file, "analytics.jsonl" in the data folder: one JSON
 /// object per line with "time" (UTC), "channel", "event", "level" (or null) and "params". Reporting must
-/// never disturb the game, so a failing write is logged once and swallowed.
+/// never disturb the game, so a failing write is logged once and swallowed. The file is looked at and opened
+/// at the first event and kept open; after a failed write it is closed, and the next event looks and opens again.
 /// </summary>
-public sealed class JsonlAnalytics : IAnalyticsService, IGameAnalyticsService, IAttributionService
+public sealed class JsonlAnalytics : IAnalyticsService, IGameAnalyticsService, IAttributionService, IDisposable
 {
     public const string FileName = "analytics.jsonl";
     public const string AnalyticsChannel = "analytics";
@@ -20,6 +21,9 @@ public sealed class JsonlAnalytics : IAnalyticsService, IGameAnalyticsService, I
     private readonly GameLog _log;
     private readonly Func<string, Stream> _open;
     private bool _failing;
+    private Stream? _stream;
+    // Where the next line starts: the end of the last whole line.
+    private long _end;
 
     public JsonlAnalytics(string dataDir, GameLog log) : this(dataDir, log, OpenFile) { }
 
@@ -62,33 +66,55 @@ public sealed class JsonlAnalytics : IAnalyticsService, IGameAnalyticsService, I
         try
         {
             var line = Format(DateTime.UtcNow, channel, eventName, level, parameters);
-            // Never append through a link planted under our name, nor into a pipe that would block the game.
-            DiskEntry.EnsureWritable(FilePath);
-            using (var fs = _open(FilePath))
+            var fs = _stream ?? Open();
+            try
             {
-                var start = fs.Length;
-                try
-                {
-                    fs.Write(line);
-                    fs.Flush();
-                }
-                catch (IOException)
-                {
-                    // A full disk may take half the line: cut it, so the next event starts a line of its own.
-                    try { fs.SetLength(start); }
-                    catch (IOException) { }
-                    throw;
-                }
+                fs.Write(line);
+                fs.Flush();
+                _end += line.Length;
+            }
+            catch (IOException)
+            {
+                // A full disk may take half the line: cut it, so the next event starts a line of its own.
+                try { fs.SetLength(_end); }
+                catch (IOException) { }
+                throw;
             }
             if (_failing) _log.Info($"analytics: '{FilePath}' is written again");
             _failing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
+            Close();
             if (!_failing) _log.Warning($"analytics: could not append to '{FilePath}' ({e.Message}); events are dropped until it works again");
             _failing = true;
         }
     }
+
+    private Stream Open()
+    {
+        // Never append through a link planted under our name, nor into a pipe that would block the game.
+        DiskEntry.EnsureWritable(FilePath);
+        var fs = _open(FilePath);
+        try { _end = fs.Length; }
+        catch
+        {
+            fs.Dispose();
+            throw;
+        }
+        _stream = fs;
+        return fs;
+    }
+
+    private void Close()
+    {
+        var fs = _stream;
+        _stream = null;
+        try { fs?.Dispose(); }
+        catch (IOException) { }
+    }
+
+    public void Dispose() => Close();
 
     internal static byte[] Format(DateTime utc, string channel, string eventName, int? level, IReadOnlyList<AnalyticsParam> parameters)
     {

@@ -13,6 +13,9 @@ public abstract class Component
 {
     private bool _enabled = true;
     internal bool awoken, started, destroyed, enabledHookCalled;
+    // Waiting in the world's Start queue; the order it first woke in (0: never woke).
+    internal bool startQueued;
+    internal long startOrder;
 
     public GameObject gameObject { get; internal set; } = null!;
     public Transform transform => gameObject.transform;
@@ -99,7 +102,8 @@ public abstract class Component
 
     internal void ResetForCopy()
     {
-        awoken = started = destroyed = enabledHookCalled = false;
+        awoken = started = destroyed = enabledHookCalled = startQueued = false;
+        startOrder = 0;
         gameObject = null!;
     }
 

@@ -17,7 +17,9 @@ public sealed class World
     private readonly List<GameObject> _roots = new();
     private readonly List<Component> _updatables = new();
     private readonly List<Component> _lateUpdatables = new();
+    // Woken, not started, and able to start (active and enabled), in the order they first woke.
     private readonly List<Component> _pendingStart = new();
+    private long _startOrderNext;
     private readonly List<Component> _frameBuffer = new();
     private readonly List<(GameObject Obj, double Due)> _delayedDestroy = new();
     private readonly List<GameObject> _destroyQueue = new();
@@ -325,7 +327,31 @@ public sealed class World
         if (Overrides(c, "LateUpdate")) _lateUpdatables.Add(c);
         ComponentEnabled?.Invoke(c);
         SafeCall(c, static x => x.OnEnable());
-        if (!c.started && !_pendingStart.Contains(c)) _pendingStart.Add(c);
+        if (!c.started && c.enabledHookCalled) QueueStart(c);
+    }
+
+    /// <summary>
+    /// Queues a woken component for its Start. The queue holds only components that can start: one put to
+    /// sleep before its Start leaves it and comes back at its first place (by the order it first woke in), so
+    /// parked objects cost nothing per frame and the Start order is the order of waking.
+    /// </summary>
+    private void QueueStart(Component c)
+    {
+        if (c.startQueued) return;
+        c.startQueued = true;
+        if (c.startOrder == 0) { c.startOrder = ++_startOrderNext; _pendingStart.Add(c); return; }
+        var at = _pendingStart.Count;
+        while (at > 0 && _pendingStart[at - 1].startOrder > c.startOrder) at--;
+        _pendingStart.Insert(at, c);
+    }
+
+    private void UnqueueStart(Component c)
+    {
+        if (!c.startQueued) return;
+        c.startQueued = false;
+        // Mostly one woken a moment ago (a builder hiding what it just made): look from the end.
+        var i = _pendingStart.LastIndexOf(c);
+        if (i >= 0) _pendingStart.RemoveAt(i);
     }
 
     internal void SleepComponent(Component c, bool keepRoutines = false)
@@ -337,6 +363,7 @@ public sealed class World
         }
         if (!c.enabledHookCalled) return;
         c.enabledHookCalled = false;
+        UnqueueStart(c);
         _updatables.Remove(c);
         _lateUpdatables.Remove(c);
         ComponentDisabled?.Invoke(c);
@@ -395,13 +422,14 @@ public sealed class World
             _pendingStart.Clear();
             foreach (var c in _frameBuffer)
             {
-                if (c.started || c.destroyed || !c.isActiveAndEnabled) { if (!c.started && !c.destroyed) _pendingStart.Add(c); continue; }
+                // A Start before this one may have put it to sleep (it left the queue then).
+                if (!c.startQueued) continue;
+                c.startQueued = false;
+                if (c.started || c.destroyed || !c.isActiveAndEnabled) continue;
                 c.started = true;
                 SafeCall(c, static x => x.Start());
             }
-            if (_pendingStart.All(x => !x.isActiveAndEnabled)) break;
         }
-        _pendingStart.RemoveAll(c => c.destroyed);
     }
 
     private void RunList(List<Component> list, Action<Component> hook)

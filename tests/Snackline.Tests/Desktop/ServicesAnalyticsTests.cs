@@ -107,4 +107,39 @@ public class ServicesAnalyticsTests
         Assert.Single(sink.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("could not append"));
         Assert.Single(sink.Lines, l => l.Level == LogLevel.Info && l.Message.Contains("written again"));
     }
+
+    [Fact]
+    public void After_a_failed_write_the_file_is_looked_at_again_before_the_next_event_goes_in()
+    {
+        using var dir = new TempDir();
+        using var elsewhere = new TempDir();
+        var victim = elsewhere.File("victim.txt");
+        var log = new GameLog();
+        var sink = new MemoryLogSink();
+        log.AddSink(sink);
+        var disk = new FillingDisk();
+        var analytics = new JsonlAnalytics(dir.Path, log, path => disk.Open(path, FileMode.Append));
+        analytics.SendLevelStarted(1);
+        disk.Free = 0;
+        analytics.SendLevelStarted(2);
+        // While the writes fail, the file is swapped for a link; the disk then has room again.
+        File.Move(analytics.FilePath, dir.File("kept.jsonl"));
+        DiskFixtures.Plant("link to a file", analytics.FilePath, victim);
+        disk.Free = long.MaxValue;
+        analytics.SendLevelStarted(3);
+        File.Delete(analytics.FilePath);
+        analytics.SendLevelStarted(4);
+        analytics.SendLevelStarted(5);
+        analytics.Dispose();
+
+        Assert.Equal(DiskFixtures.Precious, File.ReadAllText(victim));
+        int Level(string line)
+        {
+            using var doc = JsonDocument.Parse(line);
+            return doc.RootElement.GetProperty("level").GetInt32();
+        }
+        Assert.Equal([1], File.ReadAllLines(dir.File("kept.jsonl")).Select(Level));
+        Assert.Equal([4, 5], File.ReadAllLines(analytics.FilePath).Select(Level));
+        Assert.Single(sink.Lines, l => l.Level == LogLevel.Info && l.Message.Contains("written again"));
+    }
 }

@@ -45,6 +45,62 @@ public class ObjectTests
         Assert.Equal(["Awake", "OnEnable", "Start", "Update", "LateUpdate"], rec.log);
     }
 
+    private sealed class StartNote : Component
+    {
+        public List<string> into = null!;
+        public GameObject? hides;
+        protected internal override void Start()
+        {
+            into.Add(name);
+            hides?.SetActive(false);
+        }
+    }
+
+    [Fact]
+    public void A_start_held_back_by_hiding_comes_once_when_shown_in_the_order_the_components_woke()
+    {
+        var world = CoreTestKit.NewWorld();
+        var started = new List<string>();
+        GameObject Make(string name)
+        {
+            var go = world.CreateObject(name);
+            go.AddComponent(new StartNote { into = started });
+            return go;
+        }
+
+        var a = Make("a");
+        var b = Make("b");
+        Make("c");
+        a.SetActive(false);
+        b.SetActive(false);
+        world.Frames(3);
+        Assert.Equal(["c"], started);
+
+        Make("d");
+        b.SetActive(true);
+        a.SetActive(true);
+        world.Frames(1);
+        Assert.Equal(["c", "a", "b", "d"], started);
+
+        // A Start that hides an object woken after it holds that one back; hidden and shown again in one frame starts once.
+        started.Clear();
+        var e = Make("e");
+        var f = Make("f");
+        e.GetComponent<StartNote>()!.hides = f;
+        var g = Make("g");
+        g.SetActive(false);
+        g.SetActive(true);
+        var h = Make("h");
+        h.GetComponent<StartNote>()!.enabled = false;
+        world.Frames(2);
+        Assert.Equal(["e", "g"], started);
+
+        f.SetActive(true);
+        h.GetComponent<StartNote>()!.enabled = true;
+        world.Frames(3);
+        Assert.Equal(["e", "g", "f", "h"], started);
+    }
+
     [Fact]
     public void World_position_follows_the_parent_chain_and_survives_reparenting()
     {
