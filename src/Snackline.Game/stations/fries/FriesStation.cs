@@ -307,6 +307,8 @@ public sealed class FriesStation : Component, IStation
         holdingBox = false;
         hiddenSaucePlatform?.SetActive(true);
         hiddenWall?.SetActive(false);
+        // The hint was about the pile; the sauce panel says what comes now.
+        Game?.extrasTutorial?.SetActive(false);
     }
 
     /// <summary>The box is back at its place: the close-up, the first sauce asked for, the sauce panel.</summary>
@@ -344,6 +346,7 @@ public sealed class FriesStation : Component, IStation
             k.newIndicator?.gameObject.SetActive(false);
         }
         hiddenSaucePlatform?.SetActive(false);
+        Game?.extrasTutorial?.SetActive(false);
         extrasAccuracy = ExtrasScoring.Score(box.productId, requiredExtras);
         Run?.Finish(ProductType.Fries, extrasAccuracy);
         holdingBox = false;
