@@ -50,6 +50,35 @@ public static class FriesPilot
         if (!box.filled) throw new PilotStuckException("the extras box went through the pile and did not fill");
     }
 
+    /// <summary>
+    /// Every ordered extra of the level, as a player makes them: waits for the station to take touches, taps the
+    /// ordered box, fills it and pours what it asks for, until the order's extras are all served.
+    /// </summary>
+    public static IEnumerable<int> BoxOrderedExtras(PilotSteps steps)
+    {
+        var world = steps.World;
+        var k = Kitchen;
+        var holder = GameDataHolder.Of(world) ?? throw new PilotStuckException("no catalogue");
+        var gm = GameManager.Instance ?? throw new PilotStuckException("no game controller");
+        var due = gm.productsInOrder.Count(id => holder.GetProduct(id)?.productType == ProductType.Fries);
+        var station = FriesStation.Of(world) ?? throw new PilotStuckException("no extras station");
+        int Made() => KitchenRun.Of(world)?.Made(ProductType.Fries) ?? 0;
+        for (var guard = 0; guard < 200 && Made() < due; guard++)
+        {
+            var ready = k.controllable && k.currentProductType == ProductType.Fries;
+            if (ready && k.sauceMenuActive && k.saucingPhase && station.extrasSaucesPanel is { activeInHierarchy: true })
+                foreach (var f in PourAskedSauce(steps, station)) yield return f;
+            else if (ready && !k.sauceMenuActive && station.boxInWork is { completed: false } box && box.GetComponent<BoxAppear>() == null)
+                foreach (var f in FillBox(steps, station, box)) yield return f;
+            else if (ready && station.boxInWork == null && station.extrasPanel is { activeInHierarchy: true }
+                     && station.buttons.FirstOrDefault(b => b.productId == station.requiredExtras && b.gameObject.activeInHierarchy) is { } right)
+                foreach (var f in steps.TapRect(right.gameObject)) yield return f;
+            // The camera comes to rest between the moves.
+            foreach (var f in steps.Wait(0.6f)) yield return f;
+        }
+        if (Made() < due) throw new PilotStuckException($"{Made()} of {due} extras served");
+    }
+
     /// <summary>Taps the asked sauce on the extras sauce panel and pours it over the box.</summary>
     public static IEnumerable<int> PourAskedSauce(PilotSteps steps, FriesStation station)
     {
