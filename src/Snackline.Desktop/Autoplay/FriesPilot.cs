@@ -88,8 +88,10 @@ public static class FriesPilot
                      ?? throw new PilotStuckException($"the extras sauce panel has no {k.targetSauce}");
         foreach (var f in steps.TapRect(button.gameObject)) yield return f;
         var point = GameManager.Instance?.extrasSpawnPoint ?? throw new PilotStuckException("no extras spawn point");
-        var pour = point.position + Mechanics.ExtrasPourRise;
-        foreach (var f in steps.DragOver(pour, Mechanics.SauceRayLift, k.sauceLayerMask, pour.Y)) yield return f;
+        // The finger goes over the middle of the box's opening, where the sauce should land.
+        var rim = k.selectedBox?.gameObject.GetComponent<Collider>()?.bounds;
+        var aim = rim is { } b ? new Vector3(b.center.X, b.max.Y, b.center.Z) : point.position + Mechanics.ExtrasPourRise;
+        foreach (var f in steps.DragOver(aim, Mechanics.SauceRayLift, k.sauceLayerMask, aim.Y)) yield return f;
     }
 }
 

@@ -303,6 +303,8 @@ public sealed class FriesStation : Component, IStation
         {
             k.sauceMenuActive = true;
             k.selectedBox = box.transform;
+            // The hold is over: its ring goes with it.
+            k.ReleaseReset();
         }
         holdingBox = false;
         hiddenSaucePlatform?.SetActive(true);

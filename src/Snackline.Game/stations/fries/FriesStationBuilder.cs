@@ -15,8 +15,8 @@ public static class FriesStationBuilder
     public static readonly Vector3 PileCentre = new(SpawnPoint.X, RestaurantLayout.KitchenCounterTop + 0.2f, -1.95f);
     /// <summary>The pile's volume: the tray's width and depth, up to 0.3 over it.</summary>
     public static readonly Vector3 PileVolume = new(0.8f, 0.3f, 0.9f);
-    /// <summary>The box's pick and sensing shape, its origin at its foot.</summary>
-    public static readonly Vector3 BoxSize = new(0.3f, 0.25f, 0.22f);
+    /// <summary>The box's pick and sensing shape, its origin at its foot; no taller than the boxes, so poured sauce lands on what shows.</summary>
+    public static readonly Vector3 BoxSize = new(0.3f, 0.15f, 0.22f);
 
     private static readonly Color Card = Color.FromBytes(255, 248, 232), Edge = Color.FromBytes(255, 205, 120), Ink = Color.FromBytes(70, 44, 40);
 
@@ -60,7 +60,20 @@ public static class FriesStationBuilder
 
         if (gm.extrasTutorial?.transform.FindDeep("HintText")?.gameObject.GetComponent<Text>() is { } hint)
             hint.text = "Drag the box through the pile!";
-        if (gm.extrasTutorial?.GetComponent<RectTransform>() is { } bubble) bubble.anchoredPosition = new Vector2(bubble.anchoredPosition.X, 1240);
+        // Under the TV, clear of the tray: the box is dragged down through the pile below it.
+        if (gm.extrasTutorial?.GetComponent<RectTransform>() is { } bubble) MoveHint(world, bubble, HintPosition);
+    }
+
+    public static readonly Vector2 HintPosition = new(0, 1370);
+
+    private static void MoveHint(World world, RectTransform hint, Vector2 position)
+    {
+        hint.anchoredPosition = position;
+        // The bob keeps the place it started from: it starts again from the new one.
+        if (hint.gameObject.GetComponent<HintBob>() is not { } bob) return;
+        var (direction, amplitude, speed) = (bob.direction, bob.amplitude, bob.speed);
+        world.Destroy(bob);
+        hint.gameObject.AddComponent(new HintBob { direction = direction, amplitude = amplitude, speed = speed });
     }
 
     // ------------------------------------------------------------------ the piles, the backdrop and the stand
