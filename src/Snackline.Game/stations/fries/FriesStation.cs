@@ -48,6 +48,7 @@ public sealed class FriesStation : Component, IStation
     public FriesBox? boxInWork;
     public float extrasAccuracy;
     public readonly List<FriesBox> served = new();
+    private bool _closeUp;
 
     public Mechanics? Kitchen => kitchen ?? (Singletons.LivesIn(Mechanics.Instance, W) ? Mechanics.Instance : null);
     private GameManager? Game => game ?? (Singletons.LivesIn(GameManager.Instance, W) ? GameManager.Instance : null);
@@ -95,6 +96,8 @@ public sealed class FriesStation : Component, IStation
     private void Lay(ProductData product)
     {
         var k = Kitchen;
+        // The event rush hands over its next product straight after a box's sauces: the view comes back too.
+        if (_closeUp) BackFromCloseUp();
         Game?.ShowProductOnTv(product, Game.otherCamData);
         SetRequired(product);
         HidePiles();
@@ -120,14 +123,22 @@ public sealed class FriesStation : Component, IStation
             k.controllable = true;
             k.newIndicator?.gameObject.SetActive(false);
         }
-        var cams = CameraController.Instance;
-        if (cams?.cameraPositions.extrasCam is { } view) cams.MoveAndRotateCamera(view.position, view.rotation, CameraSeconds, 0f);
+        BackFromCloseUp();
         hiddenWall?.SetActive(true);
         hiddenSaucePlatform?.SetActive(false);
     }
 
+    /// <summary>The camera back from the sauce close-up to the station's view, in half a second.</summary>
+    private void BackFromCloseUp()
+    {
+        _closeUp = false;
+        var cams = CameraController.Instance;
+        if (cams?.cameraPositions.extrasCam is { } view) cams.MoveAndRotateCamera(view.position, view.rotation, CameraSeconds, 0f);
+    }
+
     public void End()
     {
+        _closeUp = false;
         if (Kitchen is { } k) k.controllable = false;
         holdingBox = false;
         hiddenWall?.SetActive(false);
@@ -319,6 +330,7 @@ public sealed class FriesStation : Component, IStation
         var k = Kitchen;
         var cams = CameraController.Instance;
         if (cams?.cameraPositions.extrasSauceCam is { } view) cams.MoveAndRotateCamera(view.position, view.rotation, CameraSeconds, SauceCameraDelay);
+        _closeUp = true;
         if (k == null || box.sauces.Count == 0) return;
         var first = box.sauces[0];
         var kinds = GameDataHolder.Of(W)?.sauceTypes ?? [];

@@ -18,9 +18,9 @@ internal sealed class FriesFixture
 
     public readonly KitchenFixture k;
 
-    public FriesFixture(string record = AllOwned, Action<FakeRemote>? tune = null)
+    public FriesFixture(string record = AllOwned, Action<FakeRemote>? tune = null, bool raisedFinger = false)
     {
-        k = new KitchenFixture(record, tune, raisedFinger: false, extraScene: (w, gm, m) => FriesStationBuilder.Build(w, gm, m));
+        k = new KitchenFixture(record, tune, raisedFinger: raisedFinger, extraScene: (w, gm, m) => FriesStationBuilder.Build(w, gm, m));
         var cam = k.world.MainCamera!.transform;
         cam.position = CameraAt;
         cam.LookAt(CameraLooksAt);

@@ -215,4 +215,38 @@ public class FriesStationTests
         Assert.Equal([100f, 100f], f.k.run.productSuccessRates);
         Assert.False(f.k.gm.extrasCanvas!.activeSelf);
     }
+
+    [Fact]
+    public void In_the_event_scene_the_counter_place_stays_free_and_the_next_event_product_follows()
+    {
+        var f = new FriesFixture();
+        f.k.gm.isEventScene = true;
+        f.k.gm.productsInOrder = [FriesFixture.Nuggets, FriesFixture.CheeseBites];
+        f.k.run.NextEventProduct(false);
+        f.k.Step();
+        Assert.Equal(FriesFixture.Nuggets, f.station.requiredExtras);
+        var places = f.k.run.servingPlaces.Count;
+        var box = f.Take(FriesFixture.Nuggets);
+        f.Drag(f.InPile);
+        f.Release(f.InPile);
+        Assert.True(f.WaitUntil(() => f.station.requiredExtras == FriesFixture.CheeseBites, 3f), "the event's next product never came");
+        Assert.True(box.served);
+        Assert.Equal(places, f.k.run.servingPlaces.Count);
+        Assert.True(f.k.kitchen.controllable);
+        Assert.True(f.station.extrasPanel!.activeInHierarchy);
+    }
+
+    [Fact]
+    public void With_held_pieces_raised_the_box_follows_the_lifted_ray_through_the_pile()
+    {
+        var f = new FriesFixture(raisedFinger: true);
+        f.Order(FriesFixture.MozzarellaSticks);
+        var box = f.Take(FriesFixture.MozzarellaSticks);
+        var steps = new Snackline.Desktop.Autoplay.PilotSteps(f.world);
+        foreach (var _ in Snackline.Desktop.Autoplay.FriesPilot.FillBox(steps, f.station, box)) f.k.Step();
+        Assert.True(box.filled, $"the box stands at {box.transform.position}");
+        Assert.True(box.completed, "the box did not leave the pile");
+        Assert.True(f.WaitUntil(() => box.served, 2f));
+        Assert.Equal([100f], f.k.run.productSuccessRates);
+    }
 }
