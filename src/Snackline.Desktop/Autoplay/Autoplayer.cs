@@ -30,7 +30,7 @@ public sealed partial class Autoplayer : IInputDriver
     public const double SkipRetrySeconds = 2;
 
     /// <summary>Stations the autoplayer knows how to play.</summary>
-    public static readonly IReadOnlySet<ProductType> PlayableStations = new HashSet<ProductType> { ProductType.Burger, ProductType.Drink, ProductType.Desert, ProductType.Coffee, ProductType.Bakery };
+    public static readonly IReadOnlySet<ProductType> PlayableStations = new HashSet<ProductType> { ProductType.Burger, ProductType.Drink, ProductType.Desert, ProductType.Coffee, ProductType.Bakery, ProductType.Fries };
 
     private readonly World _world;
     private readonly AutoplayPolicy _policy;
@@ -216,6 +216,7 @@ public sealed partial class Autoplayer : IInputDriver
             if (station == ProductType.Desert) return DessertMove();
             if (station == ProductType.Coffee) return CoffeeMove();
             if (station == ProductType.Bakery) return BakeryMove();
+            if (station == ProductType.Fries) return FriesMove();
             return BurgerMove(gm, k);
         }
         return Idle();

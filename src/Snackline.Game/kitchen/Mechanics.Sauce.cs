@@ -10,6 +10,8 @@ public sealed partial class Mechanics
     public static readonly Vector3 MenuBottleEuler = new(0f, -180f, -180f);
     /// <summary>The bottle starts this far over the extras pour point's base.</summary>
     public static readonly Vector3 ExtrasPourRise = new(0f, 0.5f, 0f);
+    /// <summary>The bottle pours this far over the extras box's rim.</summary>
+    public const float ExtrasRimLift = 0.03f;
     /// <summary>How quickly a menu bottle follows the finger.</summary>
     public const float SauceFollowSpeed = 2f;
     /// <summary>How far the menu bottle may stray from the pour point: x either side, z towards and away from the player.</summary>
@@ -68,8 +70,12 @@ public sealed partial class Mechanics
         var pour = e.position + ExtrasPourRise;
 
         var input = W.Input;
+        // Held just over the box's rim, what the cursor shows on the box is where the drops land; carried higher,
+        // a bottle on the cursor's line of sight pours in front of the box at the close-up's low angle.
+        var top = selectedBox?.gameObject.GetComponent<Collider>() is { } rim ? rim.bounds.max.Y : e.position.Y;
+        var height = selectedBox != null ? MathF.Min(pour.Y, top + ExtrasRimLift) : pour.Y;
         // The box is wide open: every frame over it pours, whatever the distance.
-        HoldBottle(bottle, e.position, e.position.Y, pour.Y, float.PositiveInfinity, selectedBox);
+        HoldBottle(bottle, e.position, top, height, float.PositiveInfinity, selectedBox);
 
         if (!input.TouchUp || !saucePoured) return;
         if (selectedSauce != null && selectedSauce.sauceType == targetSauce && saucingPhase) ExtrasSauceDone();

@@ -115,11 +115,19 @@ public sealed partial class Mechanics : Component, IDumpState
         if (sauceActive && sauceMenuActive && currentProductType == ProductType.Fries) ExtrasSaucePour();
     }
 
-    /// <summary>The extras box in work is done; called by name 2 s after its last sauce. Serving it comes with the extras station.</summary>
+    /// <summary>The extras box in work has its sauces; called by name 2 s after its last one. The box takes itself to the counter.</summary>
     public void CompleteExtra()
     {
-        W.Log.Info($"extras box '{selectedBox?.name ?? "none"}' has its sauces");
-        selectedBox = null;
+        var box = selectedBox?.gameObject.GetComponent<FriesBox>();
+        // The box in its sauce phase is the station's too: it is finished even if the hand lost it.
+        if (box == null || box.gameObject.destroyed) box = FriesStation.Of(W)?.boxInWork;
+        if (box == null || box.gameObject.destroyed)
+        {
+            W.Log.Warning("extras box done with its sauces, but no box is in work; nothing to serve");
+            selectedBox = null;
+            return;
+        }
+        box.StartCoroutine(box.CompleteExtra());
     }
 
     public void FillState(IDictionary<string, object?> state)

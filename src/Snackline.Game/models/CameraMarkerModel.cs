@@ -25,7 +25,7 @@ internal static class CameraMarkerModel
         ("deliveryCam", new(20f, 3.9f, -2.5f), new(20f, 2.8f, -6f)),
         ("burgerCam", new(BurgerBoard.X, 4f, -3.85f), new(BurgerBoard.X, 2.3f, -1.85f)),
         ("extrasCam", new(11.8f, 4.1f, -4.2f), new(11.85f, 2.65f, -1.85f)),
-        ("extrasSauceCam", new(11.6f, 3.7f, -3.5f), new(11.55f, 2.3f, -2f)),
+        ("extrasSauceCam", new(11.55f, 3.6f, -3.2f), new(11.55f, 2.72f, -1.95f)),
         ("drinkCam", new(15.45f, 4f, -4.7f), new(15.45f, 2.9f, -2f)),
         ("desertsCam", new(10.375f, 4f, -4.6f), new(10.375f, 2.8f, -1.9f)),
         ("coffeesCam", new(16.65f, 3.9f, -4.4f), new(16.65f, 2.8f, -1.9f)),

@@ -56,6 +56,7 @@ public static class GameSceneBuilder
         DessertStationBuilder.Build(world, gm, gm.mechanics);
         CoffeeStationBuilder.Build(world, gm, gm.mechanics);
         BakeryStationBuilder.Build(world, gm, gm.mechanics);
+        FriesStationBuilder.Build(world, gm, gm.mechanics);
         PaymentSceneBuilder.Build(world, gm, levelEnd, gm.mechanics);
         EndMenuBuilder.Build(world, gm, levelEnd, rewards);
         SaveNotice.Build(world);

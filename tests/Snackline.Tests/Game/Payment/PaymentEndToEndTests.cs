@@ -38,7 +38,7 @@ public class PaymentEndToEndTests
         Assert.Contains(completed.Params, p => p.name == "earnings" && (int)p.value == end.coinToAdd);
     }
 
-    /// <summary>A level whose last category has no station yet is still paid for, then ends in the end menu.</summary>
+    /// <summary>A level with burgers, extras and drinks, each made at its station, is paid for, then ends in the end menu.</summary>
     [Theory]
     [InlineData(4)] // burger and fries, the fries last
     [InlineData(9)] // fries, burger and a drink, as listed
@@ -46,7 +46,7 @@ public class PaymentEndToEndTests
     {
         var (world, _, pilot) = DesignedLevel(level, preparationOnly: null);
         Assert.True(pilot.RebuildOrder());
-        Assert.True(pilot.BuildBurgers());
+        Assert.True(BurgersAndExtras(pilot), pilot.LastFailure);
         Assert.True(PourDrinks(pilot), pilot.LastFailure);
         var desk = PaymentDesk.Instance!;
         var end = LevelEnd.Instance!;
@@ -80,7 +80,7 @@ public class PaymentEndToEndTests
             return end.endMenu!.activeInHierarchy;
         }
         Within(pilot, 1f, Watch);
-        Assert.True(pilot.BuildBurgers());
+        Assert.True(BurgersAndExtras(pilot), pilot.LastFailure);
         Assert.True(PourDrinks(pilot), pilot.LastFailure);
         Assert.True(Within(pilot, 12f, Watch), "the level never reached its end");
         Assert.False(panelShown, "the ordering panel showed");
@@ -104,6 +104,17 @@ public class PaymentEndToEndTests
         pilot.Seconds(0.5f);
         Assert.True(pilot.Play());
         return (world, log, pilot);
+    }
+
+    /// <summary>The burgers and the extras in the order the kitchen takes them.</summary>
+    private static bool BurgersAndExtras(BurgerPilot pilot)
+    {
+        var categories = GameManager.Instance!.Run!.categories;
+        var extrasFirst = categories.Contains(ProductType.Fries) && (!categories.Contains(ProductType.Burger)
+                          || categories.IndexOf(ProductType.Fries) < categories.IndexOf(ProductType.Burger));
+        if (extrasFirst && !pilot.Drain(FriesPilot.BoxOrderedExtras(pilot.Steps))) return false;
+        if (!pilot.BuildBurgers()) return false;
+        return extrasFirst || pilot.Drain(FriesPilot.BoxOrderedExtras(pilot.Steps));
     }
 
     /// <summary>Each ordered drink poured at the drink station once it takes touches; nothing when none is ordered.</summary>

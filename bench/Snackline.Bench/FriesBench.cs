@@ -1,0 +1,67 @@
+using System.Diagnostics;
+using System.Numerics;
+using Snackline.Desktop;
+using Snackline.Desktop.Autoplay;
+using Snackline.Desktop.Rendering;
+using Snackline.Engine;
+using Snackline.Game;
+
+namespace Snackline.Bench;
+
+/// <summary>
+/// "window-fries": the window's frame times at the extras station while the boxes are made. The autoplayer takes
+/// an extras-only order and plays the station in the window: the tap on the panel, the drag through the pile,
+/// the sauces at the close-up and the box's trip to the counter all fall inside the measured frames.
+/// </summary>
+public static class FriesBench
+{
+    private const int Warmup = 60;
+    private const int Measured = 600;
+
+    public static int Run()
+    {
+        var world = new World(5);
+        world.Log.MinimumLevel = LogLevel.Warning;
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetString(SaveManager.DefaultSavePath,
+            """{"level":40,"vibration":1,"playCount":40,"unlockedProducts":[1,11,12,13,14,31,32],"unlockedProductTypes":[1]}""");
+        SnacklineGame.Install(world, new GameServices { prefs = prefs });
+        var player = new Autoplayer(world, new AutoplayPolicy { levels = 1 });
+        for (var frame = 0; frame < 60 * 120 && !AtFries(world); frame++)
+        {
+            player.BeforeFrame(world);
+            world.Step(GameTime.FixedStep);
+        }
+        if (!AtFries(world)) { Console.Error.WriteLine("the level never reached the extras station"); return 1; }
+
+        var times = new List<double>(Measured + 1);
+        var sw = new Stopwatch();
+        var sauceFrames = 0;
+        var settings = new WindowRunSettings
+        {
+            targetFps = 0,
+            vsync = false,
+            msaa = WindowRunSettings.GpuLikely,
+            afterFrame = (_, frame) =>
+            {
+                if (frame > Warmup) times.Add(sw.Elapsed.TotalMilliseconds);
+                if (Mechanics.Instance is { saucingPhase: true }) sauceFrames++;
+                sw.Restart();
+            },
+        };
+        WindowHost.Run(world, new HostOptions { fixedStep = true, maxSeconds = (Warmup + Measured + 1) / 60f, width = 540, height = 960 }, player, null, settings);
+        times.Sort();
+        double P(double p) => times.Count == 0 ? double.NaN : times[Math.Clamp((int)Math.Ceiling(p * times.Count) - 1, 0, times.Count - 1)];
+        var made = KitchenRun.Of(world)?.Made(ProductType.Fries) ?? 0;
+        Console.WriteLine($"window frame extras station, boxing (540x960, {times.Count} frames after {Warmup} warm-up): median {P(0.5):F2} ms, p99 {P(0.99):F2} ms, max {(times.Count > 0 ? times[^1] : double.NaN):F2} ms; {made} boxes served, {sauceFrames} frames in a sauce phase");
+        return 0;
+    }
+
+    /// <summary>The extras station takes the finger and its panel is up.</summary>
+    private static bool AtFries(World world)
+    {
+        var k = Mechanics.Instance;
+        var station = FriesStation.Of(world);
+        return k is { controllable: true, currentProductType: ProductType.Fries } && station?.extrasPanel is { activeInHierarchy: true };
+    }
+}
