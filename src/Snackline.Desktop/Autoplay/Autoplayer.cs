@@ -30,7 +30,7 @@ public sealed partial class Autoplayer : IInputDriver
     public const double SkipRetrySeconds = 2;
 
     /// <summary>Stations the autoplayer knows how to play.</summary>
-    public static readonly IReadOnlySet<ProductType> PlayableStations = new HashSet<ProductType> { ProductType.Burger, ProductType.Drink, ProductType.Desert, ProductType.Coffee };
+    public static readonly IReadOnlySet<ProductType> PlayableStations = new HashSet<ProductType> { ProductType.Burger, ProductType.Drink, ProductType.Desert, ProductType.Coffee, ProductType.Pizza };
 
     private readonly World _world;
     private readonly AutoplayPolicy _policy;
@@ -215,6 +215,7 @@ public sealed partial class Autoplayer : IInputDriver
             if (station == ProductType.Drink) return Then(new DrinkPilot(_steps).Move(Slip(), _random, Slipped), 0.5f);
             if (station == ProductType.Desert) return DessertMove();
             if (station == ProductType.Coffee) return CoffeeMove();
+            if (station == ProductType.Pizza) return PizzaMove();
             return BurgerMove(gm, k);
         }
         return Idle();

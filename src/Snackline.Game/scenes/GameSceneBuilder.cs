@@ -55,6 +55,7 @@ public static class GameSceneBuilder
         DrinkStationBuilder.Build(world, gm, gm.mechanics);
         DessertStationBuilder.Build(world, gm, gm.mechanics);
         CoffeeStationBuilder.Build(world, gm, gm.mechanics);
+        PizzaStationBuilder.Build(world, gm, gm.mechanics);
         PaymentSceneBuilder.Build(world, gm, levelEnd, gm.mechanics);
         EndMenuBuilder.Build(world, gm, levelEnd, rewards);
         SaveNotice.Build(world);
