@@ -10,6 +10,13 @@ public sealed class PizzaIngredient : Component
 {
     public const string PizzaTag = "Pizza";
     public const float SettleDelay = 1f;
+    /// <summary>
+    /// A piece not yet part of the pizza is on a layer of its own, which the spray's ray passes through: under a
+    /// finger held still, the pieces still falling or settling would otherwise stop the rain.
+    /// </summary>
+    public const int FallingLayer = 22;
+    /// <summary>The layer of a piece that is part of the pizza, the base's own.</summary>
+    public const int SettledLayer = 0;
 
     public bool moving = true;
 
@@ -22,7 +29,8 @@ public sealed class PizzaIngredient : Component
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (!moving || !collision.gameObject.CompareTag(PizzaTag)) return;
+        // A piece landing on one still settling lies on the pizza as much as one landing on the dough.
+        if (!moving || !collision.gameObject.CompareTag(PizzaTag) && collision.gameObject.GetComponent<PizzaIngredient>() == null) return;
         moving = false;
         Invoke(nameof(StopMoving), StopMoving, SettleDelay);
     }
@@ -34,6 +42,7 @@ public sealed class PizzaIngredient : Component
         settled = true;
         moving = false;
         gameObject.tag = PizzaTag;
+        gameObject.layer = SettledLayer;
         if (GetComponent<Rigidbody>() is { } body)
         {
             body.velocity = System.Numerics.Vector3.Zero;

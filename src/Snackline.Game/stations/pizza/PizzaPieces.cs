@@ -47,6 +47,7 @@ public sealed class PizzaPieces : Component
     {
         var copy = W.Instantiate(template, position, rotation, transform);
         copy.SetActive(true);
+        copy.layer = PizzaIngredient.FallingLayer;
         var piece = copy.GetComponent<PizzaIngredient>() ?? copy.AddComponent<PizzaIngredient>();
         piece.moving = true;
         piece.bound = this;

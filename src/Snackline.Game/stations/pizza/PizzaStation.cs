@@ -26,6 +26,9 @@ public sealed class PizzaStation : Component, IStation, IDumpState
     /// <summary>The base's turn on the board (the template stands upright).</summary>
     public static readonly Vector3 BaseEuler = FoodPizzas.StationEuler;
 
+    /// <summary>What the spray's ray meets: everything but the pieces still on their way.</summary>
+    public const int SprayMask = ~(1 << PizzaIngredient.FallingLayer);
+
     public Mechanics? kitchen;
     public GameManager? game;
 
@@ -293,7 +296,7 @@ public sealed class PizzaStation : Component, IStation, IDumpState
         var input = W.Input;
         var cam = W.MainCamera;
         if (Topping && input.Touching && cam != null && latestSpawnedPizza != null && !W.Ui.IsPointerOverUI()
-            && W.Physics.Raycast(cam.ScreenPointToRay(input.Position), out var hit))
+            && W.Physics.Raycast(cam.ScreenPointToRay(input.Position), out var hit, float.PositiveInfinity, SprayMask))
         {
             if (pizzaIngredientSpawnTimer <= 0f && k.selectedObject != null && hit.collider.gameObject.CompareTag(PizzaIngredient.PizzaTag))
                 Drop(k, k.selectedObject, hit.point);

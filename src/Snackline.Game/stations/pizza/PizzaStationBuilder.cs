@@ -45,12 +45,9 @@ public static class PizzaStationBuilder
         station.possiblePizzaPositions = PizzaPlaces().ToList();
         mechanics.Register(ProductType.Pizza, station);
 
-        Transform? overlay = null;
-        if (gm.mainCanvas != null)
-        {
-            overlay = UiFactory.CreateStretch(gm.mainCanvas.transform, "PizzaOverlay").transform;
-            station.cellOverlay = overlay.gameObject;
-        }
+        var canvas = (gm.mainCanvas ?? UiFactory.CreateCanvas(world, "PizzaCanvas")).transform;
+        var overlay = UiFactory.CreateStretch(canvas, "PizzaOverlay").transform;
+        station.cellOverlay = overlay.gameObject;
         var model = site.FindDeep("PizzaStation");
         mechanics.pizzaGridElements = new GridElement?[CellCount];
         for (var i = 0; i < CellCount; i++)
@@ -59,11 +56,9 @@ public static class PizzaStationBuilder
             var at = marker != null ? marker.position : site.TransformPoint(CellSpot(i));
             mechanics.pizzaGridElements[i] = Cell(world, root, overlay, i, at);
         }
-        overlay?.gameObject.SetActive(false);
+        overlay.gameObject.SetActive(false);
 
-        if (gm.mainCanvas != null)
         {
-            var canvas = gm.mainCanvas.transform;
             var done = UiFactory.CreateButton(canvas, "PizzaDoneButton", "DONE", station.CompletePizza, new Vector2(0, 250), new Vector2(420, 150), Green, UiAnchors.Bottom, 68);
             done.gameObject.GetComponent<Image>()!.sprite = Sprites.Pill;
             done.pressedScale = 0.92f;
@@ -79,7 +74,7 @@ public static class PizzaStationBuilder
     /// One topping cell: a collider over the tub (the heap the pizza puts there becomes its first child) and its
     /// screen parts, which follow the tub: the name under it, the lock with the video mark over it, the arrow above.
     /// </summary>
-    private static GridElement Cell(World world, Transform root, Transform? overlay, int index, Vector3 at)
+    private static GridElement Cell(World world, Transform root, Transform overlay, int index, Vector3 at)
     {
         var go = world.CreateObject($"PizzaCell{index}", root);
         go.transform.position = at;
@@ -88,7 +83,6 @@ public static class PizzaStationBuilder
         box.center = new Vector3(0f, CellSize.Y * 0.5f - 0.04f, 0f);
         var cell = go.AddComponent<GridElement>();
         go.SetActive(false);
-        if (overlay == null) return cell;
 
         var holder = UiFactory.CreateStretch(overlay, $"PizzaCellUi{index}");
         var ui = UiFactory.CreateRect(holder.transform, "Anchor", Vector2.Zero, new Vector2(150, 150));
