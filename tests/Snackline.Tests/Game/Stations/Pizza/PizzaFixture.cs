@@ -16,9 +16,9 @@ internal sealed class PizzaFixture
 
     public readonly KitchenFixture k;
 
-    public PizzaFixture(string record = """{"level":12,"vibration":1}""", bool eventScene = false)
+    public PizzaFixture(string record = """{"level":12,"vibration":1}""", bool eventScene = false, Action<FakeRemote>? tune = null)
     {
-        k = new KitchenFixture(record, extraScene: (w, gm, m) =>
+        k = new KitchenFixture(record, tune, extraScene: (w, gm, m) =>
         {
             gm.isEventScene = eventScene;
             PizzaStationBuilder.Build(w, gm, m);

@@ -179,4 +179,38 @@ public class PizzaStationTests
         Assert.All(served, p => Assert.Empty(p.gameObject.GetComponentsInChildren<PizzaIngredient>()));
         Assert.True(f.k.log.Contains("the payment") || f.k.run.currentCategory == 1);
     }
+
+    [Theory]
+    [InlineData(true, 0, 0, false, true)]
+    [InlineData(true, 3, 2, false, false)]
+    [InlineData(false, 0, 5, false, false)]
+    [InlineData(true, 0, 5, true, false)]
+    public void An_interstitial_may_follow_a_served_pizza(bool betweenPhases, int startLevel, int playCount, bool eventScene, bool asked)
+    {
+        var f = new PizzaFixture("{\"level\":12,\"vibration\":1,\"playCount\":" + playCount + "}", eventScene, r =>
+        {
+            r.values[RemoteKeys.ShowIntBetweenPhases] = betweenPhases;
+            r.values[RemoteKeys.InterStartLevel] = startLevel;
+        });
+        f.Order(PizzaFixture.Margherita);
+        f.station.CompletePizza();
+        f.k.Step(70);
+        Assert.Single(f.k.run.productSuccessRates);
+        Assert.Equal(asked, f.k.log.Contains("interstitial asked for"));
+    }
+
+    [Fact]
+    public void In_the_event_rush_each_pizza_is_served_onto_the_same_places_and_the_next_one_is_laid_out()
+    {
+        var f = new PizzaFixture(eventScene: true);
+        f.Order(PizzaFixture.Margherita, PizzaFixture.Veggie);
+        f.TapCell(f.Topping(0));
+        f.Spray(0.3f);
+        f.station.CompletePizza();
+        Assert.True(f.Until(() => f.station.Topping && f.station.requiredPizza?.idKey == PizzaFixture.Veggie));
+        Assert.Equal(2, f.station.possiblePizzaPositions.Count);
+        Assert.Equal(1, f.k.run.Made(ProductType.Pizza));
+        Assert.Equal(5, f.station.Cells.Count());
+        Assert.Equal(10f, f.station.pizzaAccuracy);
+    }
 }
