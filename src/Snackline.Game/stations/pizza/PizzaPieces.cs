@@ -8,35 +8,37 @@ namespace Snackline.Game;
 /// capped at <see cref="flyingLimit"/> (past it the oldest that has landed settles at once, or else the oldest
 /// goes) and one still falling after <see cref="flyingLifetime"/> missed the pizza and goes. Settled pieces stay
 /// objects with their colliders, so new ones land and pile on them, up to <see cref="looseLimit"/>; past it the
-/// oldest are baked into the pizza's topping mesh (one draw call per material), which keeps the newest
-/// <see cref="bakedLimit"/>. A baked piece still shows; the ones sprayed later land on the dough beside it.
+/// oldest are baked into the pizza's topping meshes, which keep the newest <see cref="bakedLimit"/>. The meshes
+/// are chunks of <see cref="chunkSize"/> pieces per material, so a bake rebuilds one small mesh, never all of
+/// them; once full, the oldest chunk (pieces long covered by newer ones) is emptied for the newest. A baked
+/// piece still shows; the ones sprayed later land on the dough beside it.
 /// </summary>
 public sealed class PizzaPieces : Component
 {
     public int flyingLimit = 40;
-    public int looseLimit = 48;
+    public int looseLimit = 24;
     public int bakedLimit = 1500;
+    public int chunkSize = 60;
     public float flyingLifetime = 4f;
 
     private readonly List<PizzaIngredient> _flying = new();
     private readonly List<PizzaIngredient> _loose = new();
-    private readonly Dictionary<Material, Baked> _baked = new();
+    private readonly Dictionary<Material, List<Chunk>> _baked = new();
 
     private sealed record Piece(Vector3[] vertices, Vector3[] normals, Color[] colors, int[] triangles);
 
-    /// <summary>The pieces of one material, as a ring of the newest ones and their mesh.</summary>
-    private sealed class Baked
+    /// <summary>Baked pieces of one material sharing one mesh.</summary>
+    private sealed class Chunk
     {
-        public Piece[] ring = [];
-        public int count, next;
+        public readonly List<Piece> pieces = new();
         public MeshRenderer? renderer;
     }
 
     public int flyingCount => _flying.Count;
     public int looseCount => _loose.Count;
-    public int bakedCount => _baked.Values.Sum(b => b.count);
-    /// <summary>Renderers of the baked pieces, one per material.</summary>
-    public IEnumerable<MeshRenderer> bakedRenderers => _baked.Values.Where(b => b.renderer != null).Select(b => b.renderer!);
+    public int bakedCount => _baked.Values.Sum(chunks => chunks.Sum(c => c.pieces.Count));
+    /// <summary>Renderers of the baked pieces: a few chunks per material.</summary>
+    public IEnumerable<MeshRenderer> bakedRenderers => _baked.Values.SelectMany(c => c).Where(c => c.renderer != null).Select(c => c.renderer!);
 
     /// <summary>The bound of the pieces sprayed on <paramref name="pizza"/>.</summary>
     public static PizzaPieces For(Transform pizza) =>
@@ -104,27 +106,37 @@ public sealed class PizzaPieces : Component
     {
         if (count <= 0) return;
         var toLocal = transform.worldToLocalMatrix;
-        var touched = new HashSet<Baked>();
+        var touched = new HashSet<Chunk>();
         for (var i = 0; i < count && _loose.Count > 0; i++)
         {
             var piece = _loose[0];
             var look = piece.GetComponent<MeshRenderer>();
             if (bakedLimit > 0 && look?.mesh != null && look.sharedMaterial is { } material)
             {
-                var set = Set(material);
-                set.ring[set.next] = Lying(look.mesh, piece.transform.localToWorldMatrix * toLocal);
-                set.next = (set.next + 1) % bakedLimit;
-                set.count = Math.Min(set.count + 1, bakedLimit);
-                touched.Add(set);
+                var chunk = ChunkFor(material);
+                chunk.pieces.Add(Lying(look.mesh, piece.transform.localToWorldMatrix * toLocal));
+                touched.Add(chunk);
             }
             Remove(_loose, 0);
         }
-        foreach (var set in touched) Rebuild(set);
+        foreach (var chunk in touched) Rebuild(chunk);
     }
 
-    private Baked Set(Material material)
+    /// <summary>The chunk the next baked piece of <paramref name="material"/> goes into.</summary>
+    private Chunk ChunkFor(Material material)
     {
-        if (_baked.TryGetValue(material, out var set)) return set;
+        if (!_baked.TryGetValue(material, out var chunks)) _baked[material] = chunks = new List<Chunk>();
+        var size = Math.Max(1, Math.Min(chunkSize, bakedLimit));
+        if (chunks.Count > 0 && chunks[^1].pieces.Count < size) return chunks[^1];
+        if (chunks.Count * size >= bakedLimit)
+        {
+            // Full: the oldest chunk is emptied and takes the newest pieces.
+            var oldest = chunks[0];
+            chunks.RemoveAt(0);
+            oldest.pieces.Clear();
+            chunks.Add(oldest);
+            return oldest;
+        }
         var holder = W.CreateObject("BakedToppings", transform);
         holder.transform.localPosition = Vector3.Zero;
         holder.transform.localRotation = Quaternion.Identity;
@@ -132,9 +144,9 @@ public sealed class PizzaPieces : Component
         var renderer = holder.AddComponent<MeshRenderer>();
         renderer.mesh = new Mesh { name = "BakedToppings" };
         renderer.sharedMaterial = material;
-        set = new Baked { ring = new Piece[bakedLimit], renderer = renderer };
-        _baked[material] = set;
-        return set;
+        var chunk = new Chunk { renderer = renderer };
+        chunks.Add(chunk);
+        return chunk;
     }
 
     private static Piece Lying(Mesh mesh, Matrix4x4 pose)
@@ -154,15 +166,13 @@ public sealed class PizzaPieces : Component
         return new Piece(vertices, normals, colors, mesh.triangles);
     }
 
-    private void Rebuild(Baked set)
+    private static void Rebuild(Chunk chunk)
     {
-        var mesh = set.renderer?.mesh;
+        var mesh = chunk.renderer?.mesh;
         if (mesh == null) return;
-        var first = set.count < bakedLimit ? 0 : set.next;
         int vertexTotal = 0, indexTotal = 0;
-        for (var k = 0; k < set.count; k++)
+        foreach (var d in chunk.pieces)
         {
-            var d = set.ring[(first + k) % bakedLimit];
             vertexTotal += d.vertices.Length;
             indexTotal += d.triangles.Length;
         }
@@ -174,9 +184,8 @@ public sealed class PizzaPieces : Component
         }
         if (mesh.triangles.Length != indexTotal) mesh.triangles = new int[indexTotal];
         int v = 0, t = 0;
-        for (var k = 0; k < set.count; k++)
+        foreach (var d in chunk.pieces)
         {
-            var d = set.ring[(first + k) % bakedLimit];
             d.vertices.CopyTo(mesh.vertices, v);
             d.normals.CopyTo(mesh.normals, v);
             d.colors.CopyTo(mesh.colors!, v);

@@ -150,7 +150,8 @@ public class PizzaStationTests
         f.k.Step(120);
         // About ten a second: the baked ones and those still loose are all there, none went missing.
         Assert.InRange(bound.bakedCount + bound.looseCount + bound.flyingCount, 500, 620);
-        Assert.InRange(bound.bakedRenderers.Count(), 1, 2);
+        // A few meshes, not hundreds of objects: one per chunk of baked pieces.
+        Assert.InRange(bound.bakedRenderers.Count(), 1, 620 / bound.chunkSize + 1);
     }
 
     [Fact]
