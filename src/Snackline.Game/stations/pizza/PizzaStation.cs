@@ -19,6 +19,8 @@ public sealed class PizzaStation : Component, IStation, IDumpState
     public const float DropHeight = 0.5f;
     /// <summary>Pieces are sprayed this much larger than the catalogue's, so each reads as its topping from the board's camera.</summary>
     public const float PieceScale = 1.5f;
+    /// <summary>Half the side of the patch the pieces fall on round the point the finger shows.</summary>
+    public const float Spread = 0.05f;
     /// <summary>The finished pizza's slide to its place takes a second.</summary>
     public const float SlideSeconds = 1f;
     /// <summary>A pizza served onto a place already taken lies on the one there.</summary>
@@ -309,8 +311,11 @@ public sealed class PizzaStation : Component, IStation, IDumpState
     {
         if (latestSpawnedPizza == null) return;
         var turn = EulerMath.FromEuler(new Vector3(0f, W.Random.Range(0, 179), 0f));
-        var piece = PizzaPieces.For(latestSpawnedPizza).Drop(topping, point + new Vector3(0f, DropHeight, 0f), turn);
-        piece.transform.localScale = new Vector3(PieceScale);
+        // A finger is no point: the rain falls on a small patch under it, so a held finger heaps rather than stacks.
+        var spread = new Vector3(W.Random.Range(-Spread, Spread), DropHeight, W.Random.Range(-Spread, Spread));
+        var piece = PizzaPieces.For(latestSpawnedPizza).Drop(topping, point + spread, turn);
+        // Wider, not thicker: a heap of sauce stays a layer.
+        piece.transform.localScale = new Vector3(PieceScale, 1f, PieceScale);
         pizzaIngredientSpawnTimer = pizzaIngredientSpawnInterval;
         Haptics.Selection(W);
         if (addedPizzaIngredients.Contains(topping)) return;
