@@ -19,7 +19,7 @@ public sealed class PizzaStation : Component, IStation, IDumpState
     public const float DropHeight = 0.5f;
     /// <summary>Pieces are sprayed this much larger than the catalogue's, so each reads as its topping from the board's camera.</summary>
     public const float PieceScale = 1.5f;
-    /// <summary>Half the side of the patch the pieces fall on round the point the finger shows.</summary>
+    /// <summary>The radius of the patch the pieces fall on round the point the finger shows.</summary>
     public const float Spread = 0.05f;
     /// <summary>The finished pizza's slide to its place takes a second.</summary>
     public const float SlideSeconds = 1f;
@@ -58,6 +58,7 @@ public sealed class PizzaStation : Component, IStation, IDumpState
     public bool Topping { get; private set; }
 
     private readonly Dictionary<Vector3, int> _onPlace = new();
+    private int _dropped;
 
     private Mechanics? Kitchen => kitchen ?? (Singletons.LivesIn(Mechanics.Instance, W) ? Mechanics.Instance : null);
     private GameManager? Game => game ?? (Singletons.LivesIn(GameManager.Instance, W) ? GameManager.Instance : null);
@@ -312,7 +313,12 @@ public sealed class PizzaStation : Component, IStation, IDumpState
         if (latestSpawnedPizza == null) return;
         var turn = EulerMath.FromEuler(new Vector3(0f, W.Random.Range(0, 179), 0f));
         // A finger is no point: the rain falls on a small patch under it, so a held finger heaps rather than stacks.
-        var spread = new Vector3(W.Random.Range(-Spread, Spread), DropHeight, W.Random.Range(-Spread, Spread));
+        // The patch is walked on a sunflower spiral rather than drawn from the game's random source, whose
+        // sequence a seeded run repeats.
+        _dropped++;
+        var angle = _dropped * 2.39996f;
+        var radius = Spread * MathF.Sqrt((_dropped % 16 + 0.5f) / 16f);
+        var spread = new Vector3(radius * MathF.Cos(angle), DropHeight, radius * MathF.Sin(angle));
         var piece = PizzaPieces.For(latestSpawnedPizza).Drop(topping, point + spread, turn);
         // Wider, not thicker: a heap of sauce stays a layer.
         piece.transform.localScale = new Vector3(PieceScale, 1f, PieceScale);

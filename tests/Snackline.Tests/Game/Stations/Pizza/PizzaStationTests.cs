@@ -214,4 +214,24 @@ public class PizzaStationTests
         Assert.Equal(5, f.station.Cells.Count());
         Assert.Equal(10f, f.station.pizzaAccuracy);
     }
+
+    [Fact]
+    public void The_boards_hint_shows_on_the_first_visit_only_and_gives_way_to_the_second_once_a_topping_is_chosen()
+    {
+        var f = new PizzaFixture();
+        f.Order(PizzaFixture.Margherita);
+        var first = f.k.gm.pizzasTutorial!;
+        var second = f.k.gm.pizzasTutorial2!;
+        Assert.True(first.activeSelf);
+        f.TapCell(f.Topping(0));
+        Assert.False(first.activeSelf);
+        Assert.True(second.activeSelf);
+        // The first piece ticks the line and the hint has done its work.
+        f.Spray(0.2f);
+        Assert.False(second.activeSelf);
+
+        f.station.End();
+        f.Order(PizzaFixture.Margherita);
+        Assert.False(first.activeSelf);
+    }
 }
