@@ -6,6 +6,7 @@ var what = args.Length > 0 ? args[0] : "all";
 if (what == "window-drink") return Snackline.Bench.DrinkBench.Run();
 if (what == "window-icecream") return IceCreamBench.Run();
 if (what == "window-fries") return FriesBench.Run();
+if (what == "window-pizza") return PizzaBench.Run();
 if (what.StartsWith("window", StringComparison.Ordinal) || what == "bare-window") return WindowBench.Run(args);
 if (what is "engine" or "all") EngineBench.Run();
 if (what is "save" or "all") SaveBench.Run();

@@ -30,7 +30,7 @@ public sealed partial class Autoplayer : IInputDriver
     public const double SkipRetrySeconds = 2;
 
     /// <summary>Stations the autoplayer knows how to play.</summary>
-    public static readonly IReadOnlySet<ProductType> PlayableStations = new HashSet<ProductType> { ProductType.Burger, ProductType.Drink, ProductType.Desert, ProductType.Coffee, ProductType.Bakery, ProductType.Fries };
+    public static readonly IReadOnlySet<ProductType> PlayableStations = new HashSet<ProductType> { ProductType.Burger, ProductType.Drink, ProductType.Desert, ProductType.Coffee, ProductType.Bakery, ProductType.Fries, ProductType.Pizza };
 
     private readonly World _world;
     private readonly AutoplayPolicy _policy;
@@ -217,6 +217,7 @@ public sealed partial class Autoplayer : IInputDriver
             if (station == ProductType.Coffee) return CoffeeMove();
             if (station == ProductType.Bakery) return BakeryMove();
             if (station == ProductType.Fries) return FriesMove();
+            if (station == ProductType.Pizza) return PizzaMove();
             return BurgerMove(gm, k);
         }
         return Idle();

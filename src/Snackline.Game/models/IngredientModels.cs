@@ -186,6 +186,7 @@ public static class IngredientModels
         box.size = b.size;
         box.center = b.center;
         go.AddComponent<Rigidbody>();
+        go.AddComponent<PizzaIngredient>();
         return go;
     }
 

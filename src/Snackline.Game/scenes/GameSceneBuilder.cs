@@ -57,6 +57,7 @@ public static class GameSceneBuilder
         CoffeeStationBuilder.Build(world, gm, gm.mechanics);
         BakeryStationBuilder.Build(world, gm, gm.mechanics);
         FriesStationBuilder.Build(world, gm, gm.mechanics);
+        PizzaStationBuilder.Build(world, gm, gm.mechanics);
         PaymentSceneBuilder.Build(world, gm, levelEnd, gm.mechanics);
         EndMenuBuilder.Build(world, gm, levelEnd, rewards);
         SaveNotice.Build(world);

@@ -144,8 +144,11 @@ public class DesignedLevelLoaderTests
         Assert.Equal(file.RootElement.GetProperty("levels").GetArrayLength(), levels.Length);
         Assert.InRange(levels.Length, 3, 10);
         Assert.All(levels, l => Assert.All(l.productsInOrder, id => Assert.NotNull(holder.GetProduct(id))));
-        // The mini-games arrive later: nothing is locked yet.
-        Assert.All(levels, l => Assert.Empty(l.miniGames));
+        // Burger cells are not locked yet; the pizza board's first level locks a topping behind a video.
+        var toppings = holder.productDatabase.OfType<PizzaData>().SelectMany(p => p.ingredients).ToHashSet();
+        var locks = levels.SelectMany(l => l.miniGames).ToList();
+        Assert.NotEmpty(locks);
+        Assert.All(locks, m => Assert.True(m.rewarded && m.gridObject != null && toppings.Contains(m.gridObject)));
 
         var first = Assert.Single(levels, l => l.level == 1);
         Assert.True(first.fittingGrid && first.tutorialActive);
