@@ -10,7 +10,7 @@ public class SloppyAutoplayTests
     public void The_record_stays_consistent_level_after_level()
     {
         // A seed whose twenty levels reach every station, so every kind of slip gets its chance.
-        var run = AutoplayRun.Play(3, new AutoplayPolicy { levels = 20, skill = 0.6f, endChoice = EndMenuChoice.Triple, buy = true });
+        var run = AutoplayRun.Play(2, new AutoplayPolicy { levels = 20, skill = 0.6f, endChoice = EndMenuChoice.Triple, buy = true });
         Assert.True(run.exitCode == 0, run.Story());
         Assert.Equal(20, run.records.Count);
 

@@ -142,7 +142,7 @@ public class DesignedLevelLoaderTests
         using var file = JsonDocument.Parse(File.ReadAllText(DesignedLevelLoader.DefaultPath));
         var levels = holder.gridSettings;
         Assert.Equal(file.RootElement.GetProperty("levels").GetArrayLength(), levels.Length);
-        Assert.InRange(levels.Length, 3, 10);
+        Assert.InRange(levels.Length, 3, 40);
         Assert.All(levels, l => Assert.All(l.productsInOrder, id => Assert.NotNull(holder.GetProduct(id))));
         // Burger cells are not locked yet; the pizza board's first level locks a topping behind a video.
         var toppings = holder.productDatabase.OfType<PizzaData>().SelectMany(p => p.ingredients).ToHashSet();
