@@ -43,7 +43,7 @@ public static class DrinkBench
         if (gm.cameraController?.animator != null) world.Destroy(gm.cameraController.animator);
         run.Open(ProductType.Drink);
         Steps(world, 1.5f);
-        var station = (DrinkStation)Mechanics.Instance!.StationFor(ProductType.Drink);
+        var station = (DrinkStation)Mechanics.Instance!.StationFor(ProductType.Drink)!;
         var tap = station.dispensers.First(d => d.drinkId == 9).transform.position;
         station.cup!.transform.position = new Vector3(tap.X, 2.65f, tap.Z);
 

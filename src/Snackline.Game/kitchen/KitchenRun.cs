@@ -62,7 +62,7 @@ public sealed class KitchenRun : Component, IDumpState
             W.Log.Error($"no {type} product left to prepare (ordered {Ordered(type).Count}, prepared {Made(type)})");
             return;
         }
-        StationFor(type)?.Begin(next, StationEntry.FromCounter);
+        Begin(type, next, StationEntry.FromCounter);
     }
 
     /// <summary>A level without the counter: the camera stands at the first product's station at once.</summary>
@@ -70,9 +70,8 @@ public sealed class KitchenRun : Component, IDumpState
     {
         var cam = Game?.cameraController;
         cam?.PlaceAt(cam.FindCamera(first.productType));
-        var station = StationFor(first.productType);
-        station?.Begin(first, StationEntry.LevelStart);
         categories = orderedCategories;
+        Begin(first.productType, first, StationEntry.LevelStart);
     }
 
     /// <summary>A station finished a product with <paramref name="score"/> (0..100).</summary>
@@ -115,7 +114,7 @@ public sealed class KitchenRun : Component, IDumpState
         var next = NextOf(type);
         if (next != null)
         {
-            StationFor(type)?.Begin(next, StationEntry.NextProduct);
+            Begin(type, next, StationEntry.NextProduct);
             return;
         }
         CategoryDone(type);
@@ -143,7 +142,7 @@ public sealed class KitchenRun : Component, IDumpState
         var next = NextOf(type);
         if (next == null) yield break;
         preparing = type;
-        StationFor(type)?.Begin(next, StationEntry.NextCategory);
+        Begin(type, next, StationEntry.NextCategory);
     }
 
     /// <summary>The payment, or with "preparation_only" the completion without one.</summary>
@@ -174,13 +173,31 @@ public sealed class KitchenRun : Component, IDumpState
             if (smoothTransition) cam.SetCameraPositionAndRotation(target);
             else cam.PlaceAt(target);
         }
-        StationFor(d.productType)?.Begin(d, StationEntry.Event);
+        Begin(d.productType, d, StationEntry.Event);
     }
 
     private void FlyTo(ProductType type)
     {
         var cam = Game?.cameraController;
         cam?.SetCameraPositionAndRotation(cam.FindCamera(type));
+    }
+
+    /// <summary>After the camera set off for a later category, the station's TV follows this much later.</summary>
+    public const float NextCategoryDelay = 0.6f;
+
+    /// <summary>
+    /// The station of <paramref name="type"/> lays out <paramref name="product"/>. A kitchen built without that
+    /// station (a test scene, a broken build) must not lock the level: the category is logged and passed on.
+    /// </summary>
+    private void Begin(ProductType type, ProductData product, StationEntry entry)
+    {
+        if (StationFor(type) is { } station)
+        {
+            station.Begin(product, entry);
+            return;
+        }
+        W.Log.Error($"no station makes {type} in this kitchen; '{product.name}' and the rest of the category are passed on");
+        Invoke(nameof(CategoryDone), () => CategoryDone(type), 0.1f);
     }
 
     private IStation? StationFor(ProductType type)

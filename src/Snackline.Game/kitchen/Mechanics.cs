@@ -62,14 +62,12 @@ public sealed partial class Mechanics : Component, IDumpState
     public bool ingredient_preparation;
 
     private readonly Dictionary<ProductType, IStation> _stations = new();
-    private PassThroughStation? _passThrough;
 
     protected override void Awake()
     {
         Instance = this;
-        // Every kitchen has its run and the stand-in for stations not built yet.
+        // Every kitchen has its run.
         if (GetComponent<KitchenRun>() == null) gameObject.AddComponent<KitchenRun>();
-        _passThrough = GetComponent<PassThroughStation>() ?? gameObject.AddComponent<PassThroughStation>();
     }
 
     protected override void OnDestroy()
@@ -80,9 +78,8 @@ public sealed partial class Mechanics : Component, IDumpState
     /// <summary>The station that makes <paramref name="type"/> from now on.</summary>
     public void Register(ProductType type, IStation station) => _stations[type] = station;
 
-    /// <summary>The station of <paramref name="type"/>: its own, or the stand-in.</summary>
-    public IStation StationFor(ProductType type) =>
-        _stations.TryGetValue(type, out var s) ? s : _passThrough ??= gameObject.AddComponent<PassThroughStation>();
+    /// <summary>The station of <paramref name="type"/>, or null in a kitchen built without it.</summary>
+    public IStation? StationFor(ProductType type) => _stations.TryGetValue(type, out var s) ? s : null;
 
     /// <summary>Whether <paramref name="type"/> has a station of its own.</summary>
     public bool HasStation(ProductType type) => _stations.ContainsKey(type);
@@ -110,7 +107,7 @@ public sealed partial class Mechanics : Component, IDumpState
     protected override void Update()
     {
         if (!controllable) return;
-        StationFor(currentProductType).HandleTouches();
+        StationFor(currentProductType)?.HandleTouches();
         // The box's pour stays here until the extras station takes it.
         if (sauceActive && sauceMenuActive && currentProductType == ProductType.Fries) ExtrasSaucePour();
     }

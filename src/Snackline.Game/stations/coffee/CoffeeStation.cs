@@ -99,7 +99,7 @@ public sealed class CoffeeStation : Component, IStation
     private IEnumerator AfterCameraMove(ProductData product)
     {
         Game?.ShowProductOnTv(product, Game.otherCamData);
-        yield return new WaitForSeconds(PassThroughStation.NextCategoryDelay);
+        yield return new WaitForSeconds(KitchenRun.NextCategoryDelay);
         TakeKitchen(product);
         Game?.tv?.SetActive(true);
         ShowHintFirstTime();

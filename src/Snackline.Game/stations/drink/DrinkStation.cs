@@ -22,7 +22,7 @@ public sealed class DrinkStation : Component, IStation
     /// <summary>With no counter place at all, the full cup goes beside the machine rather than stay under a tap.</summary>
     public static readonly Vector3 ParkingSpot = new(14.45f, RestaurantLayout.KitchenCounterTop + 0.18f, -2.3f);
     /// <summary>After the camera set off from the previous station, the kitchen takes touches this much later.</summary>
-    public const float NextCategoryDelay = 0.6f;
+    public const float NextCategoryDelay = KitchenRun.NextCategoryDelay;
     /// <summary>The station's first-time hint, remembered per device.</summary>
     public const string HintSeenKey = "DrinksTutorialSeen";
 

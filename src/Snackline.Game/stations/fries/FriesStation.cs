@@ -20,7 +20,7 @@ public sealed class FriesStation : Component, IStation
     public const float HoldHeight = 0.1f;
     public const float Follow = 10f;
     public const float CameraSeconds = 0.5f, SauceCameraDelay = 0.5f;
-    public const float NextCategoryDelay = PassThroughStation.NextCategoryDelay;
+    public const float NextCategoryDelay = KitchenRun.NextCategoryDelay;
     public const float BoxIndicatorScale = 0.00028f;
     public const string HintSeenKey = "ExtrasTutorialSeen";
 

@@ -15,7 +15,7 @@ public sealed class DessertStation : Component, IStation, IDumpState
     /// <summary>The preference flag of the station's first-visit hint.</summary>
     public const string HintSeenKey = "desserts_hint_seen";
     /// <summary>After the camera set off for this station, the player may act this much later.</summary>
-    public const float NextCategoryDelay = 0.6f;
+    public const float NextCategoryDelay = KitchenRun.NextCategoryDelay;
     /// <summary>The follow rate of a held container on a touch screen.</summary>
     public const float FollowRate = 10f;
     /// <summary>Heights between which a held container's base may be: above the drip tray, its rim under the nozzles.</summary>

@@ -18,18 +18,34 @@ public class KitchenRunTests
     }
 
     [Fact]
-    public void Every_category_without_a_station_of_its_own_gets_the_pass_through()
+    public void A_registered_station_takes_its_category_and_a_kitchen_without_one_has_none()
     {
         var k = new KitchenFixture();
         Assert.Same(k.burger, k.kitchen.StationFor(ProductType.Burger));
         foreach (var type in new[] { ProductType.Fries, ProductType.Drink, ProductType.Desert, ProductType.Pizza, ProductType.Coffee, ProductType.Bakery })
         {
-            Assert.IsType<PassThroughStation>(k.kitchen.StationFor(type));
+            Assert.Null(k.kitchen.StationFor(type));
             Assert.False(k.kitchen.HasStation(type));
         }
         var drinks = k.world.CreateObject("Drinks").AddComponent<RecordingStation>();
         k.kitchen.Register(ProductType.Drink, drinks);
         Assert.Same(drinks, k.kitchen.StationFor(ProductType.Drink));
+    }
+
+    [Fact]
+    public void A_category_whose_station_the_kitchen_lacks_is_passed_on_with_a_log_line_and_the_level_goes_on()
+    {
+        var k = new KitchenFixture();
+        var drinks = k.world.CreateObject("Drinks").AddComponent<RecordingStation>();
+        k.kitchen.Register(ProductType.Drink, drinks);
+        var cola = k.holder.productDatabase.First(p => p.productType == ProductType.Drink);
+        var cone = k.holder.productDatabase.First(p => p.productType == ProductType.Desert);
+        k.gm.productsInOrder = [cone.idKey, cola.idKey];
+        k.run.categories = [ProductType.Desert, ProductType.Drink];
+        k.run.Open(ProductType.Desert);
+        k.Seconds(1f);
+        Assert.True(k.log.Contains("no station makes Desert"));
+        Assert.Contains(drinks.begun, b => b.id == cola.idKey);
     }
 
     [Fact]

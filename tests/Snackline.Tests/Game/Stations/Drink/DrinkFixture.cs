@@ -23,7 +23,7 @@ internal sealed class DrinkFixture
 
     public GameManager gm => GameManager.Instance!;
     public Mechanics kitchen => Mechanics.Instance!;
-    public DrinkStation station => (DrinkStation)kitchen.StationFor(ProductType.Drink);
+    public DrinkStation station => (DrinkStation)kitchen.StationFor(ProductType.Drink)!;
     public KitchenRun run => KitchenRun.Of(world)!;
     public Snackline.Game.Drink cup => station.cup!;
 

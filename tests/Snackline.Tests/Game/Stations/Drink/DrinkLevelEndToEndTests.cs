@@ -29,7 +29,7 @@ public class DrinkLevelEndToEndTests
         var k = Mechanics.Instance!;
         Assert.Equal(ProductType.Drink, k.currentProductType);
 
-        var station = (DrinkStation)k.StationFor(ProductType.Drink);
+        var station = (DrinkStation)k.StationFor(ProductType.Drink)!;
         for (var n = 0; n < ordered.Count; n++)
         {
             for (var i = 0; i < 300 && !k.controllable; i++) p.Seconds(1f / 60f);

@@ -25,7 +25,7 @@ internal sealed class DessertFixture
         });
     }
 
-    public DessertStation station => (DessertStation)k.kitchen.StationFor(ProductType.Desert);
+    public DessertStation station => (DessertStation)k.kitchen.StationFor(ProductType.Desert)!;
     public World world => k.world;
 
     /// <summary>The kitchen at the ice-cream station for an order of these ids, the first one on the TV.</summary>
