@@ -132,6 +132,7 @@ public sealed class FriesStation : Component, IStation
     private void BackFromCloseUp()
     {
         _closeUp = false;
+        Game?.tv?.SetActive(true);
         var cams = CameraController.Instance;
         if (cams?.cameraPositions.extrasCam is { } view) cams.MoveAndRotateCamera(view.position, view.rotation, CameraSeconds, 0f);
     }
@@ -331,6 +332,8 @@ public sealed class FriesStation : Component, IStation
         var cams = CameraController.Instance;
         if (cams?.cameraPositions.extrasSauceCam is { } view) cams.MoveAndRotateCamera(view.position, view.rotation, CameraSeconds, SauceCameraDelay);
         _closeUp = true;
+        // At the close-up the TV would hide the bottle over the box; the sauce panel says what is asked.
+        Game?.tv?.SetActive(false);
         if (k == null || box.sauces.Count == 0) return;
         var first = box.sauces[0];
         var kinds = GameDataHolder.Of(W)?.sauceTypes ?? [];
@@ -344,6 +347,7 @@ public sealed class FriesStation : Component, IStation
     /// <summary>The box is judged and reported, and the kitchen let go of it; it then travels to the counter.</summary>
     public void BoxCompletes(FriesBox box)
     {
+        if (_closeUp) Game?.tv?.SetActive(true);
         var k = Kitchen;
         if (k != null)
         {
