@@ -37,23 +37,8 @@ public static class CoffeeBench
         if (!AtCoffee(world)) { Console.Error.WriteLine("the level never reached the coffee station"); return 1; }
 
         var driver = new Pouring();
-        var times = new List<double>(Measured + 1);
-        var sw = new Stopwatch();
-        var settings = new WindowRunSettings
-        {
-            targetFps = 0,
-            vsync = false,
-            msaa = WindowRunSettings.GpuLikely,
-            afterFrame = (_, frame) =>
-            {
-                if (frame > Warmup) times.Add(sw.Elapsed.TotalMilliseconds);
-                sw.Restart();
-            },
-        };
-        WindowHost.Run(world, new HostOptions { fixedStep = true, maxSeconds = (Warmup + Measured + 1) / 60f, width = 540, height = 960 }, driver, null, settings);
-        times.Sort();
-        double P(double p) => times.Count == 0 ? double.NaN : times[Math.Clamp((int)Math.Ceiling(p * times.Count) - 1, 0, times.Count - 1)];
-        Console.WriteLine($"window frame coffee station, pouring (540x960, {times.Count} frames after {Warmup} warm-up): median {P(0.5):F2} ms, p99 {P(0.99):F2} ms, max {(times.Count > 0 ? times[^1] : double.NaN):F2} ms; {driver.pouringFrames} frames with a stream running");
+        var times = StationFrameTimes.Measure(world, driver, Warmup, Measured);
+        Console.WriteLine($"window frame coffee station, pouring (540x960, {times.Count} frames after {Warmup} warm-up): {StationFrameTimes.Summary(times)}; {driver.pouringFrames} frames with a stream running");
         return 0;
     }
 

@@ -47,25 +47,12 @@ public static class DrinkBench
         var tap = station.dispensers.First(d => d.drinkId == 9).transform.position;
         station.cup!.transform.position = new Vector3(tap.X, 2.65f, tap.Z);
 
-        var times = new List<double>(Measured + 1);
-        var sw = new Stopwatch();
         var fill = 0f;
-        var settings = new WindowRunSettings
+        var times = StationFrameTimes.Measure(world, null, Warmup, Measured, frame =>
         {
-            targetFps = 0,
-            vsync = false,
-            msaa = WindowRunSettings.GpuLikely,
-            afterFrame = (_, frame) =>
-            {
-                if (frame > Warmup) times.Add(sw.Elapsed.TotalMilliseconds);
-                if (frame == Warmup + Measured) fill = station.cup?.fillAmount ?? 0f;
-                sw.Restart();
-            },
-        };
-        WindowHost.Run(world, new HostOptions { fixedStep = true, maxSeconds = (Warmup + Measured + 1) / 60f }, null, null, settings);
-        times.Sort();
-        double P(double p) => times.Count == 0 ? double.NaN : times[Math.Clamp((int)Math.Ceiling(p * times.Count) - 1, 0, times.Count - 1)];
-        Console.WriteLine($"window frame drink station pouring (540x960, {Measured} frames after {Warmup} warm-up, cup {fill:P0} full at the end): median {P(0.5):F2} ms, p99 {P(0.99):F2} ms, max {(times.Count > 0 ? times[^1] : double.NaN):F2} ms");
+            if (frame == Warmup + Measured) fill = station.cup?.fillAmount ?? 0f;
+        });
+        Console.WriteLine($"window frame drink station pouring (540x960, {Measured} frames after {Warmup} warm-up, cup {fill:P0} full at the end): {StationFrameTimes.Summary(times)}");
         return fill > 0f ? 0 : 1;
     }
 

@@ -34,26 +34,10 @@ public static class FriesBench
         }
         if (!AtFries(world)) { Console.Error.WriteLine("the level never reached the extras station"); return 1; }
 
-        var times = new List<double>(Measured + 1);
-        var sw = new Stopwatch();
         var sauceFrames = 0;
-        var settings = new WindowRunSettings
-        {
-            targetFps = 0,
-            vsync = false,
-            msaa = WindowRunSettings.GpuLikely,
-            afterFrame = (_, frame) =>
-            {
-                if (frame > Warmup) times.Add(sw.Elapsed.TotalMilliseconds);
-                if (Mechanics.Instance is { saucingPhase: true }) sauceFrames++;
-                sw.Restart();
-            },
-        };
-        WindowHost.Run(world, new HostOptions { fixedStep = true, maxSeconds = (Warmup + Measured + 1) / 60f, width = 540, height = 960 }, player, null, settings);
-        times.Sort();
-        double P(double p) => times.Count == 0 ? double.NaN : times[Math.Clamp((int)Math.Ceiling(p * times.Count) - 1, 0, times.Count - 1)];
+        var times = StationFrameTimes.Measure(world, player, Warmup, Measured, _ => { if (Mechanics.Instance is { saucingPhase: true }) sauceFrames++; });
         var made = KitchenRun.Of(world)?.Made(ProductType.Fries) ?? 0;
-        Console.WriteLine($"window frame extras station, boxing (540x960, {times.Count} frames after {Warmup} warm-up): median {P(0.5):F2} ms, p99 {P(0.99):F2} ms, max {(times.Count > 0 ? times[^1] : double.NaN):F2} ms; {made} boxes served, {sauceFrames} frames in a sauce phase");
+        Console.WriteLine($"window frame extras station, boxing (540x960, {times.Count} frames after {Warmup} warm-up): {StationFrameTimes.Summary(times)}; {made} boxes served, {sauceFrames} frames in a sauce phase");
         return 0;
     }
 

@@ -36,30 +36,14 @@ public static class IceCreamBench
         // The window's own mouse takes over the finger; the container is left standing in the machine's volume.
         if (DessertPilot.Station(world) is { } station) { station.holdingDesert = false; station.selectedDesert = null; }
 
-        var times = new List<double>(Measured + 1);
-        var sw = new Stopwatch();
         var serving = 0;
-        var settings = new WindowRunSettings
+        var times = StationFrameTimes.Measure(world, null, Warmup, Measured, frame =>
         {
-            targetFps = 0,
-            vsync = false,
-            msaa = WindowRunSettings.GpuLikely,
-            afterFrame = (renderer, frame) =>
-            {
-                // Kept serving: the swirl builds again and again, the stream runs.
-                if (desert.fillAmount > 0.9f) { desert.fillAmount = 0.05f; desert.HideSwirl(); }
-                if (frame > Warmup)
-                {
-                    times.Add(sw.Elapsed.TotalMilliseconds);
-                    if (desert.button?.Serving == true && !desert.completed) serving++;
-                }
-                sw.Restart();
-            },
-        };
-        WindowHost.Run(world, new HostOptions { fixedStep = true, maxSeconds = (Warmup + Measured + 1) / 60f }, null, null, settings);
-        times.Sort();
-        double P(double p) => times[Math.Clamp((int)Math.Ceiling(p * times.Count) - 1, 0, times.Count - 1)];
-        Console.WriteLine($"window frame ice-cream station serving (540x960, {times.Count} frames after {Warmup} warm-up, {serving} of them serving): median {P(0.5):F2} ms, p99 {P(0.99):F2} ms, max {times[^1]:F2} ms");
+            // Kept serving: the swirl builds again and again, the stream runs.
+            if (desert.fillAmount > 0.9f) { desert.fillAmount = 0.05f; desert.HideSwirl(); }
+            if (frame > Warmup && desert.button?.Serving == true && !desert.completed) serving++;
+        });
+        Console.WriteLine($"window frame ice-cream station serving (540x960, {times.Count} frames after {Warmup} warm-up, {serving} of them serving): {StationFrameTimes.Summary(times)}");
         return serving > 0 ? 0 : 1;
     }
 }

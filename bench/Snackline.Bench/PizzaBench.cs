@@ -55,27 +55,14 @@ public static class PizzaBench
 
         // The window's mouse takes over the finger; the rain goes on from here at the same rate.
         var kitchen = Mechanics.Instance!;
-        var times = new List<double>(Measured + 1);
-        var sw = new Stopwatch();
-        var settings = new WindowRunSettings
+        var times = StationFrameTimes.Measure(world, null, Warmup, Measured, frame =>
         {
-            targetFps = 0,
-            vsync = false,
-            msaa = WindowRunSettings.GpuLikely,
-            afterFrame = (renderer, frame) =>
-            {
-                if (!idle && frame % 6 == 0 && world.Physics.Raycast(world.MainCamera!.ScreenPointToRay(Finger(frame)), out var hit, float.PositiveInfinity, PizzaStation.SprayMask))
-                    station.Drop(kitchen, cheese, hit.point);
-                if (frame > Warmup) times.Add(sw.Elapsed.TotalMilliseconds);
-                sw.Restart();
-            },
-        };
-        WindowHost.Run(world, new HostOptions { fixedStep = true, maxSeconds = (Warmup + Measured + 1) / 60f }, null, null, settings);
-        times.Sort();
-        double P(double p) => times[Math.Clamp((int)Math.Ceiling(p * times.Count) - 1, 0, times.Count - 1)];
+            if (!idle && frame % 6 == 0 && world.Physics.Raycast(world.MainCamera!.ScreenPointToRay(Finger(frame)), out var hit, float.PositiveInfinity, PizzaStation.SprayMask))
+                station.Drop(kitchen, cheese, hit.point);
+        });
         var objects = bound.looseCount + bound.flyingCount;
         var triangles = bound.bakedRenderers.Sum(r => r.mesh!.triangles.Length / 3);
-        Console.WriteLine($"window frame pizza board after a minute of spraying (540x960, {before} pieces sprayed in the minute, {bound.bakedCount} baked in {triangles} triangles, {objects} still objects; {times.Count} frames after {Warmup} warm-up): median {P(0.5):F2} ms, p99 {P(0.99):F2} ms, max {times[^1]:F2} ms");
+        Console.WriteLine($"window frame pizza board after a minute of spraying (540x960, {before} pieces sprayed in the minute, {bound.bakedCount} baked in {triangles} triangles, {objects} still objects; {times.Count} frames after {Warmup} warm-up): {StationFrameTimes.Summary(times)}");
         return before > 400 ? 0 : 1;
     }
 }
