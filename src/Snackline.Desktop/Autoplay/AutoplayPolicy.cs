@@ -27,4 +27,4 @@ public sealed record AutoplayPolicy
 }
 
 /// <summary>The mistakes the autoplayer makes on purpose.</summary>
-public enum SlipKind { WrongProduct, WrongIngredient, ForgottenSauce, WrongSauce, WrongKey, TooMuchChange, WrongDrink, DessertReleasedEarly, WrongNozzle, WrongBakeryItem, WrongBox, ForgottenTopping }
+public enum SlipKind { WrongProduct, WrongIngredient, ForgottenSauce, WrongSauce, WrongKey, TooMuchChange, WrongDrink, DessertReleasedEarly, WrongNozzle, WrongBakeryItem, WrongBox, ForgottenTopping, MiniGameLetGoEarly, MiniGameShortSwipe }

@@ -1,10 +1,13 @@
-using System.Collections;
 using Snackline.Engine;
 
 namespace Snackline.Game;
 
-/// <summary>An ingredient mini-game opened from a locked grid cell; winning it opens the cell.</summary>
-public class MiniGame : Component
+/// <summary>
+/// An ingredient mini-game: a small stage in the restaurant that opens one locked grid cell. The station that
+/// hosts it calls <see cref="Begin"/>; the game plays its stage and calls <see cref="ReportWon"/> once; the
+/// host does the rest (the cell, the camera, the screens) and destroys the stage.
+/// </summary>
+public abstract class MiniGame : Component
 {
     public MiniGameType gameType;
     /// <summary>Where the camera looks from while the mini-game is played.</summary>
@@ -13,34 +16,27 @@ public class MiniGame : Component
     /// <summary>The celebration shown when the game is won.</summary>
     public GameObject? confetties;
 
-    /// <summary>
-    /// The way back after a win, the same for every mini-game: the cell opens and the kitchen takes touches at
-    /// once, the camera flies back to the burger station, and after the flight the burger screen returns and
-    /// this scene goes.
-    /// </summary>
-    public IEnumerator WayBack()
+    public IMiniGameHost? host;
+    public bool won;
+
+    /// <summary>Hands the stage the cell it opens and the station it reports to.</summary>
+    public virtual void Begin(GridElement cell, IMiniGameHost host)
     {
-        var gm = GameManager.Instance;
-        var kitchen = gm?.mechanics ?? Mechanics.Instance;
-        var cell = gridToActivate;
-        if (cell == null) W.Log.Warning($"mini-game '{name}' was won without a cell to open");
-        else
+        gridToActivate = cell;
+        this.host = host;
+    }
+
+    /// <summary>The celebration plays and the host takes over; a second report is ignored.</summary>
+    protected void ReportWon()
+    {
+        if (won) return;
+        won = true;
+        confetties?.SetActive(true);
+        if (host == null)
         {
-            if (cell.transform.childCount > 0) cell.transform.GetChild(0).gameObject.SetActive(true);
-            cell.requiresMiniGame = false;
+            W.Log.Warning($"mini-game '{name}' was won with no station to report to; it stays");
+            return;
         }
-        if (kitchen != null) kitchen.controllable = true;
-
-        var cameras = gm?.cameraController;
-        var station = cameras?.cameraPositions.burgerCam;
-        if (cameras != null && station != null) cameras.MoveAndRotateCamera(station.position, station.rotation, 0.5f, 1f);
-        else W.Log.Warning("no burger station camera marker; the camera stays at the mini-game");
-
-        yield return new WaitForSeconds(1.5f);
-
-        cell?.FixButton();
-        gm?.tv?.SetActive(true);
-        BurgerStation.Of(W)?.burgerCanvas?.SetActive(true);
-        Destroy(gameObject);
+        host.Won(this);
     }
 }

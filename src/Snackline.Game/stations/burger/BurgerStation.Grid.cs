@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Snackline.Engine;
@@ -130,9 +131,7 @@ public sealed partial class BurgerStation
     /// <summary>Opens the mini-game that unlocks <paramref name="grid"/>, in front of the burger station.</summary>
     public void LoadMiniGame(MiniGameType game, GridElement grid)
     {
-        var index = (int)game;
-        var template = index >= 0 && index < miniGames.Length ? miniGames[index] : null;
-        if (template == null)
+        if (!HasMiniGame(game))
         {
             // The kitchen stays as it is, so the player can go on with the other cells.
             W.Log.Warning($"mini-game {game} has no scene in this build; the '{grid.name}' cell stays locked");
@@ -142,21 +141,71 @@ public sealed partial class BurgerStation
         K.controllable = false;
         burgerCanvas?.SetActive(false);
 
-        var copy = Instantiate(template, Game?.restaurant?.transform);
-        copy.transform.localPosition = MiniGamePlace;
-        copy.transform.localRotation = Quaternion.Identity;
-        var miniGame = copy.GetComponent<MiniGame>();
-        if (miniGame == null) W.Log.Error($"mini-game scene '{template.name}' has no MiniGame; it cannot open the cell");
-        else
-        {
-            miniGame.gridToActivate = grid;
-            if (miniGame.gameCamera != null)
-                Game?.cameraController?.MoveAndRotateCamera(miniGame.gameCamera.position, miniGame.gameCamera.localRotation, 0.5f, 0f);
-            else W.Log.Warning($"mini-game scene '{template.name}' has no camera marker; the camera stays");
-        }
+        var miniGame = CreateStage(game, MiniGamePlace, grid);
+        if (miniGame?.gameCamera != null)
+            Game?.cameraController?.MoveAndRotateCamera(miniGame.gameCamera.position, miniGame.gameCamera.localRotation, 0.5f, 0f);
+        else if (miniGame != null) W.Log.Warning($"mini-game {game} has no camera marker; the camera stays");
 
         Game?.tv?.SetActive(false);
         Game?.tutorialCanvas?.SetActive(false);
         grid.miniGameLabel?.SetActive(false);
     }
+
+    private bool HasMiniGame(MiniGameType game) => (int)game >= 0 && (int)game < miniGames.Length && miniGames[(int)game] != null;
+
+    /// <summary>A stage of that kind under the restaurant, handed its cell and this station.</summary>
+    public MiniGame? CreateStage(MiniGameType type, Vector3 localPosition, GridElement cell)
+    {
+        if (!HasMiniGame(type))
+        {
+            W.Log.Warning($"mini-game {type} has no scene in this build; the '{cell.name}' cell stays locked");
+            return null;
+        }
+        var template = miniGames[(int)type]!;
+        var copy = Instantiate(template, Game?.restaurant?.transform);
+        copy.transform.localPosition = localPosition;
+        copy.transform.localRotation = Quaternion.Identity;
+        var miniGame = copy.GetComponent<MiniGame>();
+        if (miniGame == null)
+        {
+            W.Log.Error($"mini-game scene '{template.name}' has no MiniGame; it cannot open the cell");
+            return null;
+        }
+        miniGame.Begin(cell, this);
+        return miniGame;
+    }
+
+    /// <summary>A mini-game is won: the way back, the same for every mini-game.</summary>
+    public void Won(MiniGame game) => StartCoroutine(WayBack(game));
+
+    /// <summary>
+    /// The cell opens and the kitchen takes touches at once, the camera flies back to the burger station, and
+    /// after the flight the burger screen returns and the stage goes.
+    /// </summary>
+    private IEnumerator WayBack(MiniGame game)
+    {
+        var cell = game.gridToActivate;
+        if (cell == null) W.Log.Warning($"mini-game '{game.name}' was won without a cell to open");
+        else
+        {
+            if (cell.transform.childCount > 0) cell.transform.GetChild(0).gameObject.SetActive(true);
+            cell.requiresMiniGame = false;
+        }
+        K.controllable = true;
+
+        var cameras = Game?.cameraController;
+        var station = cameras?.cameraPositions.burgerCam;
+        if (cameras != null && station != null) cameras.MoveAndRotateCamera(station.position, station.rotation, 0.5f, 1f);
+        else W.Log.Warning("no burger station camera marker; the camera stays at the mini-game");
+
+        yield return new WaitForSeconds(WayBackSeconds);
+
+        cell?.FixButton();
+        Game?.tv?.SetActive(true);
+        burgerCanvas?.SetActive(true);
+        if (game != null && !game.gameObject.destroyed) Destroy(game.gameObject);
+    }
+
+    /// <summary>From the win to the burger screen's return.</summary>
+    public const float WayBackSeconds = 1.5f;
 }

@@ -7,7 +7,7 @@ namespace Snackline.Game;
 /// The burger station: the grid of layers, the drag onto the stack, the sauces, the feedback and the judging.
 /// The run hands it one burger at a time; it reports each burger's score and never decides what comes next.
 /// </summary>
-public sealed partial class BurgerStation : Component, IStation
+public sealed partial class BurgerStation : Component, IStation, IMiniGameHost
 {
     public Mechanics? kitchen;
     public GameManager? game;

@@ -76,6 +76,7 @@ public static class BurgerStationBuilder
         fade?.SetAsLastSibling();
 
         Templates(world, gm, mechanics, station);
+        MiniGameTemplates.Build(world, station);
         BindControls(station, mechanics);
     }
 

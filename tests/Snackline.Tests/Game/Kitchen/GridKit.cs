@@ -58,7 +58,7 @@ internal static class GridKit
     public static GameObject MiniGameTemplate(KitchenFixture k, MiniGameType type)
     {
         var template = new GameObject(type + " Game");
-        var game = template.AddComponent<MiniGame>();
+        var game = template.AddComponent<StandInMiniGame>();
         game.gameType = type;
         var marker = new GameObject("GameCamera");
         marker.transform.SetParent(template.transform, false);
@@ -94,4 +94,10 @@ internal static class GridKit
         var best = Enumerable.Range(0, 361).Max(i => MathF.Abs(Quaternion.Dot(EulerMath.FromEuler(0f, i * 0.5f, 0f), q)));
         Assert.True(best > 0.9999f, $"{q} is not (0, r, 0) with r in [0, 180]");
     }
+}
+
+/// <summary>A mini-game a test wins by calling <see cref="Win"/>.</summary>
+public sealed class StandInMiniGame : MiniGame
+{
+    public void Win() => ReportWon();
 }

@@ -22,7 +22,7 @@ public class GridMiniGameTests
 
         var copy = Assert.Single(k.gm.restaurant!.transform.children, t => t.name == template.name + "(Clone)");
         GridKit.Near(BurgerStation.MiniGamePlace, copy.localPosition);
-        var game = copy.gameObject.GetComponent<MiniGame>()!;
+        var game = copy.gameObject.GetComponent<StandInMiniGame>()!;
         Assert.Same(cell, game.gridToActivate);
         Assert.False(k.kitchen.controllable);
         Assert.False(k.burger.burgerCanvas!.activeSelf);
@@ -34,7 +34,7 @@ public class GridMiniGameTests
         GridKit.Near(marker.position, cameras.transform.position);
         GridKit.Near(marker.localRotation, cameras.transform.rotation);
 
-        game.StartCoroutine(game.WayBack());
+        game.Win();
 
         // The kitchen takes touches at once while the burger screen is still away.
         Assert.True(k.kitchen.controllable);
