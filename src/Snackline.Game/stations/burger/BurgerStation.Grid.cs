@@ -133,8 +133,9 @@ public sealed partial class BurgerStation
     {
         if (!HasMiniGame(game))
         {
-            // The kitchen stays as it is, so the player can go on with the other cells.
-            W.Log.Warning($"mini-game {game} has no scene in this build; the '{grid.name}' cell stays locked");
+            // A lock nobody can play would leave the burger unfinishable: the cell opens as if won.
+            W.Log.Warning($"mini-game {game} has no scene in this build; the '{grid.name}' cell opens without it");
+            OpenWithoutGame(grid);
             return;
         }
 
@@ -149,6 +150,13 @@ public sealed partial class BurgerStation
         Game?.tv?.SetActive(false);
         Game?.tutorialCanvas?.SetActive(false);
         grid.miniGameLabel?.SetActive(false);
+    }
+
+    private static void OpenWithoutGame(GridElement cell)
+    {
+        if (cell.transform.childCount > 0) cell.transform.GetChild(0).gameObject.SetActive(true);
+        cell.requiresMiniGame = false;
+        cell.FixButton();
     }
 
     private bool HasMiniGame(MiniGameType game) => (int)game >= 0 && (int)game < miniGames.Length && miniGames[(int)game] != null;

@@ -145,9 +145,11 @@ public class GridTapTests
         Assert.True(inHand.destroyed);
         Assert.Null(k.kitchen.latestSpawnedBurgerIngredient);
         Assert.Empty(k.burger.addedIngredients);
-        Assert.True(cell.requiresMiniGame);
+        // A lock whose mini-game this build cannot play opens at once, so the burger can still be finished.
+        Assert.Equal(expected != "mini-game", cell.requiresMiniGame);
+        Assert.Equal(expected != "mini-game", cell.miniGameLabel!.activeSelf);
 
-        Assert.Equal(expected == "mini-game", k.log.Contains("mini-game MeatShaping has no scene"));
+        Assert.Equal(expected == "mini-game", k.log.Contains("mini-game MeatShaping has no scene in this build"));
         Assert.Equal(expected == "MINI_GAME", AskedFor(k, RewardedAdsType.MINI_GAME));
         Assert.Equal(expected == "GRID_UNLOCK", AskedFor(k, RewardedAdsType.GRID_UNLOCK));
         Assert.Equal(expected is "MINI_GAME" or "GRID_UNLOCK" ? cell : null, k.burger.chosenGrid);
