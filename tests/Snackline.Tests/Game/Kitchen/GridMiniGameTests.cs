@@ -59,6 +59,47 @@ public class GridMiniGameTests
     }
 
     [Fact]
+    public void Touches_during_the_way_back_take_nothing_from_the_hidden_cells()
+    {
+        var k = GridTapTests.Kitchen(f => [GridKit.Lock(f, "Patty", MiniGameType.BreadCutting)]);
+        GridKit.Cameras(k);
+        GridKit.MiniGameTemplate(k, MiniGameType.BreadCutting);
+        foreach (var c in k.burger.gridElements) c?.GetComponent<Button>()?.AddListener(c.SelectGrid);
+        var cell = GridKit.CellOf(k, "Patty");
+        var lettuce = GridKit.CellOf(k, "Lettuce");
+        Assert.True(k.world.Ui.TryGetScreenRect(lettuce.name, out var open));
+        Assert.True(k.world.Ui.TryGetScreenRect(cell.name, out var won));
+
+        cell.SelectGrid();
+        k.Seconds(0.6f);
+        var game = Assert.Single(k.gm.restaurant!.transform.children, t => t.name.EndsWith("(Clone)")).gameObject.GetComponent<StandInMiniGame>()!;
+        game.Win();
+        Assert.True(k.kitchen.controllable);
+        var count = k.burger.spawnCount;
+
+        // Taps on both cells' places, and a press dragged up out of one, while the burger screen is away.
+        foreach (var at in new[] { open.center, won.center })
+        {
+            k.Touch(at, true);
+            k.Touch(at, false);
+        }
+        k.Touch(open.center, true);
+        for (var i = 1; i <= 10; i++) k.Touch(open.center - new Vector2(0, 30 * i), true);
+        k.Touch(open.center - new Vector2(0, 300), false);
+
+        Assert.Empty(k.burger.addedIngredients);
+        Assert.Null(k.kitchen.latestSpawnedBurgerIngredient);
+        Assert.Equal(count, k.burger.spawnCount);
+
+        // Once the screen is back the same tap takes the piece.
+        k.Seconds(1.5f);
+        Assert.True(k.burger.burgerCanvas!.activeSelf);
+        k.Touch(open.center, true);
+        k.Touch(open.center, false);
+        Assert.Equal(new[] { "Lettuce" }, k.burger.addedIngredients.Select(g => g.name));
+    }
+
+    [Fact]
     public void FixButton_takes_the_lock_marks_away_and_turns_the_frame_green()
     {
         var k = new KitchenFixture();
