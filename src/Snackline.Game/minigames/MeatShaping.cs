@@ -41,6 +41,8 @@ public sealed class MeatShaping : MiniGame
     public ParticleSystem? pressPuff;
     /// <summary>The "Hold to press" prompt.</summary>
     public GameObject? holdText;
+    /// <summary>The stage's prompt layer, put away when the patty leaves.</summary>
+    public GameObject? prompts;
 
     protected override void OnCloned(Component source)
     {
@@ -108,6 +110,7 @@ public sealed class MeatShaping : MiniGame
         {
             controllable = false;
             holdText?.SetActive(false);
+            prompts?.SetActive(false);
             Haptics.MediumImpact(W);
             StartCoroutine(CompleteShaping());
             return;

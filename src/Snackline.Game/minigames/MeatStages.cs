@@ -7,7 +7,7 @@ namespace Snackline.Game;
 internal static class MeatStageKit
 {
     /// <summary>The camera in front of the stage (on the street side), looking down at the food on the cart.</summary>
-    public static readonly Vector3 CameraPlace = new(0f, 0.78f, -0.66f);
+    public static readonly Vector3 CameraPlace = new(0f, 1.2f, -0.95f);
     public const float CameraPitch = 50f;
 
     public static readonly Color Ink = new(0.18f, 0.12f, 0.1f);
@@ -165,7 +165,7 @@ public static class MeatShapingStage
 
         var canvas = MeatStageKit.Canvas(root);
         var prompt = MeatStageKit.Prompt(canvas, "HoldText", TextIds.HoldToPress, "Hold to press the meat!");
-        MeatStageKit.Hand(canvas, "HoldTutorial", new Vector2(150, -60), swipe: false);
+        MeatStageKit.Hand(canvas, "HoldTutorial", new Vector2(80, -20), swipe: false);
 
         var game = new MeatShaping
         {
@@ -175,6 +175,7 @@ public static class MeatShapingStage
             curve = AnimationCurve.EaseInOut(),
             pressPuff = puffSystem,
             holdText = prompt,
+            prompts = canvas.gameObject,
         };
         game.gameCamera = MeatStageKit.Camera(root);
         game.confetties = MeatStageKit.Confetti(root, new Vector3(0f, 0.1f, 0f));
@@ -211,10 +212,11 @@ public static class MeatCookingStage
             playOnAwake = false,
             settings = ParticlePresets.Steam with
             {
-                emissionRate = 36f,
-                lifetime = new(0.4f, 0.9f),
-                startSpeed = new(0.3f, 0.8f),
-                startSize = new(0.02f, 0.05f),
+                emissionRate = 30f,
+                lifetime = new(0.35f, 0.8f),
+                startSpeed = new(0.3f, 0.7f),
+                startSize = new(0.008f, 0.022f),
+                endSizeMultiplier = 1.6f,
                 startColors = [new Color(1f, 1f, 1f, 0.7f), new Color(1f, 0.85f, 0.35f, 0.9f), new Color(1f, 0.6f, 0.2f, 0.9f)],
                 coneAngle = 40f,
                 radius = 0.22f,
@@ -228,6 +230,7 @@ public static class MeatCookingStage
         animator.AddState(new AnimationClip("InitialAnims", 1.05f)
             .Position("Patty", Ease.Smooth, (0f, PattyRest + new Vector3(0f, 1f, 0f)), (0.72f, PattyRest + new Vector3(0f, 1f, 0f)), (0.92f, PattyRest), (0.98f, PattyRest + new Vector3(0f, 0.02f, 0f)), (1.05f, PattyRest))
             .Scale("Patty", Ease.Smooth, (0.9f, Vector3.One), (0.95f, new Vector3(1.08f, 0.8f, 1.08f)), (1.05f, Vector3.One))
+            .Active("PromptCanvas", (0f, false), (1f, true))
             .Event(1.05f, MeatCooking.ArrivedEvent));
         // Up in an arc and over about x; it stays turned over.
         animator.AddState(new AnimationClip("FlipMeat", 0.5f)
@@ -238,8 +241,8 @@ public static class MeatCookingStage
         var holdText = MeatStageKit.Prompt(canvas, "HoldText", TextIds.HoldToCook, "Hold to cook!");
         var swipeText = MeatStageKit.Prompt(canvas, "SwipeText", TextIds.SwipeToFlip, "Swipe up to flip!");
         swipeText.SetActive(false);
-        var holdTutorial = MeatStageKit.Hand(canvas, "HoldTutorial", new Vector2(150, -60), swipe: false);
-        var swipeTutorial = MeatStageKit.Hand(canvas, "SwipeTutorial", new Vector2(150, -60), swipe: true);
+        var holdTutorial = MeatStageKit.Hand(canvas, "HoldTutorial", new Vector2(80, -20), swipe: false);
+        var swipeTutorial = MeatStageKit.Hand(canvas, "SwipeTutorial", new Vector2(80, -20), swipe: true);
         swipeTutorial.SetActive(false);
         var swipeRead = UiFactory.CreateText(canvas, "cooking_swipe_distance", "", 34, Color.White, new Vector2(330, 120), new Vector2(600, 50), TextAnchor.MiddleLeft, UiAnchors.BottomLeft);
         var lengthRead = UiFactory.CreateText(canvas, "cooking_length", "", 34, Color.White, new Vector2(330, 70), new Vector2(600, 50), TextAnchor.MiddleLeft, UiAnchors.BottomLeft);

@@ -67,7 +67,7 @@ public static class MeatModels
         var s = new ShapeBuilder();
         s.Add(mesh, Matrix4x4.Identity, Color.White);
         for (var i = -2; i <= 2; i++)
-            s.Box(new Vector3(i * 0.075f, -half - 0.002f, 0f), new Vector3(0.02f, 0.004f, 0.42f - MathF.Abs(i) * 0.08f), P.Sear, new Vector3(0f, 35f, 0f));
+            s.Box(new Vector3(i * 0.075f, -half - 0.002f, 0f), new Vector3(0.013f, 0.004f, 0.4f - MathF.Abs(i) * 0.08f), P.Sear, new Vector3(0f, 35f, 0f));
         return s.Build("PattyLower");
     }
 
