@@ -76,6 +76,11 @@ public static class TextIds
     public const int SaveFailed = 80;
     public const int SaveFailedDetail = 81;
 
+    // The meat mini-games' prompts.
+    public const int HoldToPress = 95;
+    public const int HoldToCook = 96;
+    public const int SwipeToFlip = 97;
+
     /// <summary>The ordering panel's title for a category.</summary>
     public static int ForCategory(ProductType type) => type switch
     {
