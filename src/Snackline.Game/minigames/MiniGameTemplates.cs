@@ -9,5 +9,7 @@ public static class MiniGameTemplates
     {
         var stages = station.miniGames;
         // Each kind's builder returns the stage's template (an object outside the world).
+        stages[(int)MiniGameType.BreadCutting] = BreadStage.Build(world);
+        stages[(int)MiniGameType.CheeseCutting] = CheeseStage.Build(world);
     }
 }

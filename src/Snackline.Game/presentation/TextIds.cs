@@ -76,6 +76,10 @@ public static class TextIds
     public const int SaveFailed = 80;
     public const int SaveFailedDetail = 81;
 
+    // The cutting mini-games' prompts.
+    public const int SwipeToCut = 90;
+    public const int HoldToSlice = 91;
+
     /// <summary>The ordering panel's title for a category.</summary>
     public static int ForCategory(ProductType type) => type switch
     {
