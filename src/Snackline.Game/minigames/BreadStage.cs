@@ -40,7 +40,7 @@ public static class BreadStage
         game.topBread = top.transform;
         game.confetties = CuttingStageKit.Confetti(root, new Vector3(0f, 0.12f, 0.02f));
         CuttingStageKit.Prompt(root, TextIds.SwipeToCut, "Swipe to cut!");
-        game.gameCamera = CuttingStageKit.CameraMarker(root, new Vector3(0.66f, 0.6f, 0.03f), new Vector3(0f, 0.03f, 0.03f));
+        game.gameCamera = CuttingStageKit.CameraMarker(root, new Vector3(0.46f, 0.44f, 0.03f), new Vector3(0f, 0.03f, 0.03f));
         return root;
     }
 }

@@ -48,7 +48,7 @@ public static class CheeseStage
 
         game.confetties = CuttingStageKit.Confetti(root, new Vector3(0f, 0.14f, 0f));
         CuttingStageKit.Prompt(root, TextIds.HoldToSlice, "Hold to slice!");
-        game.gameCamera = CuttingStageKit.CameraMarker(root, new Vector3(0.6f, 0.58f, -0.04f), new Vector3(0f, 0.05f, -0.04f));
+        game.gameCamera = CuttingStageKit.CameraMarker(root, new Vector3(0.44f, 0.42f, -0.03f), new Vector3(0f, 0.05f, -0.04f));
         return root;
     }
 
