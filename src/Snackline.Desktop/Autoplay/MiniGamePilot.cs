@@ -21,12 +21,22 @@ public static class MiniGamePilot
 
     public static IEnumerable<int> PlayMiniGame(this PilotSteps steps, MiniGame game, bool slip, Random random)
     {
-        switch (game.gameType)
+        var play = game.gameType switch
         {
-            case MiniGameType.BreadCutting: return steps.CutBread((BreadCutting)game, slip, random);
-            case MiniGameType.CheeseCutting: return steps.CutCheese((CheeseCutting)game, slip, random);
-            default: throw new PilotStuckException($"the autoplayer cannot play the {game.gameType} mini-game");
-        }
+            MiniGameType.BreadCutting => steps.CutBread((BreadCutting)game, slip, random),
+            MiniGameType.CheeseCutting => steps.CutCheese((CheeseCutting)game, slip, random),
+            _ => throw new PilotStuckException($"the autoplayer cannot play the {game.gameType} mini-game"),
+        };
+        return steps.ThenBack(game, play);
+    }
+
+    /// <summary>After a win a player waits for the burger screen to come back with the camera.</summary>
+    private static IEnumerable<int> ThenBack(this PilotSteps steps, MiniGame game, IEnumerable<int> play)
+    {
+        foreach (var f in play) yield return f;
+        var until = steps.World.Time.timeAsDouble + BurgerStation.WayBackSeconds + 1f;
+        while (game.won && !game.gameObject.destroyed && steps.World.Time.timeAsDouble < until)
+            foreach (var f in steps.Wait(0f)) yield return f;
     }
 
     /// <summary>One swipe to the right across the middle of the screen, enough for the whole cut (or a short one on a slip).</summary>
