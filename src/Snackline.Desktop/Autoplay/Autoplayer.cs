@@ -208,6 +208,12 @@ public sealed partial class Autoplayer : IInputDriver
             return Then(_steps.Confirm(), 0.3f);
         }
         if (!_ordered) return OrderMove(gm);
+        if (!k.controllable && OpenMiniGame(gm) is { } game)
+        {
+            var slip = Slip();
+            var play = Then(_steps.PlayMiniGame(game, slip, _random), 0.3f);
+            return slip ? Slipped(MiniGamePilot.SlipOf(game.gameType), play) : play;
+        }
         if (StationReady(k) is { } station)
         {
             if (!Playable.Contains(station))
@@ -461,6 +467,11 @@ public sealed partial class Autoplayer : IInputDriver
 
     // ------------------------------------------------------------------ the kitchen
 
+    /// <summary>The stage waiting for the finger; a shaping stage that has handed over to the grill is not.</summary>
+    private static MiniGame? OpenMiniGame(GameManager gm) =>
+        gm.restaurant?.GetComponentsInChildren<MiniGame>()
+            .FirstOrDefault(m => !m.won && !m.gameObject.destroyed && m is not MeatShaping { controllable: false });
+
     /// <summary>The built station that takes touches now, or null while the kitchen lays out or passes a station.</summary>
     private static ProductType? StationReady(Mechanics k)
     {
@@ -492,6 +503,9 @@ public sealed partial class Autoplayer : IInputDriver
                 .Select(c => c!.objectToSpawn!).ToList();
             if (wrong.Count > 0) return Slipped(SlipKind.WrongIngredient, Then(_steps.Place(Pick(wrong)), 0.5f));
         }
+        // A locked cell opens its mini-game: a tap, and the next move plays it.
+        if (line.gridElements.FirstOrDefault(c => c != null && c.gameObject.activeSelf && c.objectToSpawn == line.targetProduct) is { requiresMiniGame: true })
+            return Then(_steps.TapCellOf(line.targetProduct), 0.7f);
         return Then(_steps.PlaceNextPart(), 0.5f);
     }
 

@@ -9,6 +9,8 @@ public static class MiniGameTemplates
     {
         var stages = station.miniGames;
         // Each kind's builder returns the stage's template (an object outside the world).
+        stages[(int)MiniGameType.BreadCutting] = BreadStage.Build(world);
+        stages[(int)MiniGameType.CheeseCutting] = CheeseStage.Build(world);
         stages[(int)MiniGameType.MeatShaping] = MeatShapingStage.Build(world);
         stages[(int)MiniGameType.MeatCooking] = MeatCookingStage.Build(world);
     }

@@ -76,6 +76,10 @@ public static class TextIds
     public const int SaveFailed = 80;
     public const int SaveFailedDetail = 81;
 
+    // The cutting mini-games' prompts.
+    public const int SwipeToCut = 90;
+    public const int HoldToSlice = 91;
+
     // The meat mini-games' prompts.
     public const int HoldToPress = 95;
     public const int HoldToCook = 96;

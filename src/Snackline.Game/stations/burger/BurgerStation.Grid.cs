@@ -8,8 +8,12 @@ namespace Snackline.Game;
 /// <summary>The burger grid: which cell gives which ingredient, the locked cells, and the mini-games behind them.</summary>
 public sealed partial class BurgerStation
 {
-    /// <summary>Where a mini-game's scene stands, relative to the restaurant: in front of the burger station.</summary>
-    public static readonly Vector3 MiniGamePlace = new(5.614f, 2.204f, -6.614f);
+    /// <summary>
+    /// Where a mini-game's scene stands, relative to the restaurant: on the front counter across from the burger
+    /// station, in the free stretch between the pizza place and the cone rack, clear of the serving spots.
+    /// The stage's board rests on the counter top just under this point.
+    /// </summary>
+    public static readonly Vector3 MiniGamePlace = new(11.28f, 2.204f, -4.85f);
 
     /// <summary>The lock label a burger cell shows for a mini-game; null where burger cells show none.</summary>
     public static string? MiniGameLabel(MiniGameType type) => type switch
