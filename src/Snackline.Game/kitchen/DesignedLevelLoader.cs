@@ -141,7 +141,7 @@ public static class DesignedLevelLoader
         {
             if (!e.TryGetProperty("newProduct", out var changes) || changes.ValueKind != JsonValueKind.Object)
             {
-                log.Error($"designed levels: {where} swaps a product but has no \"newProduct\" object; the catalogue stays as it is");
+                log.Error($"designed levels: {where} asks for a product swap but has no \"newProduct\" object; the catalogue stays as it is");
                 return (false, null);
             }
             var from = id;
