@@ -96,7 +96,7 @@ public static class CatalogueLoader
             if (field.Name is not ("from" or "id")) entry[field.Name] = JsonNode.Parse(field.Value.GetRawText());
         entry["id"] = id;
         using var doc = JsonDocument.Parse(entry.ToJsonString());
-        var p = reader.Product(doc.RootElement, id - 1);
+        var p = reader.LoggingTo(log).Product(doc.RootElement, id - 1);
         if (p == null) return null;
         if (p.productType != replaced.productType)
         {
@@ -120,9 +120,13 @@ public static class CatalogueLoader
     /// <summary>One load: the log, the materials, and the shared piece templates built so far.</summary>
     private sealed class Reader(GameLog log, FoodMaterials materials)
     {
-        private readonly Dictionary<string, GameObject> _pieces = new();
-        private readonly Dictionary<string, GameObject> _portions = new();
-        private readonly Dictionary<GameObject, Sprite> _icons = new(ReferenceEqualityComparer.Instance);
+        private Dictionary<string, GameObject> _pieces = new();
+        private Dictionary<string, GameObject> _portions = new();
+        private Dictionary<GameObject, Sprite> _icons = new(ReferenceEqualityComparer.Instance);
+
+        /// <summary>The same templates, its faults told to <paramref name="other"/>.</summary>
+        public Reader LoggingTo(GameLog other) =>
+            new(other, materials) { _pieces = _pieces, _portions = _portions, _icons = _icons };
 
         public void Fill(GameDataHolder holder, JsonElement root)
         {
