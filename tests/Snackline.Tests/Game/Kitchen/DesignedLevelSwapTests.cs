@@ -79,8 +79,8 @@ public class DesignedLevelSwapTests
     [Fact]
     public void The_shipped_swap_is_in_the_catalogue_for_its_level_and_put_back_when_the_level_completes()
     {
-        var game = TestGame.LaunchWith("""{"level":12,"unlockedProducts":[1,12,8,18,26,20],"unlockedProductTypes":[0,1,2,3,4,5]}""", out _);
-        game.StepUntil(() => LevelEnd.Instance != null && GameManager.Instance!.designedGrid != null, 2f, "the level 12 scene");
+        var game = TestGame.LaunchWith("""{"level":16,"unlockedProducts":[1,12,8,18,26,20,22],"unlockedProductTypes":[0,1,2,3,4,5,6]}""", out _);
+        game.StepUntil(() => LevelEnd.Instance != null && GameManager.Instance!.designedGrid != null, 2f, "the level 16 scene");
         var holder = GameDataHolder.Instance!;
         var gm = GameManager.Instance!;
 
