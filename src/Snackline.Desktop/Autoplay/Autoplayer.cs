@@ -480,10 +480,20 @@ public sealed partial class Autoplayer : IInputDriver
         return k.currentProductType;
     }
 
+    private Product? _videoCellFor;
+
     private IEnumerable<int> BurgerMove(GameManager gm, Mechanics k)
     {
         var line = k.Burger!;
         var recipe = line.chosenProduct!;
+        // A player who takes videos takes the rewarded cell's too, once per burger; the ad then opens it.
+        if (_policy.endChoice != EndMenuChoice.NoThanks && _videoCellFor != recipe
+            && line.gridElements.FirstOrDefault(c => c != null && c.gameObject.activeSelf && c.requiresMiniGame
+                && gm.designedGrid?.miniGames.ElementAtOrDefault(c.miniGameId) is { rewarded: true }) is { } rewardedCell)
+        {
+            _videoCellFor = recipe;
+            return Then(_steps.TapCellOf(rewardedCell.objectToSpawn), 1f);
+        }
         if (k.saucingPhase)
         {
             if (Slip())

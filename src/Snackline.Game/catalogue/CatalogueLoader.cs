@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Snackline.Engine;
 
 namespace Snackline.Game;
@@ -71,8 +72,44 @@ public static class CatalogueLoader
         }
     }
 
+    /// <summary>
+    /// A catalogue entry for one level: the entry <paramref name="from"/> as the file has it, with the fields of
+    /// <paramref name="changes"/> put over it, read as entry <paramref name="id"/> by the same code and with the
+    /// same piece templates as the catalogue itself. It must stay of <paramref name="id"/>'s kind. Null, logged,
+    /// when it cannot be read.
+    /// </summary>
+    public static ProductData? Variant(GameDataHolder holder, int id, int from, JsonElement changes, GameLog log, string where)
+    {
+        if (holder.entryReader is not Reader reader || !holder.catalogueEntries.TryGetValue(from, out var original))
+        {
+            log.Error($"{where}: product {from} has no catalogue entry to start from");
+            return null;
+        }
+        var replaced = holder.GetProduct(id);
+        if (replaced == null)
+        {
+            log.Error($"{where}: product {id} is not in the catalogue");
+            return null;
+        }
+        var entry = JsonNode.Parse(original.GetRawText())!.AsObject();
+        foreach (var field in changes.EnumerateObject())
+            if (field.Name is not ("from" or "id")) entry[field.Name] = JsonNode.Parse(field.Value.GetRawText());
+        entry["id"] = id;
+        using var doc = JsonDocument.Parse(entry.ToJsonString());
+        var p = reader.LoggingTo(log).Product(doc.RootElement, id - 1);
+        if (p == null) return null;
+        if (p.productType != replaced.productType)
+        {
+            log.Error($"{where}: the new product is {p.productType}, but product {id} is {replaced.productType}");
+            return null;
+        }
+        return p;
+    }
+
     private static void Clear(GameDataHolder holder)
     {
+        holder.entryReader = null;
+        holder.catalogueEntries = new();
         holder.productDatabase = [];
         holder.giftDatabase = [];
         holder.sauceTypes = [];
@@ -83,13 +120,23 @@ public static class CatalogueLoader
     /// <summary>One load: the log, the materials, and the shared piece templates built so far.</summary>
     private sealed class Reader(GameLog log, FoodMaterials materials)
     {
-        private readonly Dictionary<string, GameObject> _pieces = new();
-        private readonly Dictionary<string, GameObject> _portions = new();
-        private readonly Dictionary<GameObject, Sprite> _icons = new(ReferenceEqualityComparer.Instance);
+        private Dictionary<string, GameObject> _pieces = new();
+        private Dictionary<string, GameObject> _portions = new();
+        private Dictionary<GameObject, Sprite> _icons = new(ReferenceEqualityComparer.Instance);
+
+        /// <summary>The same templates, its faults told to <paramref name="other"/>.</summary>
+        public Reader LoggingTo(GameLog other) =>
+            new(other, materials) { _pieces = _pieces, _portions = _portions, _icons = _icons };
 
         public void Fill(GameDataHolder holder, JsonElement root)
         {
             holder.productDatabase = Products(root);
+            // Kept so a designed level can read a variant of an entry with the same pieces.
+            holder.entryReader = this;
+            if (root.TryGetProperty("products", out var entries) && entries.ValueKind == JsonValueKind.Array)
+                foreach (var e in entries.EnumerateArray())
+                    if (e.ValueKind == JsonValueKind.Object && Int(e, "id", out var id) && holder.GetProduct(id) != null)
+                        holder.catalogueEntries.TryAdd(id, e.Clone());
             holder.sauceTypes = Sauces(root);
             holder.levelDatabase = Levels(root);
             (holder.levelRandomMinimum, holder.levelRandomMaximum) = RandomRange(root, holder.levelRandomMinimum, holder.levelRandomMaximum);
@@ -136,7 +183,7 @@ public static class CatalogueLoader
             return read.Take(kept).ToArray();
         }
 
-        private ProductData? Product(JsonElement e, int index)
+        public ProductData? Product(JsonElement e, int index)
         {
             var where = $"product #{index + 1}";
             if (e.ValueKind != JsonValueKind.Object)

@@ -25,6 +25,10 @@ public sealed class GameDataHolder : Component
     /// <summary>The shop's archive: one entry per category in category order (read by order generation).</summary>
     public ProductArchive[] productArchive = [];
 
+    /// <summary>The catalogue's reader and its entries as the file gives them, for designed levels' variants.</summary>
+    internal object? entryReader;
+    internal Dictionary<int, System.Text.Json.JsonElement> catalogueEntries = new();
+
     /// <summary>The designed levels.</summary>
     public DesignedGridSetting[] gridSettings = [];
 

@@ -46,6 +46,13 @@ public static class RecordLimits
             daily.productBuyCount = Fit(daily.productBuyCount, 0, LargestPlayCount, "dailyObjective.productBuyCount", changes);
             daily.skinBuyCount = Fit(daily.skinBuyCount, 0, LargestPlayCount, "dailyObjective.skinBuyCount", changes);
         }
+        // A product is owned once; an older build's purchases could store it again.
+        if (data.unlockedProducts is { } owned && owned.Distinct().Count() != owned.Count)
+        {
+            var twice = owned.GroupBy(id => id).Where(g => g.Count() > 1).Select(g => g.Key).ToList();
+            data.unlockedProducts = owned.Distinct().ToList();
+            changes.Add($"unlockedProducts held {string.Join(", ", twice)} more than once -> once each");
+        }
         if (changes.Count > 0) log.Warning($"save record out of range, corrected: {string.Join("; ", changes)}");
     }
 

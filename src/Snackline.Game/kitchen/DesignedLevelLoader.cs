@@ -60,8 +60,8 @@ public static class DesignedLevelLoader
 
     private sealed class Reader(GameDataHolder holder, GameLog log)
     {
-        private readonly Dictionary<string, GameObject> _layers = Pieces(holder, burger: true);
-        private readonly Dictionary<string, GameObject> _toppings = Pieces(holder, burger: false);
+        private readonly Dictionary<string, GameObject> _layers = Pieces(holder.productDatabase, burger: true);
+        private readonly Dictionary<string, GameObject> _toppings = Pieces(holder.productDatabase, burger: false);
 
         public DesignedGridSetting? Level(JsonElement e, int index)
         {
@@ -103,8 +103,9 @@ public static class DesignedLevelLoader
                 || !Flag(e, "tutorialActive", where, out setting.tutorialActive)
                 || !Flag(e, "changeProduct", where, out var swap))
                 return null;
-            if (swap || e.TryGetProperty("newProduct", out _))
-                log.Warning($"designed levels: {where} asks for a product swap, which the levels file cannot give; the catalogue stays as it is");
+            if (swap) (setting.changeProduct, setting.newProduct) = Swap(e, setting.productsInOrder[0], where);
+            else if (e.TryGetProperty("newProduct", out _))
+                log.Warning($"designed levels: {where} has a \"newProduct\" but no \"changeProduct\": true; the catalogue stays as it is");
 
             if (e.TryGetProperty("onboardingType", out var onboarding))
             {
@@ -129,6 +130,36 @@ public static class DesignedLevelLoader
             setting.miniGames = List(e, "miniGames", where, MiniGame);
             setting.buyOptions = List(e, "buyOptions", where, BuyOption);
             return setting;
+        }
+
+        /// <summary>
+        /// "newProduct" takes the catalogue place of the level's first ordered id: {"from": id, then any catalogue
+        /// fields (name, price, ingredients or toppings, model ...)}; "from" defaults to that first id, and the fields
+        /// not given are the "from" entry's. A bad one leaves the catalogue as it is and keeps the level.
+        /// </summary>
+        private (bool, ProductData?) Swap(JsonElement e, int id, string where)
+        {
+            if (!e.TryGetProperty("newProduct", out var changes) || changes.ValueKind != JsonValueKind.Object)
+            {
+                log.Error($"designed levels: {where} asks for a product swap but has no \"newProduct\" object; the catalogue stays as it is");
+                return (false, null);
+            }
+            var from = id;
+            if (changes.TryGetProperty("from", out var f) && (f.ValueKind != JsonValueKind.Number || !f.TryGetInt32(out from)))
+            {
+                log.Error($"designed levels: {where} has a \"newProduct\" whose \"from\" is not a catalogue id; the catalogue stays as it is");
+                return (false, null);
+            }
+            var product = CatalogueLoader.Variant(holder, id, from, changes, log, $"designed levels: {where}");
+            if (product == null)
+            {
+                log.Error($"designed levels: {where} has a \"newProduct\" that cannot be read; the catalogue stays as it is");
+                return (false, null);
+            }
+            // The new entry may bring a piece the catalogue's recipes do not use; the level can lock it.
+            foreach (var (name, piece) in Pieces([product], burger: true)) _layers.TryAdd(name, piece);
+            foreach (var (name, piece) in Pieces([product], burger: false)) _toppings.TryAdd(name, piece);
+            return (true, product);
         }
 
         private MiniGameSetting? MiniGame(JsonElement e, string where)
@@ -230,11 +261,11 @@ public static class DesignedLevelLoader
             return IngredientModels.IsPizzaTopping(key) && _toppings.TryGetValue(IngredientModels.DisplayName(key), out piece!);
         }
 
-        private static Dictionary<string, GameObject> Pieces(GameDataHolder holder, bool burger)
+        private static Dictionary<string, GameObject> Pieces(IEnumerable<ProductData> products, bool burger)
         {
             var pieces = burger
-                ? holder.productDatabase.OfType<BurgerData>().SelectMany(b => b.product?.GetComponent<Product>()?.product ?? [])
-                : holder.productDatabase.OfType<PizzaData>().SelectMany(p => p.ingredients);
+                ? products.OfType<BurgerData>().SelectMany(b => b.product?.GetComponent<Product>()?.product ?? [])
+                : products.OfType<PizzaData>().SelectMany(p => p.ingredients);
             var byName = new Dictionary<string, GameObject>();
             foreach (var g in pieces) byName.TryAdd(g.name, g);
             return byName;

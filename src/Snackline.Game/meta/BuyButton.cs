@@ -91,6 +91,6 @@ public sealed class BuyButton : Component
     private void Unlock(GameData data)
     {
         foreach (var p in products)
-            if (p != null) data.unlockedProducts.Add(p.idKey);
+            if (p != null && !data.unlockedProducts.Contains(p.idKey)) data.unlockedProducts.Add(p.idKey);
     }
 }

@@ -91,7 +91,8 @@ public sealed class ItemManager : Component
 
         if (itemCount > 1)
         {
-            var options = designedOptions?.Invoke() ?? DesignedOptionsOfLevel();
+            var options = (designedOptions?.Invoke() ?? DesignedOptionsOfLevel())
+                .Select(o => WithoutOwned(o, data)).OfType<BuyOption>().ToArray();
             switch (options.Length)
             {
                 case 1:
@@ -112,6 +113,24 @@ public sealed class ItemManager : Component
             // The game's last product comes free; the next save writes it.
             data.unlockedProducts.Add(last);
         }
+    }
+
+    /// <summary>
+    /// A designed offer without the products the player owns by now: the rest at the bundle price of what is
+    /// left, or no offer when nothing is left. A level's offers are written for a player who did not buy yet.
+    /// </summary>
+    private BuyOption? WithoutOwned(BuyOption option, GameData data)
+    {
+        var left = option.products.Where(p => p != null && !data.unlockedProducts.Contains(p.idKey)).ToArray();
+        if (left.Length == option.products.Length) return option;
+        if (left.Length == 0)
+        {
+            W.Log.Info($"shop: the designed offer of {string.Join(", ", option.products.Select(p => p?.name))} is all owned; left out");
+            return null;
+        }
+        var price = option.rewarded ? option.price : BundlePrice(left.Select(p => p.price).ToArray());
+        W.Log.Info($"shop: a designed offer keeps {string.Join(", ", left.Select(p => p.name))}, the rest is owned; ${price}");
+        return new BuyOption { products = left, price = price, rewarded = option.rewarded };
     }
 
     private BuyOption[] DesignedOptionsOfLevel() =>

@@ -51,6 +51,7 @@ internal static class IngredientMeshes
         "mushroom" => MushroomSlice(),
         "ham" => Ham(),
         "pineapple" => Pineapple(),
+        "bacon_bits" => BaconBit(),
         _ => null,
     };
 
@@ -397,6 +398,14 @@ internal static class IngredientMeshes
         s.Box(new Vector3(0f, 0.006f, 0f), new Vector3(0.06f, 0.012f, 0.05f), P.Ham);
         s.Box(new Vector3(0f, 0.0122f, 0.012f), new Vector3(0.05f, 0.001f, 0.008f), Color.Lerp(P.Ham, Color.White, 0.4f));
         return new FoodPiece(s.Build("Ham"), true);
+    }
+
+    private static FoodPiece BaconBit()
+    {
+        var s = new ShapeBuilder();
+        s.Box(new Vector3(0f, 0.005f, 0f), new Vector3(0.055f, 0.01f, 0.022f), P.Bacon);
+        s.Box(new Vector3(0f, 0.0102f, 0f), new Vector3(0.05f, 0.001f, 0.007f), P.BaconFat);
+        return new FoodPiece(s.Build("BaconBit"), true);
     }
 
     private static FoodPiece Pineapple()

@@ -53,6 +53,8 @@ public static class IngredientModels
         ["mushroom"] = "Mushroom",
         ["ham"] = "Ham",
         ["pineapple"] = "Pineapple",
+        // Its own key: "bacon" is the burger strip, and a key names one piece.
+        ["bacon_bits"] = "Bacon",
     };
 
     /// <summary>Every burger layer key, buns included.</summary>

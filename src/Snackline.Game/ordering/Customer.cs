@@ -141,6 +141,39 @@ public sealed class Customer : Component
             world.Log.Info($"customer: {productCount} products asked of a designed order of {designedIds.Length}; ordering {take}");
         productCount = take;
         for (var i = 0; i < take; i++) list.Add(designedIds[i]);
+        KeepToTheMenu(world, list);
+        if (list.Count > 0) productCount = list.Count;
+    }
+
+    /// <summary>
+    /// A designed order is written for a usual progression; the panel only offers what the player owns. A product
+    /// not owned becomes the first owned one of its category; one of a category not open yet is left out (an
+    /// order left empty falls back to an owned product). No random draw, so a seeded run stays the same.
+    /// </summary>
+    private static void KeepToTheMenu(World world, List<int> list)
+    {
+        var data = DataManager.Of(world)?.data;
+        var holder = GameDataHolder.Of(world);
+        if (data == null || holder == null) return;
+        for (var i = list.Count - 1; i >= 0; i--)
+        {
+            var id = list[i];
+            if (data.unlockedProducts.Contains(id) || holder.GetProduct(id) is not { } wanted) continue;
+            var type = wanted.productType;
+            var owned = data.unlockedProductTypes.Contains(type)
+                ? data.unlockedProducts.FirstOrDefault(u => holder.GetProduct(u)?.productType == type, -1)
+                : -1;
+            if (owned > 0)
+            {
+                world.Log.Info($"customer: the designed order's '{wanted.name}' is not owned yet; ordering '{holder.GetProduct(owned)!.name}' of the same category");
+                list[i] = owned;
+            }
+            else
+            {
+                world.Log.Warning($"customer: the designed order's '{wanted.name}' is of {type}, which is not open yet; left out of the order");
+                list.RemoveAt(i);
+            }
+        }
     }
 
     /// <summary>

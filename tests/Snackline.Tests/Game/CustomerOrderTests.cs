@@ -106,9 +106,30 @@ public class CustomerOrderTests
         var c = new CustomerWorld();
         c.gm.designedLevel = true;
         c.gm.designedGrid = new DesignedGridSetting { productsInOrder = designed, sortedProducts = sorted };
-        // Nothing of the designed order is unlocked: a designed order is taken as designed.
-        c.Unlock([ProductType.Burger], [1]);
+        // All of it owned: what is left to test is the order's own sorting.
+        c.UnlockAll();
         Assert.Equal(expected, c.NewCustomer().order);
+    }
+
+    [Theory]
+    [InlineData(new[] { 2, 12 }, new[] { 1, 12 }, false)]
+    [InlineData(new[] { 1, 13, 12 }, new[] { 1, 12, 12 }, false)]
+    [InlineData(new[] { 1, 8 }, new[] { 1 }, true)]
+    [InlineData(new[] { 9, 26 }, new[] { 1 }, true)]
+    [InlineData(new[] { 12, 1 }, new[] { 12, 1 }, false)]
+    public void A_designed_order_keeps_to_what_the_player_owns(int[] designed, int[] expected, bool dropped)
+    {
+        var c = new CustomerWorld();
+        c.gm.designedLevel = true;
+        c.gm.designedGrid = new DesignedGridSetting { productsInOrder = designed };
+        c.Unlock([ProductType.Burger, ProductType.Fries], [1, 12]);
+
+        var customer = c.NewCustomer();
+
+        // Every ordered product has a button on the panel's page of its category.
+        Assert.Equal(expected, customer.order);
+        Assert.Equal(expected.Length, customer.productCount);
+        Assert.Equal(dropped, c.log.Lines.Any(l => l.Level == LogLevel.Warning && l.Message.Contains("not open yet; left out")));
     }
 
     [Theory]
@@ -126,6 +147,7 @@ public class CustomerOrderTests
         c.gm.designedLevel = true;
         c.gm.celebrityEvent = celebrity;
         c.gm.designedGrid = new DesignedGridSetting { productsInOrder = designed };
+        c.UnlockAll();
         c.remote.values[RemoteKeys.SpecialEventCelebrity] = remoteCelebrity;
         if (count != null) c.remote.values[RemoteKeys.EventProductCount] = count.Value;
         var customer = c.NewCustomer();
@@ -174,7 +196,7 @@ public class CustomerOrderTests
         // Nothing unlocked at all: the first unlocked product the catalogue knows, else the catalogue's first.
         ["no categories"] = c => c.Unlock([], [2]),
         ["no products anywhere"] = c => c.Unlock([], []),
-        ["designed ids unknown"] = c => { c.gm.designedLevel = true; c.gm.designedGrid = new DesignedGridSetting { productsInOrder = [99, 8] }; },
+        ["designed ids unknown"] = c => { c.gm.designedLevel = true; c.gm.designedGrid = new DesignedGridSetting { productsInOrder = [99, 8] }; c.UnlockAll(); },
         ["designed level without a setting"] = c => { c.gm.designedLevel = true; c.Unlock([ProductType.Burger], [3]); },
         ["limit below one"] = c => { c.remote.values[RemoteKeys.OrderProductLimit] = 0; c.Unlock(FiveTypes, FiveProducts); },
     };

@@ -81,6 +81,9 @@ internal sealed class CustomerWorld
         data.unlockedProducts = products.ToList();
     }
 
+    /// <summary>Every category and product of <see cref="Catalogue"/> owned.</summary>
+    public void UnlockAll() => Unlock(Enumerable.Range(0, 7).Select(t => (ProductType)t), Enumerable.Range(1, 26));
+
     /// <summary>A customer standing in the restaurant, initialised as the level start does it.</summary>
     public Customer NewCustomer()
     {

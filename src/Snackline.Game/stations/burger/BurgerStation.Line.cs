@@ -59,6 +59,7 @@ public sealed partial class BurgerStation
         copy.transform.localRotation = Quaternion.Identity;
         copy.SetActive(false);
         var recipe = copy.GetComponent<Product>()!;
+        EnsureTutorialSauce(recipe, game);
         chosenProduct = recipe;
         addedIngredients = new List<GameObject>();
         accuracy = 0f;

@@ -13,6 +13,23 @@ public sealed partial class BurgerStation
     /// <summary>A burger pour needs the bottle this close to the burger spawn point, across the burger.</summary>
     public const float BurgerPourRadius = 0.15f;
 
+    /// <summary>
+    /// The sauce tutorial teaches the sauce menu, so its burger always asks for a sauce: a copy that drew none gets
+    /// the first one. No extra draw, so a seeded run stays the same elsewhere.
+    /// </summary>
+    private void EnsureTutorialSauce(Product recipe, GameManager game)
+    {
+        if (game is not { designedLevel: true, designedGrid: { tutorialActive: true, onboardingType: ProductType.Sauce } }) return;
+        if (recipe.requiredSauces.Count > 0) return;
+        var sauces = GameDataHolder.Of(W)?.sauceTypes;
+        if (sauces is not { Length: > 0 })
+        {
+            W.Log.Warning("burger line: the sauce tutorial's burger asks for no sauce, as the catalogue has none");
+            return;
+        }
+        recipe.requiredSauces.Add(sauces[0].sauceType);
+    }
+
     private void BurgerSaucePour()
     {
         var k = K;

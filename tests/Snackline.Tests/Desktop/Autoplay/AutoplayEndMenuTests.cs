@@ -53,19 +53,20 @@ public class AutoplayEndMenuTests
 }
 
 /// <summary>
-/// With categories held back by the remote tuning, a designed level still orders fries the panel cannot show;
-/// the player's way out is the skip, and the run goes on past it.
+/// With categories held back by the remote tuning, a designed level that orders fries orders only what the panel
+/// can show, so the level is played, not skipped, and the run goes on.
 /// </summary>
 public class AutoplaySkipTests
 {
     [Fact]
-    public void An_order_the_panel_cannot_show_is_skipped_and_the_run_goes_on()
+    public void A_designed_order_of_a_category_held_back_leaves_it_out_and_the_run_goes_on()
     {
         var remote = new FakeRemote { values = { [RemoteKeys.CategoryUnlockInterval] = 100000 } };
         var run = AutoplayRun.Play(2, new AutoplayPolicy { levels = 5 }, remote);
         Assert.True(run.exitCode == 0, run.Story());
-        Assert.Contains(run.log.Lines, l => l.Message.Contains("autoplay: level 4 orders French Fries, which the panel does not show; skipping the level"));
-        Assert.Contains(run.analytics.events, e => e.Name == AnalyticsEvents.LevelSkipped);
+        Assert.Contains(run.log.Lines, l => l.Message.Contains("designed order's 'French Fries' is of Fries, which is not open yet; left out"));
+        Assert.DoesNotContain(run.analytics.events, e => e.Name == AnalyticsEvents.LevelSkipped);
+        Assert.Equal(["Classic Burger"], run.player.Rows.Single(r => r.level == 4).productsOrdered);
         Assert.Equal([1, 2, 3, 4, 5], run.player.Rows.Select(r => r.level));
         Assert.Equal(6, run.records[^1].level);
         Assert.All(run.player.Rows, r => Assert.Equal([nameof(ProductType.Burger)], r.categoriesUnlocked));

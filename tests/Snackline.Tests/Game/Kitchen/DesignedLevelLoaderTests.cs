@@ -144,11 +144,20 @@ public class DesignedLevelLoaderTests
         Assert.Equal(file.RootElement.GetProperty("levels").GetArrayLength(), levels.Length);
         Assert.InRange(levels.Length, 3, 40);
         Assert.All(levels, l => Assert.All(l.productsInOrder, id => Assert.NotNull(holder.GetProduct(id))));
-        // Burger cells are not locked yet; the pizza board's first level locks a topping behind a video.
-        var toppings = holder.productDatabase.OfType<PizzaData>().SelectMany(p => p.ingredients).ToHashSet();
-        var locks = levels.SelectMany(l => l.miniGames).ToList();
-        Assert.NotEmpty(locks);
-        Assert.All(locks, m => Assert.True(m.rewarded && m.gridObject != null && toppings.Contains(m.gridObject)));
+        // Every lock is on a piece of what its level orders (with the level's own entry in place), so its cell is on the grid.
+        Assert.All(levels.Where(l => l.miniGames.Length > 0), l =>
+        {
+            var ordered = l.productsInOrder.Select(id => l.changeProduct && id == l.productsInOrder[0] ? l.newProduct! : holder.GetProduct(id)!);
+            var pieces = ordered.SelectMany(p => p.product!.GetComponent<Product>()?.ingredients ?? []).ToHashSet();
+            Assert.All(l.miniGames, m => Assert.True(m.gridObject != null && pieces.Contains(m.gridObject), $"level {l.level} locks a piece it does not order"));
+        });
+        Assert.Contains(levels, l => l.miniGames.Any(m => m.type == MiniGameType.UnlockBacon && m.rewarded));
+        foreach (var type in new[] { MiniGameType.BreadCutting, MiniGameType.CheeseCutting, MiniGameType.MeatShaping })
+            Assert.Contains(levels, l => l.miniGames.Any(m => m.type == type && !m.rewarded));
+        // The rewarded burger lock's part is the one not asked for.
+        var rewarded = Assert.Single(levels, l => l.miniGames.Any(m => m.rewarded) && holder.GetProduct(l.productsInOrder[0]) is BurgerData);
+        var recipe = holder.GetProduct(rewarded.productsInOrder[0])!.product!.GetComponent<Product>()!;
+        Assert.Same(rewarded.miniGames.Single(m => m.rewarded).gridObject, recipe.product[rewarded.rewardedItemId]);
 
         var first = Assert.Single(levels, l => l.level == 1);
         Assert.True(first.fittingGrid && first.tutorialActive);
