@@ -79,6 +79,8 @@ public sealed partial class Autoplayer : IInputDriver
     public IReadOnlySet<ProductType> Playable { get; init; } = PlayableStations;
 
     public IReadOnlyList<LevelReport> Rows => _rows;
+    /// <summary>Mini-game stages it has played (a shaping stage and its grill count once).</summary>
+    public int MiniGamesPlayed { get; private set; }
     /// <summary>How many slips of each kind were made.</summary>
     public IReadOnlyDictionary<SlipKind, int> Slips => _slips;
     public bool Finished { get; private set; }
@@ -210,9 +212,10 @@ public sealed partial class Autoplayer : IInputDriver
         if (!_ordered) return OrderMove(gm);
         if (!k.controllable && OpenMiniGame(gm) is { } game)
         {
-            var slip = Slip();
+            SlipKind? slip = Slip() ? MiniGamePilot.SlipOf(game.gameType, _random) : null;
+            MiniGamesPlayed++;
             var play = Then(_steps.PlayMiniGame(game, slip, _random), 0.3f);
-            return slip ? Slipped(MiniGamePilot.SlipOf(game.gameType), play) : play;
+            return slip is { } kind ? Slipped(kind, play) : play;
         }
         if (StationReady(k) is { } station)
         {

@@ -23,12 +23,13 @@ public static class MeatPilot
     private static Vector2 AtHeight(World world, float viewport) => new(world.ScreenSize.X * 0.5f, (1f - viewport) * world.ScreenSize.Y);
 
     /// <summary>Every pressing phase, then the grill the patty is handed to.</summary>
-    public static IEnumerable<int> PlayMeatShaping(this PilotSteps steps, MiniGame game, bool slip, Random random)
+    public static IEnumerable<int> PlayMeatShaping(this PilotSteps steps, MiniGame game, SlipKind? slip, Random random)
     {
         var world = steps.World;
         var press = game as MeatShaping ?? throw new PilotStuckException($"'{game.name}' is not a meat shaping stage");
         var at = Middle(world);
-        var slipLeft = slip;
+        // Letting go early is a slip at the press; a short swipe is one at the grill.
+        var slipLeft = slip == SlipKind.MiniGameLetGoEarly;
         foreach (var f in steps.Wait(0.6f)) yield return f;
         while (press.controllable && !press.gameObject.destroyed)
         {
@@ -50,11 +51,11 @@ public static class MeatPilot
         while ((press.cooking == null || !press.cooking.controllable) && world.Time.timeAsDouble < until)
             foreach (var f in steps.Wait(0.05f)) yield return f;
         var grill = press.cooking is { controllable: true } g ? g : throw new PilotStuckException("no grill took the patty after the shaping");
-        foreach (var f in steps.PlayMeatCooking(grill, false, random)) yield return f;
+        foreach (var f in steps.PlayMeatCooking(grill, slip == SlipKind.MiniGameShortSwipe ? slip : null, random)) yield return f;
     }
 
     /// <summary>The lower side, the flip and the upper side; a slip is a hold let go early or a short swipe first.</summary>
-    public static IEnumerable<int> PlayMeatCooking(this PilotSteps steps, MiniGame game, bool slip, Random random)
+    public static IEnumerable<int> PlayMeatCooking(this PilotSteps steps, MiniGame game, SlipKind? slip, Random random)
     {
         var world = steps.World;
         var grill = game as MeatCooking ?? throw new PilotStuckException($"'{game.name}' is not a grill stage");
@@ -64,8 +65,8 @@ public static class MeatPilot
         if (!grill.controllable) throw new PilotStuckException("the grill's patty never landed");
 
         var at = Middle(world);
-        var shortSwipe = slip && random.Next(2) == 0;
-        if (slip && !shortSwipe)
+        var shortSwipe = slip == SlipKind.MiniGameShortSwipe;
+        if (slip == SlipKind.MiniGameLetGoEarly)
             foreach (var f in Hold(steps, at, grill.targetTouchLength * 0.4f, () => false)) yield return f;
 
         // The lower side: hold until the prompt asks for the swipe, then lift (that arms the flip).

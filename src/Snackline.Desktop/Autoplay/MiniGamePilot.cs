@@ -16,15 +16,20 @@ public static class MiniGamePilot
     public const float MaxSeconds = 12f;
 
     /// <summary>What a slip looks like at that game.</summary>
-    public static SlipKind SlipOf(MiniGameType type) =>
-        type == MiniGameType.BreadCutting ? SlipKind.MiniGameShortSwipe : SlipKind.MiniGameLetGoEarly;
+    /// <summary>The slip a player can make at that game: a cut has one gesture, the meat has both.</summary>
+    public static SlipKind SlipOf(MiniGameType type, Random random) => type switch
+    {
+        MiniGameType.BreadCutting => SlipKind.MiniGameShortSwipe,
+        MiniGameType.CheeseCutting => SlipKind.MiniGameLetGoEarly,
+        _ => random.Next(2) == 0 ? SlipKind.MiniGameLetGoEarly : SlipKind.MiniGameShortSwipe,
+    };
 
-    public static IEnumerable<int> PlayMiniGame(this PilotSteps steps, MiniGame game, bool slip, Random random)
+    public static IEnumerable<int> PlayMiniGame(this PilotSteps steps, MiniGame game, SlipKind? slip, Random random)
     {
         var play = game.gameType switch
         {
-            MiniGameType.BreadCutting => steps.CutBread((BreadCutting)game, slip, random),
-            MiniGameType.CheeseCutting => steps.CutCheese((CheeseCutting)game, slip, random),
+            MiniGameType.BreadCutting => steps.CutBread((BreadCutting)game, slip != null, random),
+            MiniGameType.CheeseCutting => steps.CutCheese((CheeseCutting)game, slip != null, random),
             // The shaping pilot goes on to the grill the stage hands over to.
             MiniGameType.MeatShaping => steps.PlayMeatShaping(game, slip, random),
             MiniGameType.MeatCooking => steps.PlayMeatCooking(game, slip, random),
@@ -37,8 +42,11 @@ public static class MiniGamePilot
     private static IEnumerable<int> ThenBack(this PilotSteps steps, MiniGame game, IEnumerable<int> play)
     {
         foreach (var f in play) yield return f;
+        // The stage that was won: this one, or the grill a shaping stage handed over to.
+        var won = game.won ? game : GameManager.Instance?.restaurant?.GetComponentsInChildren<MiniGame>().FirstOrDefault(m => m.won && !m.gameObject.destroyed);
+        if (won == null) yield break;
         var until = steps.World.Time.timeAsDouble + BurgerStation.WayBackSeconds + 1f;
-        while (game.won && !game.gameObject.destroyed && steps.World.Time.timeAsDouble < until)
+        while (!won.gameObject.destroyed && steps.World.Time.timeAsDouble < until)
             foreach (var f in steps.Wait(0f)) yield return f;
     }
 

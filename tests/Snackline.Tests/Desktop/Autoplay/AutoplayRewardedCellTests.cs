@@ -34,8 +34,8 @@ public class AutoplayRewardedCellTests
         Assert.True(row.earnings >= Bonus, $"earnings {row.earnings} without the ingredient bonus");
         var asked = run.log.Lines.Count(l => l.Message == "ads: rewarded video for MINI_GAME asked for");
         Assert.Equal(video ? 1 : 0, asked);
-        // With no stage for the mini-game in this build, the video opens the cell at once.
-        Assert.Equal(video, run.log.Lines.Any(l => l.Message.StartsWith("mini-game MeatShaping", StringComparison.Ordinal) && l.Message.Contains("cell opens")));
+        // The video opens the mini-game, which the player then plays; without it the cell stays shut.
+        Assert.Equal(video, run.player.MiniGamesPlayed > 0);
     }
 
     private static DesignedGridSetting[] GameDataHolderOfShippedLevels()

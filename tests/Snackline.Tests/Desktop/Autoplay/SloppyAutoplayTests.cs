@@ -3,16 +3,18 @@ using Snackline.Game;
 
 namespace Snackline.Tests.Desktop.Autoplay;
 
-/// <summary>Twenty levels by a player who slips on four decisions in ten, takes triple coins and buys: the record stays sound.</summary>
+/// <summary>Thirty levels by a player who slips on four decisions in ten, takes triple coins and buys: the record stays sound.</summary>
 public class SloppyAutoplayTests
 {
+    private const int Levels = 30;
+
     [Fact]
     public void The_record_stays_consistent_level_after_level()
     {
-        // A seed whose twenty levels reach every station, so every kind of slip gets its chance.
-        var run = AutoplayRun.Play(2, new AutoplayPolicy { levels = 20, skill = 0.6f, endChoice = EndMenuChoice.Triple, buy = true });
+        // A seed whose thirty levels reach every station and every mini-game, so every kind of slip gets its chance.
+        var run = AutoplayRun.Play(1, new AutoplayPolicy { levels = Levels, skill = 0.6f, endChoice = EndMenuChoice.Triple, buy = true });
         Assert.True(run.exitCode == 0, run.Story());
-        Assert.Equal(20, run.records.Count);
+        Assert.Equal(Levels, run.records.Count);
 
         var holder = GameDataHolder.Of(run.world)!;
         var previous = 1;
@@ -27,10 +29,10 @@ public class SloppyAutoplayTests
         }
 
         // Every kind of slip was made and played through, and the game saw the wrong products on the panel.
-        Assert.All(Enum.GetValues<SlipKind>(), kind => Assert.True(run.player.Slips.GetValueOrDefault(kind) > 0, $"no {kind} in twenty levels"));
+        Assert.All(Enum.GetValues<SlipKind>(), kind => Assert.True(run.player.Slips.GetValueOrDefault(kind) > 0, $"no {kind} in {Levels} levels"));
         Assert.Contains(run.analytics.events, e => e.Name == AnalyticsEvents.WrongItemSelected);
         // Triple coins every time (the videos are always ready here), and now and then a purchase out of them.
-        Assert.Equal(20, run.analytics.events.Count(e => e.Name == AnalyticsEvents.RwClaimx3Tapped));
+        Assert.Equal(Levels, run.analytics.events.Count(e => e.Name == AnalyticsEvents.RwClaimx3Tapped));
         var spent = run.player.Rows.Select((r, i) => (i == 0 ? 0 : run.player.Rows[i - 1].coinsAfter) + TuningDefaults.RwCoinMultiplier * r.earnings - r.coinsAfter).ToList();
         Assert.All(spent, s => Assert.True(s >= 0, $"coins came from nowhere: {string.Join(", ", spent)}"));
         Assert.Contains(spent, s => s > 0);

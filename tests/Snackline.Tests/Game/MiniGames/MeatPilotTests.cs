@@ -6,10 +6,10 @@ namespace Snackline.Tests.Game.MiniGames;
 public class MeatPilotTests
 {
     [Theory]
-    [InlineData(false, 1)]
-    [InlineData(true, 1)]
-    [InlineData(true, 2)]
-    public void The_pilot_presses_the_mince_and_cooks_both_sides_by_touch_even_after_a_slip(bool slip, int seed)
+    [InlineData(null, 1)]
+    [InlineData(SlipKind.MiniGameLetGoEarly, 1)]
+    [InlineData(SlipKind.MiniGameShortSwipe, 2)]
+    public void The_pilot_presses_the_mince_and_cooks_both_sides_by_touch_even_after_a_slip(SlipKind? slip, int seed)
     {
         var m = new MeatKit();
         m.cell.SelectGrid();
