@@ -79,25 +79,12 @@ public sealed class BreadCutting : MiniGame
     /// <summary>The knife swings out and the top half lifts in a quarter second, then the station takes over.</summary>
     public IEnumerator CompleteCutting()
     {
-        var knifeFrom = knife?.localPosition ?? Vector3.Zero;
-        var knifeTurn = knife?.localRotation ?? Quaternion.Identity;
         var topFrom = topBread?.localPosition ?? Vector3.Zero;
+        var swing = KnifeMoves.SwingOut(W, knife, KnifeOutPosition, KnifeOutEuler,
+            k => { if (topBread != null) topBread.localPosition = Vector3.Lerp(topFrom, TopLifted, k); });
         confetties?.SetActive(true);
         Haptics.Success(W);
-        var turnTo = EulerMath.FromEuler(KnifeOutEuler);
-        var t = 0f;
-        while (t < 1f)
-        {
-            t += 4f * W.Time.deltaTime;
-            var k = Math.Min(1f, t);
-            if (knife != null)
-            {
-                knife.localPosition = Vector3.Lerp(knifeFrom, KnifeOutPosition, k);
-                knife.localRotation = Quaternion.Slerp(knifeTurn, turnTo, k);
-            }
-            if (topBread != null) topBread.localPosition = Vector3.Lerp(topFrom, TopLifted, k);
-            yield return null;
-        }
+        while (swing.MoveNext()) yield return swing.Current;
         ReportWon();
     }
 

@@ -166,23 +166,10 @@ public sealed class CheeseCutting : MiniGame
     /// <summary>The knife is laid down beside the block in a quarter second, then the station takes over.</summary>
     public IEnumerator CompleteCutting()
     {
-        var from = knife?.localPosition ?? Vector3.Zero;
-        var turn = knife?.localRotation ?? Quaternion.Identity;
+        var swing = KnifeMoves.SwingOut(W, knife, KnifeOutPosition, KnifeOutEuler);
         confetties?.SetActive(true);
         Haptics.Success(W);
-        var turnTo = EulerMath.FromEuler(KnifeOutEuler);
-        var t = 0f;
-        while (t < 1f)
-        {
-            t += 4f * W.Time.deltaTime;
-            var k = Math.Min(1f, t);
-            if (knife != null)
-            {
-                knife.localPosition = Vector3.Lerp(from, KnifeOutPosition, k);
-                knife.localRotation = Quaternion.Slerp(turn, turnTo, k);
-            }
-            yield return null;
-        }
+        while (swing.MoveNext()) yield return swing.Current;
         ReportWon();
     }
 }
