@@ -148,8 +148,14 @@ public sealed partial class BurgerStation
 
         var miniGame = CreateStage(game, MiniGamePlace, grid);
         if (miniGame?.gameCamera != null)
-            Game?.cameraController?.MoveAndRotateCamera(miniGame.gameCamera.position, miniGame.gameCamera.localRotation, 0.5f, 0f);
+            Game?.cameraController?.MoveAndRotateCamera(miniGame.gameCamera.position, miniGame.gameCamera.localRotation, FlightSeconds, 0f);
         else if (miniGame != null) W.Log.Warning($"mini-game {game} has no camera marker; the camera stays");
+        // The stage's prompt waits for the camera, so it is never read over the burger station.
+        if (miniGame?.transform.Find(PromptCanvasName) is { } prompt && prompt.gameObject.activeSelf)
+        {
+            prompt.gameObject.SetActive(false);
+            StartCoroutine(ShowWhenArrived(prompt.gameObject));
+        }
 
         Game?.tv?.SetActive(false);
         Game?.tutorialCanvas?.SetActive(false);
@@ -161,6 +167,16 @@ public sealed partial class BurgerStation
         if (cell.transform.childCount > 0) cell.transform.GetChild(0).gameObject.SetActive(true);
         cell.requiresMiniGame = false;
         cell.FixButton();
+    }
+
+    /// <summary>The camera's flight to a stage, and the name of a stage's prompt layer.</summary>
+    public const float FlightSeconds = 0.5f;
+    public const string PromptCanvasName = "PromptCanvas";
+
+    private static IEnumerator ShowWhenArrived(GameObject prompt)
+    {
+        yield return new WaitForSeconds(FlightSeconds);
+        if (!prompt.destroyed) prompt.SetActive(true);
     }
 
     private bool HasMiniGame(MiniGameType game) => (int)game >= 0 && (int)game < miniGames.Length && miniGames[(int)game] != null;

@@ -59,6 +59,23 @@ public class GridMiniGameTests
     }
 
     [Fact]
+    public void A_stages_prompt_waits_for_the_camera_to_arrive()
+    {
+        var k = GridTapTests.Kitchen(f => [GridKit.Lock(f, "Patty", MiniGameType.CheeseCutting)]);
+        GridKit.Cameras(k);
+        var template = GridKit.MiniGameTemplate(k, MiniGameType.CheeseCutting);
+        new GameObject(BurgerStation.PromptCanvasName).transform.SetParent(template.transform, false);
+
+        GridKit.CellOf(k, "Patty").SelectGrid();
+        var prompt = k.gm.restaurant!.transform.children.Single(t => t.name.EndsWith("(Clone)")).Find(BurgerStation.PromptCanvasName)!.gameObject;
+        Assert.False(prompt.activeSelf);
+        k.Seconds(BurgerStation.FlightSeconds - 0.1f);
+        Assert.False(prompt.activeSelf);
+        k.Seconds(0.2f);
+        Assert.True(prompt.activeSelf);
+    }
+
+    [Fact]
     public void Touches_during_the_way_back_take_nothing_from_the_hidden_cells()
     {
         var k = GridTapTests.Kitchen(f => [GridKit.Lock(f, "Patty", MiniGameType.BreadCutting)]);
