@@ -101,7 +101,7 @@ internal static class FoodSides
         k.glossy.Cylinder(new Vector3(0.085f, 0.095f, -0.06f), 0.008f, 0.05f, P.Mozzarella, 6, new Vector3(0f, 0f, 70f));
         // Marinara dip.
         k.glossy.Frustum(new Vector3(0.11f, 0.03f, 0.06f), 0.035f, 0.045f, 0.06f, P.White, 10);
-        k.glossy.Disc(new Vector3(0.11f, 0.061f, 0.06f), 0.041f, P.Marinara, 10);
+        k.matte.Disc(new Vector3(0.11f, 0.061f, 0.06f), 0.041f, P.Marinara, 10);
         return k;
     }
 
@@ -118,10 +118,10 @@ internal static class FoodSides
                      (new Vector3(0f, 0.075f, -0.05f), new Vector3(0f, 95f, 0f)),
                      (new Vector3(0.01f, 0.1f, 0.03f), new Vector3(20f, -10f, 15f)),
                  })
-            k.glossy.Add(wing, MeshBuilder.Trs(pos, euler, Vector3.One), Color.White);
-        // Ranch dip and a celery stick for colour.
-        k.glossy.Frustum(new Vector3(-0.12f, 0.1f, -0.07f), 0.032f, 0.04f, 0.05f, P.White, 10);
-        k.glossy.Disc(new Vector3(-0.12f, 0.126f, -0.07f), 0.037f, P.Mozzarella, 10);
+            k.matte.Add(wing, MeshBuilder.Trs(pos, euler, Vector3.One), Color.White);
+        // Ranch dip and a celery stick for colour: the basket's contents, so an empty basket shows none of it.
+        k.matte.Frustum(new Vector3(-0.12f, 0.1f, -0.07f), 0.032f, 0.04f, 0.05f, P.White, 10);
+        k.matte.Disc(new Vector3(-0.12f, 0.126f, -0.07f), 0.037f, P.Mozzarella, 10);
         k.matte.Box(new Vector3(0.13f, 0.09f, 0.05f), new Vector3(0.022f, 0.018f, 0.13f), P.LettuceLight, new Vector3(-25f, 30f, 0f));
         return k;
     }
@@ -141,8 +141,8 @@ internal static class FoodSides
                 var bite = FoodShapes.Blob(new Vector3(0.03f), 0.1f, 50 + n, 7, 4, p => p.Y > 0.1f ? P.Breading : P.Crust, "Bite");
                 k.matte.Add(bite, Matrix4x4.CreateTranslation(radius * MathF.Cos(a), y, radius * MathF.Sin(a)), Color.White);
             }
-        // A bitten one showing its melted cheese.
-        k.glossy.Dome(new Vector3(0f, 0.2f, -0.005f), new Vector3(0.018f, 0.012f, 0.018f), P.Cheese, 8, 2, new Vector3(-35f, 0f, 0f));
+        // A bitten one showing its melted cheese, with the bites (an empty cup shows neither).
+        k.matte.Dome(new Vector3(0f, 0.2f, -0.005f), new Vector3(0.018f, 0.012f, 0.018f), P.Cheese, 8, 2, new Vector3(-35f, 0f, 0f));
         return k;
     }
 
