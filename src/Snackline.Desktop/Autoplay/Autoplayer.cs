@@ -36,6 +36,7 @@ public sealed partial class Autoplayer : IInputDriver
     private readonly AutoplayPolicy _policy;
     private readonly PilotSteps _steps;
     private readonly Random _random;
+    private ThemeShopping? _themes;
     private readonly ProgressWatch _watch = new(HangSeconds);
     private readonly List<LevelReport> _rows = new();
     private readonly Dictionary<SlipKind, int> _slips = new();
@@ -193,6 +194,7 @@ public sealed partial class Autoplayer : IInputDriver
             // The menu settles before a player taps; a tap that did not take is tried again.
             var now = _world.Time.timeAsDouble;
             if (now - _sceneSince < MenuSettleSeconds || !_steps.OnScreen("PlayButton")) return Idle();
+            if (_policy.meta && (_themes ??= new ThemeShopping(_world, _steps)).Move(gm, data) is { } shopping) return shopping;
             if (!_started) StartLevel(data);
             return Then(_steps.Tap("PlayButton"), 1f);
         }

@@ -36,6 +36,13 @@ internal static class CameraMarkerModel
         ("cardCam", new(21.47f, 3.4f, -3.95f), new(21.5f, 2.2f, -5.05f)),
         // Back far enough to take in the open drawer and the change laid beside it.
         ("cashCam", new(18.95f, 4.35f, -2.75f), new(18.95f, 2.25f, -4.85f)),
+        // The theme store, one view per part, each with its part in the upper half above the store's panel.
+        ("customizationCam0", new(13f, 4.5f, -46f), new(13f, 2.2f, -12f)),
+        ("customizationCam1", new(22.5f, 5.4f, -11f), new(12f, 0.6f, -4f)),
+        ("customizationCam2", new(15.4f, 4f, -8.2f), new(15.4f, 1.6f, -1.5f)),
+        ("customizationCam3", new(10.4f, 3.9f, -8f), new(10.4f, 1.5f, -1.5f)),
+        ("customizationCam4", new(16.6f, 3.9f, -8f), new(16.6f, 1.5f, -1.5f)),
+        ("customizationCam5", new(8.6f, 3.6f, -8.4f), new(8.6f, 1f, -1.6f)),
     ];
 
     public static void Build(World world, Transform site) => Place(world, site, Open);

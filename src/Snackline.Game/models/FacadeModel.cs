@@ -50,10 +50,16 @@ internal static class FacadeModel
         }
 
         var exterior = kit.world.CreateObject("Exterior", site).transform;
-        kit.Flush(exterior, "Facade", s, kit.materials.matte);
+        ThemeModels.Flush(kit, exterior, "Facade", s, kit.materials.matte, ExteriorRoles(p));
         kit.Flush(exterior, "FacadeLights", glow, kit.materials.glow);
         kit.Flush(exterior, "FacadeGlass", glass, kit.materials.glass);
     }
+
+    /// <summary>What an exterior theme repaints: the walls (their darker plinth too), the accent trims, the awnings.</summary>
+    public static (ThemePart, int, Color)[] ExteriorRoles(ModelPalette p) =>
+    [
+        (ThemePart.Exterior, 0, p.facade), (ThemePart.Exterior, 0, p.facadeDark), (ThemePart.Exterior, 1, p.accent), (ThemePart.Exterior, 2, p.awningA),
+    ];
 
     private static void Shell(ShapeBuilder s, ModelPalette p)
     {

@@ -42,14 +42,20 @@ internal static class InteriorModel
         Lamps(room, lights, p);
 
         var interior = kit.world.CreateObject("Interior", site).transform;
-        kit.Flush(interior, "Room", room, kit.materials.matte);
+        ThemeModels.Flush(kit, interior, "Room", room, kit.materials.matte, InteriorRoles(p));
         kit.Flush(interior, "RoomSteel", steel, kit.materials.glossy);
         kit.Flush(interior, "RoomLights", lights, kit.materials.glow);
-        kit.Flush(interior, "RoomWalls", walls, kit.materials.glow);
+        ThemeModels.Flush(kit, interior, "RoomWalls", walls, kit.materials.glow, InteriorRoles(p));
 
         Spots(kit, site);
         Tv(kit, site);
     }
+
+    /// <summary>What an interior theme repaints: walls, the wainscot band, the floor's tiles, the counter fronts.</summary>
+    private static (ThemePart, int, Color)[] InteriorRoles(ModelPalette p) =>
+    [
+        (ThemePart.Interior, 0, p.wall), (ThemePart.Interior, 1, p.wainscot), (ThemePart.Interior, 2, p.floorB), (ThemePart.Interior, 3, p.counterFront),
+    ];
 
     private static void Floor(ShapeBuilder s, ModelPalette p)
     {

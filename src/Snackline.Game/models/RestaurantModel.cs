@@ -63,6 +63,8 @@ public static class RestaurantModel
         var mine = ModelMaterials.For(world);
         foreach (var r in copy.GetComponentsInChildren<MeshRenderer>(true))
             if (r.sharedMaterial != null) r.sharedMaterial = mine.Named(r.sharedMaterial.name) ?? r.sharedMaterial;
+        // What a theme repaints gets materials of this copy's own.
+        ThemeSlots.Claim(copy);
         return copy;
     }
 

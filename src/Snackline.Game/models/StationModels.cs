@@ -46,6 +46,15 @@ internal static class StationModels
         public readonly Transform root;
         public readonly ShapeBuilder s = new();
         public readonly ShapeBuilder glass = new();
+        private readonly List<(ShapeBuilder Shapes, ThemePart Part, int Role, Color Colour)> _themed = new();
+
+        /// <summary>Faces a theme of <paramref name="part"/> repaints (draw them white): coloured <paramref name="colour"/> until then.</summary>
+        public ShapeBuilder Themed(ThemePart part, int role, Color colour)
+        {
+            var shapes = new ShapeBuilder();
+            _themed.Add((shapes, part, role, colour));
+            return shapes;
+        }
 
         public Station(ModelKit kit, Transform parent, string name, Vector3 origin)
         {
@@ -63,6 +72,13 @@ internal static class StationModels
             {
                 if (mesh.triangleCount == 0) continue;
                 var r = _kit.Renderer(root, name, mesh.Build(root.name + name), material);
+                r.transform.localPosition = -_origin;
+            }
+            foreach (var (shapes, part, role, colour) in _themed)
+            {
+                if (shapes.triangleCount == 0) continue;
+                var name = $"Model{part}{role}";
+                var r = _kit.Renderer(root, name, shapes.Build(root.name + name), ThemeModels.Material(_kit.world, part, role, _kit.materials.glossy, colour));
                 r.transform.localPosition = -_origin;
             }
         }
@@ -125,9 +141,10 @@ internal static class StationModels
     {
         var s = st.s;
         const float top = KitchenCounterTop, cx = 15.375f;
-        var body = ModelPalette.Blue;
-        s.RoundBox(new(cx, top + 1f, -1.45f), new(1.35f, 2f, 1f), 0.12f, body);
-        s.RoundBox(new(cx, DrinkTapTipY + 0.1f + 0.18f, -2.3f), new(1.35f, 0.36f, 0.7f), 0.08f, ModelPalette.White);
+        var body = st.Themed(ThemePart.DrinkMachine, 0, ModelPalette.Blue);
+        var paint = Color.White;
+        body.RoundBox(new(cx, top + 1f, -1.45f), new(1.35f, 2f, 1f), 0.12f, paint);
+        st.Themed(ThemePart.DrinkMachine, 1, ModelPalette.White).RoundBox(new(cx, DrinkTapTipY + 0.1f + 0.18f, -2.3f), new(1.35f, 0.36f, 0.7f), 0.08f, paint);
         s.Block(new(14.75f, top, -2.8f), new(16f, DrinkTrayTop, -1.95f), ModelPalette.DarkSteel);
         for (var i = 0; i < 7; i++)
             s.Box(new(cx, DrinkTrayTop + 0.01f, -2.72f + i * 0.12f), new(1.15f, 0.02f, 0.04f), ModelPalette.Steel);
@@ -142,8 +159,8 @@ internal static class StationModels
         }
         // Logo drop on the front and cup stacks on top.
         s.Disc(new(cx, top + 1.83f, -1.961f), 0.14f, ModelPalette.White, 12, FaceFront);
-        s.Ellipsoid(new(cx, top + 1.81f, -1.975f), new(0.07f, 0.07f, 0.02f), body, 8, 4);
-        s.Frustum(new(cx, top + 1.89f, -1.975f), 0.06f, 0f, 0.08f, body, 8);
+        body.Ellipsoid(new(cx, top + 1.81f, -1.975f), new(0.07f, 0.07f, 0.02f), paint, 8, 4);
+        body.Frustum(new(cx, top + 1.89f, -1.975f), 0.06f, 0f, 0.08f, paint, 8);
         foreach (var x in new[] { 14.98f, 15.87f })
             for (var k = 0; k < 3; k++)
                 s.Frustum(new(x, top + 2.07f + k * 0.1f, -1.5f), 0.12f, 0.15f, 0.14f, k == 2 ? ModelPalette.Red : ModelPalette.White, 8);
@@ -156,8 +173,8 @@ internal static class StationModels
         var s = st.s;
         const float top = KitchenCounterTop, cx = (IceCreamMinX + IceCreamMaxX) * 0.5f;
         var flavours = new[] { ModelPalette.Vanilla, ModelPalette.Chocolate, ModelPalette.Strawberry };
-        s.RoundBox(new(cx, top + 0.85f, -1.4f), new(1.3f, 1.7f, 1f), 0.15f, ModelPalette.White);
-        s.RoundBox(new(cx, IceCreamNozzleTipY + 0.45f, -2.1f), new(1.3f, 0.42f, 0.5f), 0.1f, ModelPalette.Mint);
+        st.Themed(ThemePart.IceCreamMachine, 0, ModelPalette.White).RoundBox(new(cx, top + 0.85f, -1.4f), new(1.3f, 1.7f, 1f), 0.15f, Color.White);
+        st.Themed(ThemePart.IceCreamMachine, 1, ModelPalette.Mint).RoundBox(new(cx, IceCreamNozzleTipY + 0.45f, -2.1f), new(1.3f, 0.42f, 0.5f), 0.1f, Color.White);
         s.Block(new(9.8f, top, -2.5f), new(10.95f, top + 0.08f, -1.9f), ModelPalette.DarkSteel);
         for (var i = 0; i < IceCreamNozzleX.Count; i++)
         {
@@ -214,9 +231,8 @@ internal static class StationModels
     {
         var s = st.s;
         const float top = KitchenCounterTop, cx = 16.63f;
-        var body = ModelPalette.Red;
-        s.RoundBox(new(cx, top + 0.95f, -1.4f), new(1.1f, 1.9f, 1f), 0.12f, body);
-        s.RoundBox(new(cx, CoffeeNozzleTipY + 0.34f, -2.15f), new(1.1f, 0.36f, 0.5f), 0.08f, ModelPalette.Steel);
+        st.Themed(ThemePart.CoffeeMachine, 0, ModelPalette.Red).RoundBox(new(cx, top + 0.95f, -1.4f), new(1.1f, 1.9f, 1f), 0.12f, Color.White);
+        st.Themed(ThemePart.CoffeeMachine, 1, ModelPalette.Steel).RoundBox(new(cx, CoffeeNozzleTipY + 0.34f, -2.15f), new(1.1f, 0.36f, 0.5f), 0.08f, Color.White);
         s.Block(new(16.1f, top, -2.55f), new(17.15f, CoffeeTrayTop, -1.9f), ModelPalette.DarkSteel);
         for (var i = 0; i < 5; i++)
             s.Box(new(cx, CoffeeTrayTop + 0.01f, -2.47f + i * 0.12f), new(0.95f, 0.02f, 0.04f), ModelPalette.Steel);
@@ -243,7 +259,7 @@ internal static class StationModels
     {
         var s = st.s;
         const float x0 = 7.65f, x1 = 9.6f, z0 = -2.65f, z1 = -0.95f, floor = 2.2f, roof = 3.3f;
-        s.Block(new(x0, KitchenCounterTop, z0), new(x1, floor, z1), ModelPalette.Wood);
+        st.Themed(ThemePart.OvenAndShowcase, 1, ModelPalette.Wood).Block(new(x0, KitchenCounterTop, z0), new(x1, floor, z1), Color.White);
         s.RoundBox(new((x0 + x1) * 0.5f, roof + 0.05f, (z0 + z1) * 0.5f), new(x1 - x0 + 0.05f, 0.1f, z1 - z0 + 0.05f), 0.04f, ModelPalette.Steel);
         foreach (var x in new[] { x0 + 0.03f, x1 - 0.03f })
             foreach (var z in new[] { z0 + 0.03f, z1 - 0.03f })
@@ -297,10 +313,12 @@ internal static class StationModels
         var s = new ShapeBuilder();
         const float x0 = 7.85f, x1 = 9.35f, y0 = 0.25f, y1 = KitchenCounterTop - 0.15f, front = KitchenCounterFrontZ - 0.03f, back = BackWallZ - 0.1f;
         const float innerX0 = 8f, innerX1 = 9.2f, innerY0 = 0.45f, innerY1 = 1.55f;
-        s.Block(new(x0, innerY1, front), new(x1, y1, back), ModelPalette.DarkSteel);
-        s.Block(new(x0, y0, front), new(x1, innerY0, back), ModelPalette.DarkSteel);
-        s.Block(new(x0, innerY0, front), new(innerX0, innerY1, back), ModelPalette.DarkSteel);
-        s.Block(new(innerX1, innerY0, front), new(x1, innerY1, back), ModelPalette.DarkSteel);
+        var frame = new ShapeBuilder();
+        frame.Block(new(x0, innerY1, front), new(x1, y1, back), Color.White);
+        frame.Block(new(x0, y0, front), new(x1, innerY0, back), Color.White);
+        frame.Block(new(x0, innerY0, front), new(innerX0, innerY1, back), Color.White);
+        frame.Block(new(innerX1, innerY0, front), new(x1, innerY1, back), Color.White);
+        kit.Renderer(oven, "OvenFrame", frame.Build("OvenFrame"), ThemeModels.Material(kit.world, ThemePart.OvenAndShowcase, 0, kit.materials.glossy, ModelPalette.DarkSteel));
         s.Block(new(innerX0, innerY0, back - 0.1f), new(innerX1, innerY1, back), ModelPalette.Charcoal);
         s.Block(new(innerX0 + 0.1f, innerY0 + 0.1f, back - 0.11f), new(innerX1 - 0.1f, innerY0 + 0.16f, back - 0.1f), ModelPalette.Orange);
         s.Block(new(innerX0 + 0.1f, innerY1 - 0.16f, back - 0.11f), new(innerX1 - 0.1f, innerY1 - 0.1f, back - 0.1f), ModelPalette.Orange);

@@ -97,4 +97,17 @@ public static class TextIds
         ProductType.Bakery => Bakery,
         _ => OrderTitle,
     };
+
+    // The theme store.
+    public const int ThemeExterior = 120;
+    public const int ThemeInterior = 121;
+    public const int ThemeDrinkMachine = 122;
+    public const int ThemeIceCreamMachine = 123;
+    public const int ThemeCoffeeMachine = 124;
+    public const int ThemeOvenAndShowcase = 125;
+    public const int ThemeBuy = 126;
+    public const int ThemeSelect = 127;
+    public const int ThemeSelected = 128;
+    public const int ThemeClose = 129;
+    public const int ThemeStore = 130;
 }

@@ -68,5 +68,6 @@ public static class GameSceneBuilder
         // Its picture for k open categories is the one the end menu's bar fills towards: category k, the next.
         var towards = Enumerable.Range(1, gm.categoryIcons.Length).Select(k => gm.categoryIcons[Math.Min(k, gm.categoryIcons.Length - 1)]).ToArray();
         world.CreateObject("LevelEditor").AddComponent(new LevelEditor { gm = gm, categoryImages = towards });
+        ThemeStoreBuilder.Build(world, gm);
     }
 }
