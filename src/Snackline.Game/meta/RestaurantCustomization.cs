@@ -94,7 +94,10 @@ public sealed class RestaurantCustomization : Component
     {
         if (themes.Length == 0) return;
         var changing = Tuning.Bool(W, key, true);
-        themes[changing ? draw.Next(0, themes.Length) : 0].Paint(save: false);
+        // Only owned themes take turns: a locked one painted here would show as the selection with its price tag on.
+        var owned = themes.Where(t => t.unlocked).ToArray();
+        var pool = owned.Length > 0 ? owned : themes;
+        (changing ? pool[draw.Next(0, pool.Length)] : themes[0]).Paint(save: false);
     }
 
     /// <summary>The highest menu the level reaches: exterior and interior first, a machine more at 5, 13, 17 and 21.</summary>

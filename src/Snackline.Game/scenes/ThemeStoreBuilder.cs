@@ -53,6 +53,7 @@ public static class ThemeStoreBuilder
         strip.raycastTarget = false;
         var row = UiFactory.CreateRect(strip.transform, "Titles", Vector2.Zero, new Vector2(10, 10));
         store.labelParent = row;
+        row.gameObject.AddComponent<SlidingTitles>();
         for (var i = 0; i < RestaurantCustomization.MenuCount; i++)
         {
             var title = UiFactory.CreateText(row.transform, "Title" + i, "", i == 0 ? 58 : 50, Color.White, new Vector2(RestaurantCustomization.LabelStep * i + RestaurantCustomization.LabelStep * 0.5f, 0), new Vector2(390, 110));

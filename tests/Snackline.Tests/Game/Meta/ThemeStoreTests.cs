@@ -36,6 +36,27 @@ public class ThemeStoreTests
         Assert.Equal(limit, Store.menuId);
     }
 
+    [Theory]
+    [InlineData(new[] { 0, 5 }, new[] { 0 }, new[] { 5 })]
+    [InlineData(new[] { 0, 2, 4, 5, 8 }, new[] { 0, 2, 4 }, new[] { 5, 8 })]
+    public void Each_level_paints_the_rooms_in_a_theme_the_player_owns(int[] owned, int[] exteriors, int[] interiors)
+    {
+        var f = new MetaFixture();
+        f.data.unlockedThemes = owned.ToList();
+        var seen = new HashSet<int>();
+        for (var level = 2; level < 14; level++)
+        {
+            f.data.level = level;
+            f.gm.RestartLevel();
+            f.game.Step(3);
+            Assert.Contains(f.data.selectedExterior, exteriors);
+            Assert.Contains(f.data.selectedInterior!.Value, interiors);
+            seen.Add(f.data.selectedExterior);
+        }
+        // With several owned they take turns.
+        Assert.Equal(exteriors.Length > 1, seen.Count > 1);
+    }
+
     [Fact]
     public void A_machine_preview_goes_when_the_store_closes_and_an_exterior_preview_stays_as_the_selection()
     {
