@@ -43,7 +43,7 @@ public sealed partial class GameManager
 
         celebrityEvent = DataManager.Of(W)!.celebrityEvent;
         PlaceRestaurant(data);
-        var site = restaurant?.GetComponent<RestaurantSite>();
+        var site = restaurant?.GetComponent<Restaurant>();
         if (cameraController != null && site != null)
         {
             cameraController.cameraPositions = site.cameraPositions;

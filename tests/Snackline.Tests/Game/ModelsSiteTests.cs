@@ -117,7 +117,7 @@ public class ModelsSiteTests
         {
             var eye = Find(site, "CameraMarkers/menuCam").position;
             var window = site.TransformPoint(new Vector3(9.3f, 3f, RestaurantLayout.FacadeOuterZ + 0.2f));
-            var facade = Find(site, "Exterior/Facade").gameObject.GetComponent<MeshRenderer>()!;
+            var facade = Find(site, shutters ? "Exterior/Facade" : "Exterior/Style0/Facade").gameObject.GetComponent<MeshRenderer>()!;
             var hit = Raycast([facade], eye, window - eye, Vector3.Distance(eye, window));
             Assert.Equal(shutters, hit != null);
         }
