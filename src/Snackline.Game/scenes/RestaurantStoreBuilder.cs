@@ -21,8 +21,8 @@ public static class RestaurantStoreBuilder
     public const int RestaurantTwoPrice = 2000;
 
     /// <summary>The store's view of a site, from across the street, in the site's coordinates.</summary>
-    public static readonly Vector3 StoreCamPosition = new(13f, 6.2f, -33f);
-    public static readonly Vector3 StoreCamTarget = new(13f, 6.4f, -12f);
+    public static readonly Vector3 StoreCamPosition = new(13f, 8f, -47f);
+    public static readonly Vector3 StoreCamTarget = new(13f, 4.6f, -12f);
 
     private static readonly Color Cream = BurgerStationBuilder.Cream;
     private static readonly Color Edge = BurgerStationBuilder.Edge;
@@ -186,23 +186,23 @@ public static class RestaurantStoreBuilder
     private static void BuildLabels(World world, RestaurantBuying store, Transform menu)
     {
         // The row works in its own small units (a label every 400); it is drawn larger so one label fills the width.
-        var holder = UiFactory.CreateRect(menu, "LabelHolder", new Vector2(0, -170), new Vector2(400, 200));
-        holder.transform.localScale = new Vector3(2.3f, 2.3f, 1f);
+        var holder = UiFactory.CreateRect(menu, "LabelHolder", new Vector2(0, -215), new Vector2(400, 200));
+        holder.transform.localScale = new Vector3(2f, 2f, 1f);
         var row = UiFactory.CreateRect(holder.transform, "LabelParent", Vector2.Zero, new Vector2(400, 200));
         store.labelParent = row.transform;
         for (var i = 0; i < store.restaurants.Length; i++)
         {
             var r = store.restaurants[i];
-            var label = UiFactory.CreateImage(row.transform, "Label" + i, Sprites.Panel, Cream, new Vector2(RestaurantBuying.LabelStep * i + RestaurantBuying.LabelStep * 0.5f, 0), new Vector2(320, 150));
+            var label = UiFactory.CreateImage(row.transform, "Label" + i, Sprites.Panel, Cream, new Vector2(RestaurantBuying.LabelStep * i + RestaurantBuying.LabelStep * 0.5f, 0), new Vector2(250, 140));
             label.outlineWidth = 3f;
             label.outlineColor = Edge;
             label.shadow = 6f;
             label.raycastTarget = false;
             r.canvas = label.gameObject;
-            var name = UiFactory.CreateImage(label.transform, "Name", Sprites.Pill, ModelPaletteColour(i), new Vector2(0, 72), new Vector2(230, 44));
+            var name = UiFactory.CreateImage(label.transform, "Name", Sprites.Pill, ModelPaletteColour(i), new Vector2(0, 68), new Vector2(210, 40));
             name.raycastTarget = false;
             UiFactory.CreateText(name.transform, "NameText", Names[i % Names.Length], 24, Color.White, Vector2.Zero, new Vector2(210, 38));
-            r.information = UiFactory.CreateText(label.transform, "Information", "", 28, Ink, new Vector2(0, -8), new Vector2(300, 130));
+            r.information = UiFactory.CreateText(label.transform, "Information", "", 24, Ink, new Vector2(0, -6), new Vector2(240, 120));
             r.information.bestFit = false;
             // The tap area of the label; its video mark fills the blank lines a locked label leaves.
             var action = UiFactory.CreateButton(label.transform, "BuySelect" + i, "", store.BuySelect, new Vector2(0, -40), new Vector2(200, 46), ShopBuilder.VideoPurple, null, 24);
@@ -253,7 +253,7 @@ public static class RestaurantStoreBuilder
             store.restaurantNumbers[k] = t;
         }
         // Only the three middle numbers show inside the dial; the ones beyond its ends fade in as they come.
-        parent.gameObject.AddComponent(new DialFade { store = store, halfWidth = 2.5f * RestaurantBuying.NumberStep });
+        parent.gameObject.AddComponent(new DialFade { store = store, halfWidth = 1.6f * RestaurantBuying.NumberStep });
     }
 
     /// <summary>A label standing over each site's sign, seen as the store's camera glides along the street.</summary>
@@ -264,7 +264,7 @@ public static class RestaurantStoreBuilder
         for (var i = 0; i < RestaurantLayout.SiteCount; i++)
         {
             var anchor = world.CreateObject($"SiteLabelAnchor{i}").transform;
-            anchor.position = RestaurantModel.SitePosition(i) + new Vector3(RestaurantLayout.SiteCentreX, 11.6f, RestaurantLayout.FacadeOuterZ);
+            anchor.position = RestaurantModel.SitePosition(i) + new Vector3(RestaurantLayout.SiteCentreX, 12.6f, RestaurantLayout.FacadeOuterZ);
             var pill = UiFactory.CreateImage(layer.transform, "SiteLabel" + i, Sprites.Pill, Dial, Vector2.Zero, new Vector2(380, 150));
             pill.raycastTarget = false;
             pill.outlineWidth = 4f;
