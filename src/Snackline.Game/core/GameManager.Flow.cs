@@ -130,6 +130,8 @@ public sealed partial class GameManager
         var site = fakeRestaurants[index];
         restaurant.transform.position = site.transform.position;
         restaurantPosition = site.transform.position;
+        // The kitchen may have started first and read the position before it was known.
+        if (mechanics != null) mechanics.restaurantPosition = restaurantPosition;
         site.SetActive(false);
     }
 
