@@ -20,7 +20,7 @@ public sealed record AutoplayPolicy
     public EndMenuChoice endChoice { get; init; } = EndMenuChoice.NoThanks;
     /// <summary>Buys the cheapest offer it can afford in the shop.</summary>
     public bool buy { get; init; }
-    /// <summary>Spends coins in the stores at the main menu.</summary>
+    /// <summary>Spends coins in the main menu's stores too (a restaurant when affordable, then themes), and moves between owned restaurants.</summary>
     public bool meta { get; init; }
     /// <summary>0 to 1: each decision goes wrong with probability 1 − skill.</summary>
     public float skill { get; init; } = DefaultSkill;

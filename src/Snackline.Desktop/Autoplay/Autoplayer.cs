@@ -194,6 +194,7 @@ public sealed partial class Autoplayer : IInputDriver
             // The menu settles before a player taps; a tap that did not take is tried again.
             var now = _world.Time.timeAsDouble;
             if (now - _sceneSince < MenuSettleSeconds || !_steps.OnScreen("PlayButton")) return Idle();
+            if (RestaurantStoreMove(data) is { } visit) return visit;
             if (_policy.meta && (_themes ??= new ThemeShopping(_world, _steps)).Move(gm, data) is { } shopping) return shopping;
             if (!_started) StartLevel(data);
             return Then(_steps.Tap("PlayButton"), 1f);
@@ -260,6 +261,7 @@ public sealed partial class Autoplayer : IInputDriver
 
     private void NewScene(GameManager gm)
     {
+        _storeVisited = false;
         _levelGm = gm;
         _sceneSince = _world.Time.timeAsDouble;
         _started = _ordered = _confirmed = _paySettled = _tipTried = _tripleTried = _endSeen = false;

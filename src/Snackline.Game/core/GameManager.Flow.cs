@@ -43,7 +43,7 @@ public sealed partial class GameManager
 
         celebrityEvent = DataManager.Of(W)!.celebrityEvent;
         PlaceRestaurant(data);
-        var site = restaurant?.GetComponent<RestaurantSite>();
+        var site = restaurant?.GetComponent<Restaurant>();
         if (cameraController != null && site != null)
         {
             cameraController.cameraPositions = site.cameraPositions;
@@ -130,6 +130,8 @@ public sealed partial class GameManager
         var site = fakeRestaurants[index];
         restaurant.transform.position = site.transform.position;
         restaurantPosition = site.transform.position;
+        // The kitchen may have started first and read the position before it was known.
+        if (mechanics != null) mechanics.restaurantPosition = restaurantPosition;
         site.SetActive(false);
     }
 

@@ -19,24 +19,32 @@ internal static class FacadeModel
     private const float Skin = 0.25f;
     private static readonly Vector3 FaceFront = new(-90f, 0f, 0f);
 
-    public static void Build(ModelKit kit, Transform site, bool closed)
+    /// <summary>
+    /// The outside of restaurant <paramref name="style"/> (0 the burger diner, 1 the takeaway the couriers
+    /// collect from, 2 the café) under a new child <paramref name="name"/>. A closed one carries its closed sign
+    /// as a child "Clapper" of its own, so the store can take it down once the site is bought.
+    /// </summary>
+    public static Transform Build(ModelKit kit, Transform site, bool closed, int style = 0, string name = "Exterior")
     {
         var p = kit.palette;
+        style = ((style % 3) + 3) % 3;
         var s = new ShapeBuilder();
         var glow = new ShapeBuilder();
         var glass = new ShapeBuilder();
+        var clapper = new ShapeBuilder();
 
         Shell(s, p);
         Frames(s, p);
-        Awnings(s, p);
-        Sign(s, closed ? s : glow, p, closed);
-        Medallion(s, p);
+        Awnings(s, p, style);
+        Sign(s, closed ? s : glow, p, closed, style);
+        Medallion(s, p, style);
         Planters(s);
         Bench(s, 5.5f, -15.6f);
+        if (style == 2) WindowBoxes(s);
         if (closed)
         {
             Shutters(s);
-            SoonBoard(s);
+            SoonBoard(clapper);
         }
         else
         {
@@ -49,10 +57,12 @@ internal static class FacadeModel
             glow.Disc(new(20f, 3.45f, FacadeOuterZ - 0.07f), 0.2f, ModelPalette.White, 12, FaceFront);
         }
 
-        var exterior = kit.world.CreateObject("Exterior", site).transform;
+        var exterior = kit.world.CreateObject(name, site).transform;
         ThemeModels.Flush(kit, exterior, "Facade", s, kit.materials.matte, ExteriorRoles(p));
         kit.Flush(exterior, "FacadeLights", glow, kit.materials.glow);
         kit.Flush(exterior, "FacadeGlass", glass, kit.materials.glass);
+        kit.Flush(exterior, "Clapper", clapper, kit.materials.matte);
+        return exterior;
     }
 
     /// <summary>What an exterior theme repaints: the walls (their darker plinth too), the accent trims, the awnings.</summary>
@@ -113,16 +123,32 @@ internal static class FacadeModel
             s.Box(new(x, 2.1f, FacadeOuterZ - 0.06f), new(0.06f, 0.06f, 0.12f), ModelPalette.Steel);
     }
 
-    private static void Awnings(ShapeBuilder s, ModelPalette p)
+    private static void Awnings(ShapeBuilder s, ModelPalette p, int style)
     {
-        Awning(s, p, WindowMinX - 0.2f, WindowMaxX + 0.2f, 5.75f, 4.85f, 1.6f);
-        Awning(s, p, DoorMinX - 0.3f, DoorMaxX + 0.3f, 5.55f, 5.0f, 1.0f);
+        switch (style)
+        {
+            case 1:
+                // The takeaway: one long plain canopy over window and door, steep and short.
+                Awning(s, p with { awningB = p.awningA }, WindowMinX - 0.2f, DoorMaxX + 0.3f, 5.9f, 5.2f, 1.2f, 4f);
+                break;
+            case 2:
+                // The café: three narrow-striped awnings, one per window pane, and one over the door.
+                var pane = (WindowMaxX - WindowMinX) / 3f;
+                for (var i = 0; i < 3; i++)
+                    Awning(s, p, WindowMinX + i * pane + 0.1f, WindowMinX + (i + 1) * pane - 0.1f, 5.6f, 4.6f, 1.9f, 0.5f);
+                Awning(s, p, DoorMinX - 0.3f, DoorMaxX + 0.3f, 5.55f, 4.9f, 1.3f, 0.5f);
+                break;
+            default:
+                Awning(s, p, WindowMinX - 0.2f, WindowMaxX + 0.2f, 5.75f, 4.85f, 1.6f);
+                Awning(s, p, DoorMinX - 0.3f, DoorMaxX + 0.3f, 5.55f, 5.0f, 1.0f);
+                break;
+        }
     }
 
     /// <summary>A striped canvas awning sloping from the wall to a scalloped valance.</summary>
-    private static void Awning(ShapeBuilder s, ModelPalette p, float x0, float x1, float topY, float frontY, float reach)
+    private static void Awning(ShapeBuilder s, ModelPalette p, float x0, float x1, float topY, float frontY, float reach, float stripeWidth = 1f)
     {
-        var stripes = Math.Max(2, (int)MathF.Round((x1 - x0) / 1f));
+        var stripes = Math.Max(2, (int)MathF.Round((x1 - x0) / stripeWidth));
         var w = (x1 - x0) / stripes;
         var drop = topY - frontY;
         var length = MathF.Sqrt(reach * reach + drop * drop);
@@ -146,19 +172,34 @@ internal static class FacadeModel
     }
 
     /// <summary>The big sign on the roof edge: a rounded board, the burger, the word and the fries, ringed by bulbs.</summary>
-    private static void Sign(ShapeBuilder s, ShapeBuilder bulbs, ModelPalette p, bool closed)
+    private static void Sign(ShapeBuilder s, ShapeBuilder bulbs, ModelPalette p, bool closed, int style)
     {
         const float back = FacadeOuterZ + 0.15f;
         var bottom = SignY - SignHeight * 0.5f;
         // Posts that hold it from behind.
         foreach (var x in new[] { SignX - 4.5f, SignX + 4.5f })
             s.Block(new(x - 0.15f, RoofTopY - 0.1f, back), new(x + 0.15f, SignY + 0.8f, back + 0.3f), ModelPalette.DarkSteel);
-        s.Slab(new(SignX, SignY, back - 0.15f), SignWidth, SignHeight, 0.3f, 0.9f, p.signBorder, default, 5);
+        // The diner's board has rounded corners, the takeaway's is square, the café's a full pill.
+        var corner = style switch { 1 => 0.15f, 2 => SignHeight * 0.5f, _ => 0.9f };
+        s.Slab(new(SignX, SignY, back - 0.15f), SignWidth, SignHeight, 0.3f, corner, p.signBorder, default, 5);
         var front = back - 0.32f;
-        s.Slab(new(SignX, SignY, front + 0.05f), SignWidth - 0.6f, SignHeight - 0.6f, 0.1f, 0.6f, p.signBoard, default, 5);
+        s.Slab(new(SignX, SignY, front + 0.05f), SignWidth - 0.6f, SignHeight - 0.6f, 0.1f, Math.Max(0.1f, corner - 0.3f), p.signBoard, default, 5);
         var face = front - 0.01f;
-        ModelIcons.Burger(s, SignX - 4.5f, SignY, face, 2.3f);
-        ModelIcons.Fries(s, SignX + 4.6f, SignY + 0.05f, face, 2.2f);
+        switch (style)
+        {
+            case 1:
+                ModelIcons.Fries(s, SignX - 4.5f, SignY + 0.05f, face, 2.2f);
+                ModelIcons.Drink(s, SignX + 4.6f, SignY, face, 2.2f, ModelPalette.Red);
+                break;
+            case 2:
+                ModelIcons.Drink(s, SignX - 4.5f, SignY, face, 2.2f, ModelPalette.Chocolate);
+                ModelIcons.Drink(s, SignX + 4.6f, SignY, face, 2.2f, ModelPalette.Pink);
+                break;
+            default:
+                ModelIcons.Burger(s, SignX - 4.5f, SignY, face, 2.3f);
+                ModelIcons.Fries(s, SignX + 4.6f, SignY + 0.05f, face, 2.2f);
+                break;
+        }
         s.Slab(new(SignX, SignY, face + 0.04f), 5.2f, 1.8f, 0.08f, 0.9f, ModelPalette.White, default, 5);
         ModelIcons.Yum(s, SignX + 0.1f, SignY, face - 0.05f, 1.25f, p.signBorder);
 
@@ -179,10 +220,28 @@ internal static class FacadeModel
         }
     }
 
-    /// <summary>A round burger badge on the plain wall right of the door.</summary>
-    private static void Medallion(ShapeBuilder s, ModelPalette p)
+    /// <summary>
+    /// The plain wall right of the door: the diner's round burger badge, the takeaway's pick-up hatch for the
+    /// couriers, the café's round badge with a cup.
+    /// </summary>
+    private static void Medallion(ShapeBuilder s, ModelPalette p, int style)
     {
         const float x = 23.4f, y = 3.3f, z = FacadeOuterZ - 0.02f;
+        if (style == 1)
+        {
+            s.Block(new(x - 1.2f, 1.6f, z - 0.12f), new(x + 1.2f, 3.9f, z), ModelPalette.Charcoal);
+            s.Block(new(x - 1.35f, 1.45f, z - 0.45f), new(x + 1.35f, 1.6f, z), ModelPalette.Steel);
+            s.Block(new(x - 1.35f, 3.9f, z - 0.25f), new(x + 1.35f, 4.35f, z), p.accent);
+            ModelIcons.Fries(s, x, 2.8f, z - 0.14f, 1.2f, 0.05f);
+            return;
+        }
+        if (style == 2)
+        {
+            s.Disc(new(x, y, z), 1.25f, ModelPalette.Cream, 16, FaceFront);
+            s.Torus(new(x, y, z), 1.25f, 0.1f, p.accent, 16, 4, new(90f, 0f, 0f));
+            ModelIcons.Drink(s, x, y - 0.05f, z - 0.02f, 1.5f, ModelPalette.Chocolate, 0.06f);
+            return;
+        }
         s.Disc(new(x, y, z), 1.25f, ModelPalette.Cream, 16, FaceFront);
         s.Torus(new(x, y, z), 1.25f, 0.1f, p.accent, 16, 4, new(90f, 0f, 0f));
         ModelIcons.Burger(s, x, y - 0.05f, z - 0.02f, 1.6f, 0.06f);
@@ -202,6 +261,23 @@ internal static class FacadeModel
             s.Ellipsoid(new(cx, 1.45f, cz), new(0.4f, 0.4f, 0.38f), ModelPalette.Leaf, 8, 5);
             foreach (var (fx, fy, c) in new[] { (-0.5f, 1.4f, ModelPalette.Pink), (0.2f, 1.75f, ModelPalette.Yellow), (0.55f, 1.3f, ModelPalette.Pink), (-0.1f, 1.2f, ModelPalette.White) })
                 s.Sphere(new(cx + fx, fy, cz - 0.3f), 0.09f, c, 6, 3);
+        }
+    }
+
+    /// <summary>The café's flower boxes under the window.</summary>
+    private static void WindowBoxes(ShapeBuilder s)
+    {
+        var pane = (WindowMaxX - WindowMinX) / 3f;
+        for (var i = 0; i < 3; i++)
+        {
+            var cx = WindowMinX + (i + 0.5f) * pane;
+            s.Block(new(cx - pane * 0.4f, WindowBottom - 0.55f, FacadeOuterZ - 0.55f), new(cx + pane * 0.4f, WindowBottom - 0.15f, FacadeOuterZ - 0.1f), ModelPalette.Wood);
+            for (var k = 0; k < 5; k++)
+            {
+                var fx = cx - pane * 0.32f + k * pane * 0.16f;
+                s.Sphere(new(fx, WindowBottom - 0.05f, FacadeOuterZ - 0.33f), 0.2f, k % 2 == 0 ? ModelPalette.Leaf : ModelPalette.LeafLight, 6, 3);
+                s.Sphere(new(fx + 0.05f, WindowBottom + 0.1f, FacadeOuterZ - 0.5f), 0.08f, k % 2 == 0 ? ModelPalette.Pink : ModelPalette.Yellow, 6, 3);
+            }
         }
     }
 

@@ -42,7 +42,7 @@ public static class RestaurantLayout
     public const float FrontCounterFrontZ = -5.75f;
     public const float FrontCounterBackZ = -4f;
 
-    /// <summary>Where the ordering customer stands at restaurants 0 and 1, facing +z towards the counter.</summary>
+    /// <summary>Where the ordering customer stands at every restaurant, facing +z towards the counter.</summary>
     public static readonly Vector3 CustomerSpot = new(20f, 0f, -6.37f);
 
     /// <summary>Top centre of the burger board (the burger's local height is 2.251).</summary>

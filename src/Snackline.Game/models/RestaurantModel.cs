@@ -75,7 +75,15 @@ public static class RestaurantModel
         var kit = new ModelKit(world, ModelPalette.For(restaurantIndex));
 
         StreetModel.Build(kit, root.transform);
-        FacadeModel.Build(kit, root.transform, closed);
+        if (closed) FacadeModel.Build(kit, root.transform, closed: true, restaurantIndex);
+        else
+        {
+            // The playable restaurant moves from site to site: it carries every site's outside and shows the one
+            // of the site it stands at (its layout record switches them).
+            var exterior = world.CreateObject("Exterior", root.transform).transform;
+            for (var i = 0; i < RestaurantLayout.SiteCount; i++)
+                FacadeModel.Build(new ModelKit(world, ModelPalette.For(i)), exterior, closed: false, i, StyleName(i)).gameObject.SetActive(i == restaurantIndex);
+        }
         if (closed)
         {
             CameraMarkerModel.BuildClosed(world, root.transform);
@@ -86,6 +94,9 @@ public static class RestaurantModel
         CameraMarkerModel.Build(world, root.transform);
         return root;
     }
+
+    /// <summary>The name of restaurant <paramref name="index"/>'s outside under the playable restaurant's "Exterior".</summary>
+    public static string StyleName(int index) => $"Style{index}";
 
     /// <summary>World position of a site: the sites stand side by side along the street. Negative indices give site 0.</summary>
     public static Vector3 SitePosition(int index) => new(Math.Max(0, index) * RestaurantLayout.SiteSpacing, 0f, 0f);

@@ -17,9 +17,13 @@ public sealed class Customers : Component
     /// <summary>Template index of the celebrity; 0–5 are restaurant 0's customers, 6 restaurant 1's, 7–26 restaurant 2's.</summary>
     public const int CelebrityTemplate = 27;
 
-    /// <summary>Where the customer of restaurant 2 stands and how it is turned (local to the restaurant).</summary>
-    public static readonly Vector3 RestaurantTwoCustomerSpot = new(-0.31f, 0.308f, 3.125f);
-    public static readonly Vector3 RestaurantTwoCustomerEuler = new(0f, -90f, 0f);
+    /// <summary>
+    /// Where the customer of restaurant 2 stands and how it is turned (local to the restaurant). Every site is
+    /// built on the same shell, counter and till at the same place, so the café's customer stands where the
+    /// others do, facing the counter.
+    /// </summary>
+    public static readonly Vector3 RestaurantTwoCustomerSpot = RestaurantLayout.CustomerSpot;
+    public static readonly Vector3 RestaurantTwoCustomerEuler = Vector3.Zero;
 
     /// <summary>Character templates, set in the scene (see <see cref="CelebrityTemplate"/> for the order).</summary>
     public GameObject[] customerPrefabs = [];

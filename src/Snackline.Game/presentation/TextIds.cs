@@ -85,6 +85,10 @@ public static class TextIds
     public const int HoldToCook = 96;
     public const int SwipeToFlip = 97;
 
+    // The restaurant store.
+    public const int Selected = 100;
+    public const int WatchAd = 101;
+
     /// <summary>The ordering panel's title for a category.</summary>
     public static int ForCategory(ProductType type) => type switch
     {

@@ -33,7 +33,7 @@ public static class GameSceneBuilder
         for (var i = 0; i < SiteCount; i++) gm.fakeRestaurants.Add(RestaurantModel.Build(world, null, i, closed: true));
         var selected = Math.Clamp(DataManager.Of(world)?.data.selectedRestaurant ?? 0, 0, SiteCount - 1);
         var restaurant = RestaurantModel.Build(world, null, selected);
-        restaurant.AddComponent<RestaurantSite>().cameraPositions =
+        restaurant.AddComponent<Restaurant>().cameraPositions =
             CameraPositions.FromMarkers(restaurant.transform.Find("CameraMarkers") ?? restaurant.transform);
         gm.restaurant = restaurant;
 
@@ -60,6 +60,7 @@ public static class GameSceneBuilder
         PizzaStationBuilder.Build(world, gm, gm.mechanics);
         PaymentSceneBuilder.Build(world, gm, levelEnd, gm.mechanics);
         EndMenuBuilder.Build(world, gm, levelEnd, rewards);
+        RestaurantStoreBuilder.Build(world, gm);
         SaveNotice.Build(world);
         gmObject.AddComponent(gm);
         gmObject.AddComponent(levelEnd);

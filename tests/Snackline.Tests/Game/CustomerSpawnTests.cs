@@ -28,7 +28,7 @@ public class CustomerSpawnTests
     {
         { 0, false, 0, 5, new(20f, 0f, -6.37f), Vector3.Zero },
         { 1, false, 6, 6, new(20f, 0f, -6.37f), Vector3.Zero },
-        { 2, false, 7, 26, new(-0.31f, 0.308f, 3.125f), new(0f, -90f, 0f) },
+        { 2, false, 7, 26, new(20f, 0f, -6.37f), Vector3.Zero },
         // The celebrity stands at the counter whichever restaurant is open.
         { 0, true, 27, 27, new(20f, 0f, -6.37f), Vector3.Zero },
         { 2, true, 27, 27, new(20f, 0f, -6.37f), Vector3.Zero },
@@ -52,6 +52,10 @@ public class CustomerSpawnTests
             seen.Add(index);
             Assert.Same(c.gm.restaurant!.transform, customer.transform.parent);
             Assert.True(Vector3.Distance(position, customer.transform.localPosition) < 1e-4f);
+            // Inside the building, between the shop front and the counter.
+            var at = customer.transform.localPosition;
+            Assert.InRange(at.X, RestaurantLayout.BuildingMinX, RestaurantLayout.BuildingMaxX);
+            Assert.InRange(at.Z, RestaurantLayout.FacadeInnerZ, RestaurantLayout.FrontCounterFrontZ);
             Assert.True(Quaternion.Dot(EulerMath.FromEuler(euler), customer.transform.localRotation) is > 0.9999f or < -0.9999f);
             // Initialised: its order is made.
             Assert.Equal([1], customer.order);

@@ -17,7 +17,8 @@ public class ModelsSiteTests
     {
         var world = NewWorld();
         var site = RestaurantModel.Build(world, null, index, closed).transform;
-        var renderers = Renderers(site);
+        // Only what is switched on is drawn: the playable site carries the other sites' outsides switched off.
+        var renderers = Renderers(site).Where(r => r.gameObject.activeInHierarchy).ToList();
 
         Assert.InRange(Triangles(renderers), 1, 25_000);
         Assert.InRange(renderers.Count, 1, 40);
@@ -40,7 +41,7 @@ public class ModelsSiteTests
         RestaurantModel.Build(world, null, 1, closed: true);
         RestaurantModel.Build(world, null, 2, closed: true);
 
-        var all = world.Roots.SelectMany(r => Renderers(r.transform)).ToList();
+        var all = world.Roots.SelectMany(r => Renderers(r.transform)).Where(r => r.gameObject.activeInHierarchy).ToList();
         Assert.InRange(Triangles(all), 1, 65_000);
         Assert.InRange(all.Count, 1, 100);
     }
@@ -117,7 +118,7 @@ public class ModelsSiteTests
         {
             var eye = Find(site, "CameraMarkers/menuCam").position;
             var window = site.TransformPoint(new Vector3(9.3f, 3f, RestaurantLayout.FacadeOuterZ + 0.2f));
-            var facade = Find(site, "Exterior/Facade").gameObject.GetComponent<MeshRenderer>()!;
+            var facade = Find(site, shutters ? "Exterior/Facade" : "Exterior/Style0/Facade").gameObject.GetComponent<MeshRenderer>()!;
             var hit = Raycast([facade], eye, window - eye, Vector3.Distance(eye, window));
             Assert.Equal(shutters, hit != null);
         }

@@ -81,6 +81,16 @@ internal sealed class TestGame
         return game;
     }
 
+    /// <summary>Installs the game with an ad network of the test's own.</summary>
+    public static TestGame LaunchWithAds(IPreferenceStore prefs, IAdNetwork ads)
+    {
+        var game = new TestGame(prefs, null);
+        game.services.ads = ads;
+        SnacklineGame.Install(game.world, game.services);
+        game.Step();
+        return game;
+    }
+
     /// <summary>Installs the game with <paramref name="storedText"/> under the save key.</summary>
     public static TestGame LaunchWith(string storedText, out MemoryPreferenceStore prefs)
     {
