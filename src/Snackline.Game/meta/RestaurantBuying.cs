@@ -147,6 +147,8 @@ public sealed class RestaurantBuying : Component
             }
         }
         ShowControls();
+        // The labels over the sites follow a purchase made while they show.
+        if (buyingMenu is { activeSelf: true }) OpenRestaurantCanvasses(true);
     }
 
     // ------------------------------------------------------------------ opening
@@ -190,9 +192,13 @@ public sealed class RestaurantBuying : Component
             text.transform.parent?.gameObject.SetActive(open);
             if (!open || data == null) continue;
             var level = i < unlockLevels.Length ? unlockLevels[i] : 0;
+            // A site sold for coins shows its price: a level it does not open at would mislead.
+            var soldForCoins = i < restaurants.Length && !restaurants[i].unlockWithLevel;
             text.text = data.unlockedRestaurants.Contains(i)
                 ? "OWNED"
-                : "LEVEL " + data.level.ToString(CultureInfo.InvariantCulture) + "/" + level.ToString(CultureInfo.InvariantCulture) + "\n-or-\nWATCH AD";
+                : soldForCoins
+                    ? "$" + restaurants[i].unlockValue.ToString(CultureInfo.InvariantCulture) + "\n-or-\nWATCH AD"
+                    : "LEVEL " + data.level.ToString(CultureInfo.InvariantCulture) + "/" + level.ToString(CultureInfo.InvariantCulture) + "\n-or-\nWATCH AD";
         }
     }
 

@@ -174,7 +174,7 @@ public static class RestaurantStoreBuilder
         if (gm.mainMenu != null)
         {
             var open = UiFactory.CreateButton(gm.mainMenu.transform, OpenButtonName, GameTexts.Get(world, TextIds.Restaurants, "Restaurants").ToUpperInvariant(), () => store.OpenBuyingMenu(true),
-                new Vector2(170, 900), new Vector2(280, 120), Blue, UiAnchors.BottomLeft, 44);
+                new Vector2(200, 900), new Vector2(340, 120), Blue, UiAnchors.BottomLeft, 48);
             Round(open, Sprites.Pill);
         }
         // Above the main menu and the labels over the sites.

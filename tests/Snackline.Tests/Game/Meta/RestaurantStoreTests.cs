@@ -109,6 +109,18 @@ public class RestaurantStoreTests
         Assert.Contains(game.analytics.events, e => e.Name == "restaurant_store_item_purchased" && e.Params!.Contains(new AnalyticsParam("restaurant_id", 2)));
         Assert.Equal(left.ToString(), GameManager.Instance!.menuCoin!.text);
         Assert.True(s.selected!.activeSelf);
+        // The label standing over the site follows the purchase at once.
+        Assert.Equal("OWNED", s.restaurantCanvasses[2]!.text);
+    }
+
+    [Fact]
+    public void The_labels_over_the_sites_say_how_each_one_opens()
+    {
+        var (_, s) = Open("""{"level":7}""");
+        Assert.Equal(["OWNED", "LEVEL 7/10\n-or-\nWATCH AD", "$2000\n-or-\nWATCH AD"], s.restaurantCanvasses.Select(t => t!.text));
+        Assert.All(s.restaurantCanvasses, t => Assert.True(t!.transform.parent!.gameObject.activeSelf));
+        s.OpenBuyingMenu(false);
+        Assert.All(s.restaurantCanvasses, t => Assert.False(t!.transform.parent!.gameObject.activeSelf));
     }
 
     [Theory]
