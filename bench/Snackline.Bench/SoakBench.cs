@@ -7,7 +7,8 @@ namespace Snackline.Bench;
 /// The autoplayer's soak: many headless levels in one process with only burgers ordered (the category interval
 /// raised by a remote tuning file), or with "every" the default tuning, so the categories open as a player's do
 /// and every station is played; then the resident memory along the run and the speed against real time, read
-/// from the run's own per-level report.
+/// from the run's own per-level report. With "meta" the player also spends in the main menu's stores, so the run
+/// moves between the restaurants it buys; the levels played at each are counted.
 /// </summary>
 public static class SoakBench
 {
@@ -15,20 +16,28 @@ public static class SoakBench
     {
         var levels = args.Length > 1 && int.TryParse(args[1], out var n) && n > 0 ? n : 300;
         var seed = args.Length > 2 && int.TryParse(args[2], out var s) ? s : 11;
-        var every = args.Length > 3 && args[3] == "every";
-        var dir = Path.Combine(Path.GetTempPath(), $"snackline-soak-{seed}{(every ? "-every" : "")}");
+        var meta = args.Length > 3 && args[3] == "meta";
+        var every = meta || args.Length > 3 && args[3] == "every";
+        var dir = Path.Combine(Path.GetTempPath(), $"snackline-soak-{seed}{(meta ? "-meta" : every ? "-every" : "")}");
         if (Directory.Exists(dir)) Directory.Delete(dir, true);
         Directory.CreateDirectory(dir);
         var tuning = Path.Combine(dir, "remote-config.json");
         File.WriteAllText(tuning, every ? "{}" : """{"category_unlock_interval": 100000}""");
 
         var clock = Stopwatch.StartNew();
-        var exit = Snackline.Desktop.Program.Run(
-            ["--headless", "--autoplay", levels.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture),
-             "--data-dir", dir, "--remote-config", tuning],
-            TextWriter.Null, Console.Error);
+        string[] options = ["--headless", "--autoplay", levels.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture),
+            "--data-dir", dir, "--remote-config", tuning];
+        var log = new StringWriter();
+        var exit = Snackline.Desktop.Program.Run(meta ? [.. options, "--autoplay-meta"] : options, TextWriter.Null, meta ? log : Console.Error);
+        if (meta) Console.Error.Write(log.ToString());
         var wall = clock.Elapsed.TotalSeconds;
-        Console.WriteLine($"soak: {levels} levels, seed {seed}, {(every ? "every category" : "burgers only")}, exit code {exit}, {wall:0.0} s wall, data in {dir}");
+        Console.WriteLine($"soak: {levels} levels, seed {seed}, {(meta ? "every category, spending in the stores" : every ? "every category" : "burgers only")}, exit code {exit}, {wall:0.0} s wall, data in {dir}");
+        if (meta)
+        {
+            var sites = System.Text.RegularExpressions.Regex.Matches(log.ToString(), @"autoplay: level \d+ done .*, restaurant (\d+)")
+                .GroupBy(m => m.Groups[1].Value).OrderBy(g => g.Key).Select(g => $"restaurant {g.Key}: {g.Count()}");
+            Console.WriteLine($"soak: levels played at each restaurant: {string.Join(", ", sites)}");
+        }
         if (exit != 0) return exit;
 
         using var report = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "autoplay.json")));

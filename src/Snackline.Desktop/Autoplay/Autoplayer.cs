@@ -261,7 +261,6 @@ public sealed partial class Autoplayer : IInputDriver
 
     private void NewScene(GameManager gm)
     {
-        _storeVisited = false;
         _levelGm = gm;
         _sceneSince = _world.Time.timeAsDouble;
         _started = _ordered = _confirmed = _paySettled = _tipTried = _tripleTried = _endSeen = false;
@@ -299,7 +298,7 @@ public sealed partial class Autoplayer : IInputDriver
         _rows.Add(row);
         LevelDone?.Invoke(row);
         _world.Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"autoplay: level {row.level} done ({_rows.Count}/{_policy.levels}): accuracy {row.accuracy:0.#}, earnings {row.earnings}, coins {row.coinsAfter}, {row.gameSeconds:0.0} s game, {row.wallSeconds:0.00} s wall, resident {mb:0} MB"));
+            $"autoplay: level {row.level} done ({_rows.Count}/{_policy.levels}): accuracy {row.accuracy:0.#}, earnings {row.earnings}, coins {row.coinsAfter}, {row.gameSeconds:0.0} s game, {row.wallSeconds:0.00} s wall, resident {mb:0} MB, restaurant {data.selectedRestaurant}"));
     }
 
     private void Finish()

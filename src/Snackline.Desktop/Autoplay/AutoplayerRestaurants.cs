@@ -4,8 +4,8 @@ namespace Snackline.Desktop.Autoplay;
 
 public sealed partial class Autoplayer
 {
-    /// <summary>The restaurant store was visited in this run of the scene.</summary>
-    private bool _storeVisited;
+    /// <summary>The play count at which the restaurant store was last visited: once per level, since a selection reloads the scene.</summary>
+    private int _storeVisitedAt = -1;
 
     /// <summary>
     /// With the meta policy, once per main menu: opens the restaurant store by touch, buys a restaurant it can
@@ -13,10 +13,10 @@ public sealed partial class Autoplayer
     /// </summary>
     private IEnumerable<int>? RestaurantStoreMove(GameData data)
     {
-        if (!_policy.meta || _storeVisited || !_steps.OnScreen(RestaurantStoreBuilder.OpenButtonName)) return null;
+        if (!_policy.meta || _storeVisitedAt == data.playCount || !_steps.OnScreen(RestaurantStoreBuilder.OpenButtonName)) return null;
         var store = RestaurantBuying.Of(_world);
         if (store == null) return null;
-        _storeVisited = true;
+        _storeVisitedAt = data.playCount;
         var target = -1;
         for (var i = 0; i < store.restaurants.Length && target < 0; i++)
             if (!data.unlockedRestaurants.Contains(i) && !store.restaurants[i].unlockWithLevel && data.coin >= store.restaurants[i].unlockValue) target = i;

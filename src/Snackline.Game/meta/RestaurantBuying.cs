@@ -89,7 +89,10 @@ public sealed class RestaurantBuying : Component
         Ads?.SetGrant(RewardedAdsType.RESTAURANT_UNLOCK, BuyRestaurant);
         var data = Data;
         if (data == null) return;
+        builtAt = data.selectedRestaurant;
         CheckUnlocking();
+        // A level that opened a restaurant moved the kitchen after its stations were laid out: build it afresh there.
+        if (ReloadIfMoved()) return;
         menuId = Math.Clamp(data.selectedRestaurant, 0, Math.Max(0, restaurants.Length - 1));
         InitializeRestaurants();
         var main = Game?.restaurant?.GetComponent<RestaurantObject>()?.cameraPositions.mainCam;
@@ -97,6 +100,22 @@ public sealed class RestaurantBuying : Component
         CarouselHome(menuId switch { 1 => -1, 2 => 1, _ => 0 });
         ShowControls();
         PlaceLabels();
+    }
+
+    /// <summary>The restaurant the scene was built at.</summary>
+    public int builtAt;
+
+    /// <summary>
+    /// The stations lay some of their things out once, where the restaurant stood when the scene was built (the
+    /// empty cones, the fresh coffee cup, the top bun's drop point). The store moves the restaurant at once for
+    /// the player to see; once it is shut, a selection elsewhere loads the scene again at the new site.
+    /// </summary>
+    private bool ReloadIfMoved()
+    {
+        if (Data is not { } data || data.selectedRestaurant == builtAt || Game is not { } gm) return false;
+        W.Log.Info($"restaurant store: restaurant {data.selectedRestaurant} selected; the scene loads again there");
+        gm.RestartLevel();
+        return true;
     }
 
     // ------------------------------------------------------------------ unlocking and statuses
@@ -175,6 +194,7 @@ public sealed class RestaurantBuying : Component
             buyingMenu?.SetActive(false);
             MoveCamera(gm?.restaurant?.GetComponent<RestaurantObject>()?.cameraPositions.mainCam);
             cam?.StartIdle(true, 0.5f);
+            ReloadIfMoved();
         }
         OpenRestaurantCanvasses(open);
         Ads?.ShowHideBanner(!open, true);

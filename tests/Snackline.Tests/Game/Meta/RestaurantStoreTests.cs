@@ -114,6 +114,31 @@ public class RestaurantStoreTests
     }
 
     [Fact]
+    public void Closing_the_store_on_another_restaurant_builds_the_kitchen_there()
+    {
+        var (game, s) = Open("""{"level":13,"unlockedRestaurants":[0,1],"selectedRestaurant":0,"unlockedProductTypes":[0,1,2,3,4,5,6]}""");
+        s.ChangeMenu(true);
+        s.BuySelect();
+        Assert.Equal(1, game.Data.selectedRestaurant);
+        // While the store is open the restaurant has moved and nothing reloads.
+        game.Step(3);
+        Assert.Same(s, RestaurantBuying.Instance);
+
+        s.OpenBuyingMenu(false);
+        game.StepUntil(() => RestaurantBuying.Instance != s && RestaurantBuying.Instance != null, 2f, "the scene's reload");
+        game.Step(2);
+        var site = RestaurantModel.SitePosition(1);
+        Assert.Equal(site, GameManager.Instance!.restaurantPosition);
+        // What the stations laid out once stands at the new site: the top bun's drop point, the empty cone.
+        Assert.Equal(site.X + RestaurantLayout.BurgerBoard.X, BurgerStation.Of(game.world)!.otherGridObjects!.position.X, 3);
+        var cone = game.world.FindObjectsOfType<Desert>().First(d => !d.gameObject.destroyed);
+        Assert.InRange(cone.transform.position.X, site.X + RestaurantLayout.IceCreamMinX - 1f, site.X + RestaurantLayout.IceCreamMaxX + 1f);
+        // The new scene does not reload again.
+        game.Step(5);
+        Assert.False(game.world.Scenes.IsLoadPending);
+    }
+
+    [Fact]
     public void The_labels_over_the_sites_say_how_each_one_opens()
     {
         var (_, s) = Open("""{"level":7}""");
