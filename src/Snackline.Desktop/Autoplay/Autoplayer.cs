@@ -192,6 +192,9 @@ public sealed partial class Autoplayer : IInputDriver
             }
             // The menu settles before a player taps; a tap that did not take is tried again.
             var now = _world.Time.timeAsDouble;
+            // The badge arriving covers the menu: the player takes it in and closes it.
+            if (now - _sceneSince >= MenuSettleSeconds && gm.badgeMenu is { activeInHierarchy: true } && _steps.OnScreen("BadgeClose"))
+                return Then(_steps.Tap("BadgeClose"), 0.5f);
             if (now - _sceneSince < MenuSettleSeconds || !_steps.OnScreen("PlayButton")) return Idle();
             if (!_started) StartLevel(data);
             return Then(_steps.Tap("PlayButton"), 1f);

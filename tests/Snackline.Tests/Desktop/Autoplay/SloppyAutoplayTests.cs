@@ -12,7 +12,7 @@ public class SloppyAutoplayTests
     public void The_record_stays_consistent_level_after_level()
     {
         // A seed whose thirty levels reach every station and every mini-game, so every kind of slip gets its chance.
-        var run = AutoplayRun.Play(1, new AutoplayPolicy { levels = Levels, skill = 0.6f, endChoice = EndMenuChoice.Triple, buy = true });
+        var run = AutoplayRun.Play(5, new AutoplayPolicy { levels = Levels, skill = 0.6f, endChoice = EndMenuChoice.Triple, buy = true });
         Assert.True(run.exitCode == 0, run.Story());
         Assert.Equal(Levels, run.records.Count);
 
