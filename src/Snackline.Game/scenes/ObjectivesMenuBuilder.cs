@@ -109,10 +109,11 @@ public static class ObjectivesMenuBuilder
         row.raycastTarget = false;
         var iconBack = UiFactory.CreateImage(row.transform, "IconBack", Sprites.Circle, Color.FromBytes(255, 232, 190), new Vector2(-330, 0), new Vector2(176, 176));
         iconBack.raycastTarget = false;
-        var picture = UiFactory.CreateImage(iconBack.transform, "ProductImage", Sprites.Star, Color.White, Vector2.Zero, new Vector2(160, 160));
+        var picture = UiFactory.CreateImage(iconBack.transform, "ProductImage", icon, Color.White, Vector2.Zero, new Vector2(160, 160));
         picture.preserveAspect = true;
         picture.raycastTarget = false;
-        var wording = UiFactory.CreateText(row.transform, "Description", "", 44, UiPalette.Dark, new Vector2(50, 42), new Vector2(580, 90), TextAnchor.MiddleLeft);
+        // Filled now too, so the first frame of an opened menu already shows them.
+        var wording = UiFactory.CreateText(row.transform, "Description", description, 44, UiPalette.Dark, new Vector2(50, 42), new Vector2(580, 90), TextAnchor.MiddleLeft);
         var back = UiFactory.CreateImage(row.transform, "BarBack", Sprites.Pill, BarBack, new Vector2(30, -48), new Vector2(540, 58));
         back.raycastTarget = false;
         var fill = UiFactory.CreateImage(row.transform, "Fill", Sprites.Pill, BarFill, new Vector2(30, -48), new Vector2(540, 58));
