@@ -195,6 +195,8 @@ public sealed partial class Autoplayer : IInputDriver
             // The badge arriving covers the menu: the player takes it in and closes it.
             if (now - _sceneSince >= MenuSettleSeconds && gm.badgeMenu is { activeInHierarchy: true } && _steps.OnScreen("BadgeClose"))
                 return Then(_steps.Tap("BadgeClose"), 0.5f);
+            // The day's objectives come with the time: a player who looks at the menu sees them first.
+            if (TimeManager.Of(_world) is { ready: false }) return Idle();
             if (now - _sceneSince < MenuSettleSeconds || !_steps.OnScreen("PlayButton")) return Idle();
             if (!_started) StartLevel(data);
             return Then(_steps.Tap("PlayButton"), 1f);

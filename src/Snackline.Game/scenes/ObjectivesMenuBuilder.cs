@@ -222,7 +222,7 @@ public sealed class BadgeCelebration : Component
     public Transform? rays;
     public Transform? origin;
     public int pieces = 40;
-    public float lifetime = 2.6f;
+    public float lifetime = 3.2f;
 
     private static readonly Color[] Colours =
     [
@@ -244,7 +244,7 @@ public sealed class BadgeCelebration : Component
         for (var i = 0; i < pieces; i++)
         {
             var angle = MathF.PI * 2f * i / pieces + (i % 3) * 0.21f;
-            var speed = 700f + 260f * ((i * 7) % 5);
+            var speed = 500f + 200f * ((i * 7) % 5);
             var velocity = new Vector2(MathF.Cos(angle) * speed, MathF.Sin(angle) * speed + 500f);
             var piece = UiFactory.CreateImage(origin.parent!, "Confetti", i % 2 == 0 ? Sprites.RoundedRect : Sprites.Circle,
                 Colours[i % Colours.Length], origin.gameObject.GetComponent<RectTransform>()!.anchoredPosition, new Vector2(28, i % 2 == 0 ? 44 : 28));
@@ -255,7 +255,8 @@ public sealed class BadgeCelebration : Component
 
     protected override void Update()
     {
-        var dt = W.Time.unscaledDeltaTime;
+        // A long first frame (the scene just loaded) must not throw the confetti off the screen at once.
+        var dt = Math.Min(W.Time.unscaledDeltaTime, 1f / 30f);
         _t += dt;
         // A quick overshoot, then settled.
         var pop = _t < 0.25f ? _t / 0.25f * 1.25f : _t < 0.45f ? 1.25f - (_t - 0.25f) / 0.2f * 0.25f : 1f;
@@ -264,7 +265,7 @@ public sealed class BadgeCelebration : Component
         foreach (var p in _confetti)
         {
             if (!p.rt.gameObject.activeSelf) continue;
-            p.velocity = new Vector2(p.velocity.X * (1f - 1.2f * dt), p.velocity.Y - 1800f * dt);
+            p.velocity = new Vector2(p.velocity.X * (1f - 1.2f * dt), p.velocity.Y - 1300f * dt);
             p.rt.anchoredPosition += p.velocity * dt;
             p.angle += p.spin * dt;
             p.rt.transform.localEulerAngles = new Vector3(0f, 0f, p.angle);

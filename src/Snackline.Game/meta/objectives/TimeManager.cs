@@ -14,8 +14,11 @@ public sealed class TimeManager : Component
 {
     [field: ThreadStatic] public static TimeManager? Instance { get; private set; }
 
-    /// <summary>A slow source is given this long (real time) before the machine's clock stands in.</summary>
-    public const double MaxWaitSeconds = 3.0;
+    /// <summary>
+    /// A source that has not answered in this long (wall-clock time) is not waited for any more: the machine's
+    /// clock stands in. The desktop's source gives up on its server well before.
+    /// </summary>
+    public const double MaxWaitSeconds = 10.0;
     public const int SecondsPerDay = 86400;
 
     public string _url = "";
@@ -40,7 +43,9 @@ public sealed class TimeManager : Component
 
     /// <summary>Real time of the world when the time was taken: the countdown runs from here.</summary>
     private double _takenAt;
-    private double _askedAt;
+    private readonly System.Diagnostics.Stopwatch _sinceAsked = new();
+    /// <summary>Wall-clock seconds since the time was first asked; tests put their own here.</summary>
+    public Func<double>? waitedSeconds;
     private string _shown = "";
 
     public static TimeManager? Of(World world) => Singletons.LivesIn(Instance, world) ? Instance : null;
@@ -54,7 +59,7 @@ public sealed class TimeManager : Component
 
     protected override void Start()
     {
-        _askedAt = W.Time.realtimeAsDouble;
+        _sinceAsked.Start();
         _url = W.Services().webTime.Address ?? "";
         TryTake();
     }
@@ -79,7 +84,7 @@ public sealed class TimeManager : Component
         {
             if (!W.Services().webTime.TryNow(out now))
             {
-                if (W.Time.realtimeAsDouble - _askedAt < MaxWaitSeconds) return;
+                if ((waitedSeconds?.Invoke() ?? _sinceAsked.Elapsed.TotalSeconds) < MaxWaitSeconds) return;
                 problem = $"no answer after {MaxWaitSeconds.ToString("0", CultureInfo.InvariantCulture)} s";
                 now = machineClock();
             }

@@ -318,7 +318,11 @@ public class DailyObjectivesSceneTests
         time.machineClock = () => Morning;
         Assert.False(time.ready);
         Assert.True(game.world.Ui.TryGetScreenRect("PlayButton", out _));
-        game.world.StepUntil(() => time.ready, (float)TimeManager.MaxWaitSeconds + 1f, "the machine's clock standing in");
+        game.Frames(30);
+        Assert.False(time.ready);
+        time.waitedSeconds = () => TimeManager.MaxWaitSeconds;
+        game.Frames(1);
+        Assert.True(time.ready);
         Assert.Equal(Today(Morning), game.Data.day);
         Assert.Equal("2026-12-22", game.Data.date);
         Assert.Single(game.log.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith("time:"));
