@@ -193,6 +193,11 @@ public sealed partial class Autoplayer : IInputDriver
             }
             // The menu settles before a player taps; a tap that did not take is tried again.
             var now = _world.Time.timeAsDouble;
+            // The badge arriving covers the menu: the player takes it in and closes it.
+            if (now - _sceneSince >= MenuSettleSeconds && gm.badgeMenu is { activeInHierarchy: true } && _steps.OnScreen("BadgeClose"))
+                return Then(_steps.Tap("BadgeClose"), 0.5f);
+            // The day's objectives come with the time: a player who looks at the menu sees them first.
+            if (TimeManager.Of(_world) is { ready: false }) return Idle();
             if (now - _sceneSince < MenuSettleSeconds || !_steps.OnScreen("PlayButton")) return Idle();
             if (RestaurantStoreMove(data) is { } visit) return visit;
             if (_policy.meta && (_themes ??= new ThemeShopping(_world, _steps)).Move(gm, data) is { } shopping) return shopping;

@@ -57,6 +57,8 @@ public sealed class WebTime : IWebTime, IDisposable
     public bool Configured => _client != null;
 
     /// <summary>The address asked, or null when no endpoint is set.</summary>
+    public string? Address => RequestUrl;
+
     public string? RequestUrl => _client == null ? null : _endpoint.TrimEnd('/') + "/" + PathName;
 
     /// <summary>Sends the request early so the answer is usually in when the game first asks.</summary>
@@ -64,6 +66,19 @@ public sealed class WebTime : IWebTime, IDisposable
     {
         if (_client == null || _request != null) return;
         _request = Fetch();
+    }
+
+    /// <summary>False while the answer is still on its way (the menu never waits for it); then as <see cref="Now"/>.</summary>
+    public bool TryNow(out DateTime now)
+    {
+        now = default;
+        if (!_resolved)
+        {
+            Prefetch();
+            if (!_request!.IsCompleted) return false;
+        }
+        now = Now();
+        return true;
     }
 
     public DateTime Now()

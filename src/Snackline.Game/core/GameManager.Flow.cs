@@ -72,7 +72,6 @@ public sealed partial class GameManager
         unlockedProducts = data.unlockedProducts;
         SetText(menuCoin, data.coin.ToString(CultureInfo.InvariantCulture));
         blip?.SetActive(unlockedProducts.Count > 0 && data.level == unlockedProducts[^1]);
-        CheckDate(data);
         SetText(dayText, "Day " + (data.playCount + 1));
         ShowVibration(data.vibration != 0);
 
@@ -135,20 +134,11 @@ public sealed partial class GameManager
         site.SetActive(false);
     }
 
-    /// <summary>A new day seen by the time source replaces the stored date.</summary>
-    private void CheckDate(GameData data)
+    /// <summary>A new day seen by the time source replaces the stored date (called once the time is known).</summary>
+    public void CheckDate(string today)
     {
-        DateTime now;
-        try
-        {
-            now = W.Services().webTime.Now();
-        }
-        catch (Exception e)
-        {
-            W.Log.Warning($"time source failed, using the machine clock: {e.Message}");
-            now = DateTime.Now;
-        }
-        var today = now.ToString(DateFormat, CultureInfo.InvariantCulture);
+        var data = DataManager.Of(W)?.data;
+        if (data == null) return;
         if (string.IsNullOrEmpty(data.date) || data.date != today)
         {
             data.date = today;

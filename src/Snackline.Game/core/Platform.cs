@@ -62,6 +62,19 @@ public interface IUrlOpener
 public interface IWebTime
 {
     DateTime Now();
+
+    /// <summary>
+    /// The time when it is known without waiting; false while a request is still out. A source that never
+    /// waits answers at once.
+    /// </summary>
+    bool TryNow(out DateTime now)
+    {
+        now = Now();
+        return true;
+    }
+
+    /// <summary>The address asked, when the source asks one.</summary>
+    string? Address => null;
 }
 
 /// <summary>Settings of this installation (not tuning): language, device name, store address.</summary>

@@ -89,6 +89,15 @@ public static class TextIds
     public const int Selected = 100;
     public const int WatchAd = 101;
 
+    // The daily objectives and the employee-of-the-day badge.
+    public const int DailyObjectivesTitle = 140;
+    public const int RemainingTime = 141;
+    public const int EmployeeOfTheDayTitle = 142;
+    public const int AllObjectivesDone = 143;
+    public const int BadgeBonus = 144;
+    public const int BadgeGreat = 145;
+    public const int ObjectivesButton = 146;
+
     /// <summary>The ordering panel's title for a category.</summary>
     public static int ForCategory(ProductType type) => type switch
     {

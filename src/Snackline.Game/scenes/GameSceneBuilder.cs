@@ -65,6 +65,7 @@ public static class GameSceneBuilder
         gmObject.AddComponent(gm);
         gmObject.AddComponent(levelEnd);
         gmObject.AddComponent(rewards);
+        ObjectivesMenuBuilder.Build(world, gm);
         // After the game controller, so it starts after it: it reads the category interval read there.
         // Its picture for k open categories is the one the end menu's bar fills towards: category k, the next.
         var towards = Enumerable.Range(1, gm.categoryIcons.Length).Select(k => gm.categoryIcons[Math.Min(k, gm.categoryIcons.Length - 1)]).ToArray();

@@ -68,7 +68,8 @@ public static class MainMenuBuilder
 
     private static void BuildTitle(Transform menu)
     {
-        var title = UiFactory.CreateText(menu, "Title", "SNACKLINE", 150, Color.FromBytes(255, 214, 60), new Vector2(0, -240), new Vector2(1000, 190), TextAnchor.MiddleCenter, UiAnchors.Top);
+        // Below the objectives button under the coin pill.
+        var title = UiFactory.CreateText(menu, "Title", "SNACKLINE", 150, Color.FromBytes(255, 214, 60), new Vector2(0, -345), new Vector2(1000, 190), TextAnchor.MiddleCenter, UiAnchors.Top);
         title.outlineWidth = 10f;
         title.outlineColor = Color.FromBytes(150, 40, 30);
     }
