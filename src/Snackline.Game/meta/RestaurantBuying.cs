@@ -97,7 +97,7 @@ public sealed class RestaurantBuying : Component
         InitializeRestaurants();
         var main = Game?.restaurant?.GetComponent<RestaurantObject>()?.cameraPositions.mainCam;
         cameraController?.PlaceAt(main);
-        CarouselHome(menuId switch { 1 => -1, 2 => 1, _ => 0 });
+        CarouselHome(HomeOffset(menuId));
         ShowControls();
         PlaceLabels();
     }
@@ -370,8 +370,11 @@ public sealed class RestaurantBuying : Component
 
     public void ChangeMenu(bool right)
     {
+        var was = menuId;
         menuId += right ? 1 : -1;
         menuId = Math.Clamp(menuId, 0, menuLimit);
+        // The dial turns with the arrows too, as with a swipe the other way; during a turn it catches up at the end.
+        if (menuId != was && !swiping) StartCoroutine(CarouselStep(!right));
         ShowControls();
         MoveCamera(CamOf(menuId));
         Haptics.Selection(W);
@@ -441,6 +444,9 @@ public sealed class RestaurantBuying : Component
     /// <summary>Text index <paramref name="k"/> of the carousel shows this restaurant number (1 to 3).</summary>
     public static int NumberOf(int k) => ((k - 4) % 3 + 3) % 3 + 1;
 
+    /// <summary>The dial's offset from home that puts restaurant <paramref name="id"/> in the middle.</summary>
+    private static int HomeOffset(int id) => id switch { 1 => -1, 2 => 1, _ => 0 };
+
     private void CarouselHome(int s)
     {
         swipeIndex = s;
@@ -496,6 +502,7 @@ public sealed class RestaurantBuying : Component
                 : (pickedNumbers[i] + 1 > CarouselTexts - 1 ? 0 : pickedNumbers[i] + 1);
         // Three steps one way and the carousel would run out of texts: back to the middle, unseen.
         if (swipeIndex is < -2 or > 2) CarouselHome(0);
+        if (NumberOf(pickedNumbers[1]) != menuId + 1) CarouselHome(HomeOffset(menuId));
         swiping = false;
     }
 

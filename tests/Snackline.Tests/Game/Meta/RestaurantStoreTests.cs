@@ -138,6 +138,25 @@ public class RestaurantStoreTests
         Assert.False(game.world.Scenes.IsLoadPending);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_dial_turns_with_the_arrows_and_ends_on_the_restaurant_on_show(bool quick)
+    {
+        var (game, s) = Open("""{"level":3}""");
+        s.ChangeMenu(true);
+        if (!quick) game.StepUntil(() => !s.swiping, 2f, "the dial's turn");
+        // A second press while the dial still turns.
+        s.ChangeMenu(true);
+        game.StepUntil(() => !s.swiping, 2f, "the dial's turn");
+        Assert.Equal(2, s.menuId);
+        Assert.Equal("3", s.restaurantNumbers[s.pickedNumbers[1]]!.text);
+        Assert.Equal(45f, s.restaurantNumbers[s.pickedNumbers[1]]!.fontSize);
+        s.ChangeMenu(false);
+        game.StepUntil(() => !s.swiping, 2f, "the dial's turn");
+        Assert.Equal("2", s.restaurantNumbers[s.pickedNumbers[1]]!.text);
+    }
+
     [Fact]
     public void The_labels_over_the_sites_say_how_each_one_opens()
     {
