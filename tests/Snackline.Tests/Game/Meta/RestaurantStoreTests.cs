@@ -158,6 +158,36 @@ public class RestaurantStoreTests
     }
 
     [Fact]
+    public void A_bought_restaurant_and_theme_are_still_owned_and_selected_after_a_restart()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetString(TestGame.SaveKey, """{"level":6,"coin":3000}""");
+        var game = TestGame.Launch(prefs);
+        game.Step(2);
+        var store = RestaurantBuying.Instance!;
+        store.OpenBuyingMenu(true);
+        store.ChangeMenu(true);
+        store.ChangeMenu(true);
+        store.BuySelect();
+        var themes = RestaurantCustomization.Instance!;
+        themes.themeButtons[11].ChangeSelectedTheme();
+        themes.BuyTheme();
+        themes.SelectTheme();
+
+        // The process ends; the next one reads the same store.
+        var again = TestGame.Launch(prefs);
+        again.Step(3);
+        Assert.Equal(2, again.Data.selectedRestaurant);
+        Assert.Contains(2, again.Data.unlockedRestaurants);
+        Assert.Equal(RestaurantStatus.Selected, RestaurantBuying.Instance!.restaurants[2].status);
+        Assert.Equal(RestaurantModel.SitePosition(2), GameManager.Instance!.restaurantPosition);
+        Assert.Contains(11, again.Data.unlockedThemes);
+        Assert.Equal(11, again.Data.selectedDrinkMachine);
+        Assert.True(RestaurantCustomization.Instance!.themeButtons[11].unlocked);
+        Assert.Equal(3000 - 2000 - RestaurantCustomization.Instance.themeButtons[11].price, again.Data.coin);
+    }
+
+    [Fact]
     public void The_labels_over_the_sites_say_how_each_one_opens()
     {
         var (_, s) = Open("""{"level":7}""");
