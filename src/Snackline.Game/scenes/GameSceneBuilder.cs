@@ -60,6 +60,7 @@ public static class GameSceneBuilder
         PizzaStationBuilder.Build(world, gm, gm.mechanics);
         PaymentSceneBuilder.Build(world, gm, levelEnd, gm.mechanics);
         EndMenuBuilder.Build(world, gm, levelEnd, rewards);
+        EventSceneBuilder.Build(world, gm, levelEnd);
         SaveNotice.Build(world);
         gmObject.AddComponent(gm);
         gmObject.AddComponent(levelEnd);
