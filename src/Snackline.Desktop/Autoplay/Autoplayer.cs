@@ -50,6 +50,9 @@ public sealed partial class Autoplayer : IInputDriver
     private GameManager? _levelGm;
     private bool _started, _ordered, _confirmed, _paySettled, _tipTried, _tripleTried, _endSeen;
     private int _levelNumber;
+    private string _kind = LevelReport.Level;
+    /// <summary>Offer windows whose video was asked for in this run of the scene.</summary>
+    private readonly HashSet<GameObject> _offersTried = new();
     private double _levelStart, _sceneSince;
     private Stopwatch _levelClock = new();
     private List<string> _orderNames = new();
@@ -185,17 +188,23 @@ public sealed partial class Autoplayer : IInputDriver
 
         if (gm.gameState == GameState.Menu)
         {
-            if (_rows.Count >= _policy.levels)
+            if (LevelsPlayed >= _policy.levels)
             {
                 _done = true;
                 return [];
             }
             // The menu settles before a player taps; a tap that did not take is tried again.
             var now = _world.Time.timeAsDouble;
-            if (now - _sceneSince < MenuSettleSeconds || !_steps.OnScreen("PlayButton")) return Idle();
-            if (!_started) StartLevel(data);
+            if (now - _sceneSince < MenuSettleSeconds) return Idle();
+            if (OfferMove(gm) is { } answer) return answer;
+            if (!_steps.OnScreen("PlayButton")) return Idle();
+            if (!_started) StartLevel(data, LevelReport.Level);
             return Then(_steps.Tap("PlayButton"), 1f);
         }
+
+        // A rush or a celebrity level starts without the play control.
+        if (!_started) StartLevel(data, gm.isEventScene ? LevelReport.Rush : gm.celebrityEvent ? LevelReport.Celebrity : LevelReport.Level);
+        if (gm.isEventScene) _ordered = true;
 
         var end = LevelEnd.Of(_world);
         if (end?.endMenu is { activeInHierarchy: true }) return EndMenuMove(end, data);
@@ -266,11 +275,50 @@ public sealed partial class Autoplayer : IInputDriver
         _nextSkipTry = 0;
         _waitingFor = null;
         _orderNames = new List<string>();
+        _offersTried.Clear();
     }
 
-    private void StartLevel(GameData data)
+    /// <summary>Levels played, rushes not counted: a rush is a bonus between levels.</summary>
+    private int LevelsPlayed => _rows.Count(r => r.kind != LevelReport.Rush);
+
+    /// <summary>Rushes played so far.</summary>
+    public int RushesPlayed => _rows.Count(r => r.kind == LevelReport.Rush);
+    /// <summary>Gifts received so far (products or coins).</summary>
+    public int GiftsReceived { get; private set; }
+
+    /// <summary>
+    /// An offer over the menu: by the policy its video is watched (once; with none ready the window stays and is
+    /// closed next), or it is closed. A received gift is acknowledged.
+    /// </summary>
+    private IEnumerable<int>? OfferMove(GameManager gm)
+    {
+        if (gm.giftEarnings is { activeInHierarchy: true })
+        {
+            GiftsReceived++;
+            return Then(_steps.Tap(EventSceneBuilder.GiftEarningsName + "Play"), 0.5f);
+        }
+        foreach (var (window, name) in new[]
+                 {
+                     (gm.specialEventOffer, EventSceneBuilder.SpecialEventOfferName),
+                     (gm.celebritySpecialEventOffer, EventSceneBuilder.CelebrityOfferName),
+                     (gm.giftOffer, EventSceneBuilder.GiftOfferName),
+                 })
+        {
+            if (window is not { activeInHierarchy: true }) continue;
+            if (_policy.offers == OfferChoice.Take && _offersTried.Add(window) && _steps.OnScreen(name + "Play"))
+            {
+                _world.Log.Info($"autoplay: takes the {name} at level {DataManager.Of(_world)?.data.level}");
+                return Then(_steps.Tap(name + "Play"), 0.5f);
+            }
+            return _steps.OnScreen(name + "Close") ? Then(_steps.Tap(name + "Close"), 0.3f) : Idle();
+        }
+        return null;
+    }
+
+    private void StartLevel(GameData data, string kind)
     {
         _started = true;
+        _kind = kind;
         _levelNumber = data.level;
         _levelStart = _world.Time.timeAsDouble;
         _levelClock = Stopwatch.StartNew();
@@ -291,11 +339,12 @@ public sealed partial class Autoplayer : IInputDriver
             data.unlockedProducts.Distinct().Count(),
             _world.Time.timeAsDouble - _levelStart,
             _levelClock.Elapsed.TotalSeconds,
-            mb);
+            mb,
+            _kind);
         _rows.Add(row);
         LevelDone?.Invoke(row);
         _world.Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"autoplay: level {row.level} done ({_rows.Count}/{_policy.levels}): accuracy {row.accuracy:0.#}, earnings {row.earnings}, coins {row.coinsAfter}, {row.gameSeconds:0.0} s game, {row.wallSeconds:0.00} s wall, resident {mb:0} MB"));
+            $"autoplay: {(row.kind == LevelReport.Level ? "level" : row.kind + " at level")} {row.level} done ({LevelsPlayed}/{_policy.levels}): accuracy {row.accuracy:0.#}, earnings {row.earnings}, coins {row.coinsAfter}, {row.gameSeconds:0.0} s game, {row.wallSeconds:0.00} s wall, resident {mb:0} MB"));
     }
 
     private void Finish()
@@ -303,7 +352,7 @@ public sealed partial class Autoplayer : IInputDriver
         if (Finished) return;
         Finished = true;
         var slips = string.Join(", ", _slips.OrderBy(p => p.Key).Select(p => $"{p.Key} {p.Value}"));
-        _world.Log.Info($"autoplay: {_rows.Count} level(s) played{(slips.Length > 0 ? $"; slips: {slips}" : "")}");
+        _world.Log.Info($"autoplay: {LevelsPlayed} level(s){(RushesPlayed > 0 ? $" and {RushesPlayed} rush(es)" : "")} played{(slips.Length > 0 ? $"; slips: {slips}" : "")}");
         WriteReport();
     }
 
@@ -347,6 +396,12 @@ public sealed partial class Autoplayer : IInputDriver
             h.Add(rewards?.tipMenu?.activeSelf);
             h.Add(end?.endPanelContinueButton?.activeSelf);
             h.Add(rewards?.endPanelNoThanksButton?.activeSelf);
+            h.Add(gm.eventTimer);
+            h.Add(gm.rushOver);
+            h.Add(gm.specialEventOffer?.activeSelf);
+            h.Add(gm.celebritySpecialEventOffer?.activeSelf);
+            h.Add(gm.giftOffer?.activeSelf);
+            h.Add(gm.giftEarnings?.activeSelf);
         }
         if (Mechanics.Instance is { } k && Singletons.LivesIn(k, _world))
         {
@@ -593,8 +648,9 @@ public sealed partial class Autoplayer : IInputDriver
         if (!_endSeen)
         {
             _endSeen = true;
-            _accuracy = end.average;
-            _earnings = end.coinToAdd;
+            var rush = Singletons.LivesIn(GameManager.Instance, _world) && GameManager.Instance!.isEventScene;
+            _accuracy = rush ? GameManager.Instance!.rushAccuracy : end.average;
+            _earnings = rush ? GameManager.Instance!.rushCoins : end.coinToAdd;
         }
         if (rewards?.tipMenu is { activeInHierarchy: true })
         {

@@ -19,5 +19,6 @@ public sealed record LaunchOptions
     public int? autoplayLevels { get; init; }
     public EndMenuChoice autoplayEnd { get; init; } = EndMenuChoice.NoThanks;
     public bool autoplayBuy { get; init; }
+    public OfferChoice autoplayOffers { get; init; } = OfferChoice.Decline;
     public float autoplaySkill { get; init; } = AutoplayPolicy.DefaultSkill;
 }

@@ -27,6 +27,7 @@ public static class SnacklineCommandLine
         public readonly Option<int> autoplay = new("--autoplay") { Description = "Play N levels from the main menu by touch, then exit: a demo in the window, as fast as it goes with --headless.", HelpName = "N", CustomParser = ParseLevels };
         public readonly Option<EndMenuChoice> autoplayEnd = new("--autoplay-end") { Description = "The autoplayer's end-menu choice: nothanks, triple (coins for a video when one is ready) or tip (the tip for a video when offered). Default nothanks.", HelpName = "CHOICE", CustomParser = ParseEndChoice };
         public readonly Option<bool> autoplayBuy = new("--autoplay-buy") { Description = "The autoplayer buys the cheapest offer it can afford in the shop." };
+        public readonly Option<OfferChoice> autoplayOffers = new("--autoplay-offers") { Description = "The autoplayer's answer to the menu's special event and gift offers: take (watches the video) or decline. Default decline.", HelpName = "CHOICE", CustomParser = ParseOfferChoice };
         public readonly Option<float> autoplaySkill = new("--autoplay-skill") { Description = "0 to 1: the autoplayer slips on a decision with probability 1 - skill. Default 1.", HelpName = "S", CustomParser = ParseSkill };
         public readonly RootCommand root;
 
@@ -35,14 +36,14 @@ public static class SnacklineCommandLine
             root = new RootCommand("Snackline: run the counter and the kitchen of a fast-food restaurant.")
             {
                 headless, dataDir, remoteConfig, seed, fixedStep, seconds, script, screenshot, dump,
-                autoplay, autoplayEnd, autoplayBuy, autoplaySkill,
+                autoplay, autoplayEnd, autoplayBuy, autoplayOffers, autoplaySkill,
             };
             foreach (var o in new[] { dataDir, remoteConfig, script, screenshot, dump }) o.Validators.Add(RequireText);
             root.Validators.Add(r =>
             {
                 var playing = r.GetResult(autoplay) != null;
                 if (playing && r.GetResult(script) != null) r.AddError("--autoplay and --script both want the finger; give one of them");
-                foreach (var o in new Option[] { autoplayEnd, autoplayBuy, autoplaySkill })
+                foreach (var o in new Option[] { autoplayEnd, autoplayBuy, autoplayOffers, autoplaySkill })
                     if (!playing && r.GetResult(o) != null) r.AddError($"{o.Name} only applies with --autoplay");
             });
         }
@@ -77,6 +78,7 @@ public static class SnacklineCommandLine
             autoplayLevels = result.GetResult(d.autoplay) != null ? result.GetValue(d.autoplay) : null,
             autoplayEnd = result.GetResult(d.autoplayEnd) != null ? result.GetValue(d.autoplayEnd) : EndMenuChoice.NoThanks,
             autoplayBuy = result.GetValue(d.autoplayBuy),
+            autoplayOffers = result.GetResult(d.autoplayOffers) != null ? result.GetValue(d.autoplayOffers) : OfferChoice.Decline,
             autoplaySkill = result.GetResult(d.autoplaySkill) != null ? result.GetValue(d.autoplaySkill) : AutoplayPolicy.DefaultSkill,
         };
         return new Outcome(options, 0);
@@ -117,6 +119,19 @@ public static class SnacklineCommandLine
         }
         r.AddError($"--autoplay-end needs nothanks, triple or tip, got '{text}'");
         return EndMenuChoice.NoThanks;
+    }
+
+    /// <summary>take or decline (any case).</summary>
+    private static OfferChoice ParseOfferChoice(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        switch (text.ToLowerInvariant())
+        {
+            case "take": return OfferChoice.Take;
+            case "decline": return OfferChoice.Decline;
+        }
+        r.AddError($"--autoplay-offers needs take or decline, got '{text}'");
+        return OfferChoice.Decline;
     }
 
     private static float ParseSkill(ArgumentResult r)

@@ -55,8 +55,8 @@ public class AutoplayReportTests
             string csv = Csv(new[] { row });
 
             Assert.Equal(
-                "level,seed,productsOrdered,accuracy,earnings,coinsAfter,categoriesUnlocked,productsOwned,gameSeconds,wallSeconds,residentMb\r\n" +
-                $"4,-7,{productsField},{accuracyField},1250,98765,burger;drink,5,{secondsField},0.062,188.2\r\n",
+                "level,seed,productsOrdered,accuracy,earnings,coinsAfter,categoriesUnlocked,productsOwned,gameSeconds,wallSeconds,residentMb,kind\r\n" +
+                $"4,-7,{productsField},{accuracyField},1250,98765,burger;drink,5,{secondsField},0.062,188.2,level\r\n",
                 csv);
         }
         finally
