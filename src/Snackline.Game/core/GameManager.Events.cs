@@ -163,6 +163,7 @@ public sealed partial class GameManager
             eventTimer -= 1f;
             ShowTimer();
             yield return new WaitForSeconds(1f);
+            if (rushOver) yield break;
             if (eventTimer <= 0f)
             {
                 _rushTimer = null;
@@ -208,6 +209,7 @@ public sealed partial class GameManager
         if (mechanics != null) mechanics.controllable = false;
         BurgerStation.Of(W)?.DeactivateBurgerProgression();
         tv?.SetActive(false);
+        timerObject?.SetActive(false);
 
         var end = LevelEnd.Of(W);
         var rates = Run?.productSuccessRates ?? new List<float>();
@@ -255,6 +257,12 @@ public sealed partial class GameManager
             if (EndMenuRewards.Of(W) is { } rewards) StartCoroutine(rewards.NoThanksButtonSequence());
         }
         else end?.endPanelRestartButton?.SetActive(true);
+    }
+
+    /// <summary>A station still laying out its product when the rush ended would open the kitchen again: it stays shut.</summary>
+    protected override void LateUpdate()
+    {
+        if (rushOver && mechanics is { controllable: true }) mechanics.controllable = false;
     }
 
     /// <summary>The rush's clock, the celebrity's stopwatch.</summary>

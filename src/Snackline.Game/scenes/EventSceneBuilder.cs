@@ -16,6 +16,8 @@ public static class EventSceneBuilder
     public const string GiftOfferName = "GiftOffer";
     public const string GiftEarningsName = "GiftEarnings";
     public const string TimerName = "EventTimer";
+    /// <summary>From the top right corner: under the TV wherever it docks, clear of the skip control.</summary>
+    public static readonly Vector2 TimerPosition = new(-170, -320);
 
     private static readonly Color Cream = BurgerStationBuilder.Cream;
     private static readonly Color Edge = BurgerStationBuilder.Edge;
@@ -44,7 +46,7 @@ public static class EventSceneBuilder
 
     private static void BuildTimer(Transform root, GameManager gm)
     {
-        var pill = UiFactory.CreateImage(root, TimerName, Sprites.Pill, Color.FromBytes(40, 30, 60, 215), new Vector2(180, -90), new Vector2(300, 120), UiAnchors.TopLeft);
+        var pill = UiFactory.CreateImage(root, TimerName, Sprites.Pill, Color.FromBytes(40, 30, 60, 215), TimerPosition, new Vector2(280, 120), UiAnchors.TopRight);
         pill.raycastTarget = false;
         pill.shadow = 10f;
         pill.outlineWidth = 6f;

@@ -76,7 +76,7 @@ public class AutoplayReportTests
         var first = doc.RootElement[0];
         Assert.Equal(235, doc.RootElement[1].GetProperty("coinsAfter").GetInt32());
         Assert.Equal("drink", doc.RootElement[1].GetProperty("categoriesUnlocked")[1].GetString());
-        Assert.Equal(11, first.EnumerateObject().Count());
+        Assert.Equal(12, first.EnumerateObject().Count());
 
         var back = JsonSerializer.Deserialize<List<LevelReport>>(stream.ToArray());
         Assert.Equivalent(rows, back, strict: true);
