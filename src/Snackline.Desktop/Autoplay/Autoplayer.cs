@@ -110,6 +110,13 @@ public sealed partial class Autoplayer : IInputDriver
             Fail($"level {_levelNumber} still not done after {MaxLevelSeconds:0} s of game time ({Where()})");
             return;
         }
+        if (RushJustEnded())
+        {
+            // The clock stopped the kitchen in the middle of a move: the hand lets go and looks again.
+            _world.Log.Info("autoplay: the rush ended mid-move; the move is dropped");
+            _world.Input.SetPointer(_world.Input.Position, false);
+            _frames = Moves().GetEnumerator();
+        }
         try
         {
             if (!_frames.MoveNext() || _done) Finish();
@@ -148,7 +155,23 @@ public sealed partial class Autoplayer : IInputDriver
 
     private IEnumerable<int> Play()
     {
-        _world.Log.Info($"autoplay: {_policy.levels} level(s), end menu {_policy.endChoice}, {(_policy.buy ? "buying" : "not buying")}, skill {_policy.skill.ToString("0.##", CultureInfo.InvariantCulture)}, seed {_policy.seed}");
+        _world.Log.Info($"autoplay: {_policy.levels} level(s), end menu {_policy.endChoice}, {(_policy.buy ? "buying" : "not buying")}, offers {_policy.offers}, skill {_policy.skill.ToString("0.##", CultureInfo.InvariantCulture)}, seed {_policy.seed}");
+        foreach (var f in Moves()) yield return f;
+    }
+
+    private GameManager? _rushSeenOver;
+
+    /// <summary>True once, on the first frame after a rush's clock ran out.</summary>
+    private bool RushJustEnded()
+    {
+        var gm = Singletons.LivesIn(GameManager.Instance, _world) ? GameManager.Instance : null;
+        if (gm is not { isEventScene: true, rushOver: true } || _rushSeenOver == gm) return false;
+        _rushSeenOver = gm;
+        return true;
+    }
+
+    private IEnumerable<int> Moves()
+    {
         while (!_done)
         {
             var any = false;

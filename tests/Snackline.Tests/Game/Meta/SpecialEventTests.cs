@@ -75,6 +75,25 @@ public class SpecialEventTests
     }
 
     [Fact]
+    public void A_celebrity_level_starts_at_once_and_its_timer_counts_the_seconds_up()
+    {
+        var game = Menu("""{"level":12}""");
+        GameManager.Instance!.DummyCelebrityEventLoader();
+        game.Step(2);
+        var gm = GameManager.Instance!;
+        Assert.True(gm.celebrityEvent);
+        Assert.Equal(12, game.Data.latestPlayedEvent);
+        Assert.NotEqual(GameState.Menu, gm.gameState);
+
+        game.StepUntil(() => gm.timerObject!.activeSelf, 5f, "the celebrity's timer");
+        Assert.False(DataManager.Instance!.celebrityEvent);
+        Assert.Equal("1", gm.eventTimerText!.text);
+        var seconds = game.StepUntil(() => gm.eventTimerText!.text == "4", 4f, "four seconds on the timer");
+        Assert.InRange(seconds, 2.98f, 3.02f);
+        Assert.Equal(4f, gm.eventTimer);
+    }
+
+    [Fact]
     public void A_declined_gift_does_not_come_back_at_the_same_level()
     {
         var game = Menu("""{"level":4}""");
