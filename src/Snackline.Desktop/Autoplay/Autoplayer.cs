@@ -28,6 +28,8 @@ public sealed partial class Autoplayer : IInputDriver
     public const double FixChance = 0.5;
     public const double MenuSettleSeconds = 0.5;
     public const double SkipRetrySeconds = 2;
+    /// <summary>How long the rush's result is looked at before the way back is taken.</summary>
+    public const double RushResultSeconds = 1.5;
 
     /// <summary>Stations the autoplayer knows how to play.</summary>
     public static readonly IReadOnlySet<ProductType> PlayableStations = new HashSet<ProductType> { ProductType.Burger, ProductType.Drink, ProductType.Desert, ProductType.Coffee, ProductType.Bakery, ProductType.Fries, ProductType.Pizza };
@@ -53,6 +55,7 @@ public sealed partial class Autoplayer : IInputDriver
     private string _kind = LevelReport.Level;
     /// <summary>Offer windows whose video was asked for in this run of the scene.</summary>
     private readonly HashSet<GameObject> _offersTried = new();
+    private double? _restartSince;
     private double _levelStart, _sceneSince;
     private Stopwatch _levelClock = new();
     private List<string> _orderNames = new();
@@ -299,6 +302,7 @@ public sealed partial class Autoplayer : IInputDriver
         _waitingFor = null;
         _orderNames = new List<string>();
         _offersTried.Clear();
+        _restartSince = null;
     }
 
     /// <summary>Levels played, rushes not counted: a rush is a bonus between levels.</summary>
@@ -685,7 +689,14 @@ public sealed partial class Autoplayer : IInputDriver
             return _steps.OnScreen("TipClose") ? Then(_steps.Tap("TipClose"), 0.3f) : Idle();
         }
         if (rewards?.endGameBuying is { activeInHierarchy: true }) return ShopMove(data);
-        if (_steps.OnScreen(EndMenuBuilder.RestartButtonName)) return Then(_steps.Tap(EndMenuBuilder.RestartButtonName), 0.5f);
+        if (_steps.OnScreen(EndMenuBuilder.RestartButtonName))
+        {
+            // A player reads the rush's result before going back to the restaurant.
+            var now = _world.Time.timeAsDouble;
+            _restartSince ??= now;
+            if (GameManager.Instance is { isEventScene: true } && now - _restartSince < RushResultSeconds) return Idle();
+            return Then(_steps.Tap(EndMenuBuilder.RestartButtonName), 0.5f);
+        }
 
         var continueReady = end.endPanelContinueButton?.GetComponent<Button>() is { interactable: true } && _steps.OnScreen(EndMenuBuilder.ContinueButtonName);
         if (_policy.endChoice == EndMenuChoice.Triple && !_tripleTried && continueReady)

@@ -16,8 +16,8 @@ public static class EventSceneBuilder
     public const string GiftOfferName = "GiftOffer";
     public const string GiftEarningsName = "GiftEarnings";
     public const string TimerName = "EventTimer";
-    /// <summary>From the top right corner: under the TV wherever it docks, clear of the skip control.</summary>
-    public static readonly Vector2 TimerPosition = new(-170, -320);
+    /// <summary>From the top left corner: the strip above the TV, clear of the day badge and the skip control.</summary>
+    public static readonly Vector2 TimerPosition = new(160, -75);
 
     private static readonly Color Cream = BurgerStationBuilder.Cream;
     private static readonly Color Edge = BurgerStationBuilder.Edge;
@@ -46,7 +46,7 @@ public static class EventSceneBuilder
 
     private static void BuildTimer(Transform root, GameManager gm)
     {
-        var pill = UiFactory.CreateImage(root, TimerName, Sprites.Pill, Color.FromBytes(40, 30, 60, 215), TimerPosition, new Vector2(280, 120), UiAnchors.TopRight);
+        var pill = UiFactory.CreateImage(root, TimerName, Sprites.Pill, Color.FromBytes(40, 30, 60, 215), TimerPosition, new Vector2(270, 116), UiAnchors.TopLeft);
         pill.raycastTarget = false;
         pill.shadow = 10f;
         pill.outlineWidth = 6f;
@@ -82,6 +82,9 @@ public static class EventSceneBuilder
         }
         for (var i = 0; i < 3; i++) panel.Find("ResultSlot" + i)?.gameObject.SetActive(false);
         end.categoryPart?.SetActive(false);
+        // The accuracy and the coins move down into the room the category part leaves.
+        Move(panel, "Accuracy", new Vector2(0, -80));
+        Move(panel, "Earnings", new Vector2(0, -280));
         if (panel.FindDeep("Title")?.gameObject.GetComponent<Text>() is { } title) title.text = T(world, TextIds.RushOver, "RUSH OVER!");
         if (end.endPanelRestartButton?.transform.Find("Text")?.gameObject.GetComponent<Text>() is { } restart)
             restart.text = T(world, TextIds.BackToRestaurant, "CONTINUE");
@@ -106,6 +109,11 @@ public static class EventSceneBuilder
             .Color("Dim", (0f, Color.Clear), (0.25f, UiPalette.Dim))
             .Scale("Complete/Panel", Ease.Smooth, (0f, new Vector3(0.3f)), (0.3f, new Vector3(1.08f)), (0.45f, Vector3.One))
             .AnchoredPosition("Complete/Panel", Ease.Smooth, (0f, new Vector2(0, -190)), (0.3f, new Vector2(0, 170)), (0.45f, new Vector2(0, 160))));
+    }
+
+    private static void Move(Transform panel, string name, Vector2 to)
+    {
+        if (panel.Find(name)?.gameObject.GetComponent<RectTransform>() is { } rect) rect.anchoredPosition = to;
     }
 
     // ------------------------------------------------------------------ the offers
