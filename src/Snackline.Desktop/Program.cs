@@ -96,7 +96,7 @@ public static class Program
             var installed = services;
             if (o.autoplayLevels is int levels)
             {
-                var policy = new AutoplayPolicy { levels = levels, endChoice = o.autoplayEnd, buy = o.autoplayBuy, meta = o.autoplayMeta, skill = o.autoplaySkill, seed = seed };
+                var policy = new AutoplayPolicy { levels = levels, endChoice = o.autoplayEnd, buy = o.autoplayBuy, meta = o.autoplayMeta, offers = o.autoplayOffers, skill = o.autoplaySkill, seed = seed };
                 var writer = AutoplayReportWriter;
                 autoplayer = new Autoplayer(world, policy, o.dataDir, installed.prefs,
                     writer == null ? null : rows => writer(o.dataDir, rows, log));

@@ -11,6 +11,15 @@ public enum EndMenuChoice
     Tip,
 }
 
+/// <summary>What the autoplayer answers the menu's special event and gift offers.</summary>
+public enum OfferChoice
+{
+    /// <summary>Closes the offer.</summary>
+    Decline,
+    /// <summary>Watches the offer's video; with none ready, closes the offer.</summary>
+    Take,
+}
+
 /// <summary>How the autoplayer plays: how many levels, its end-menu and shop choices, and how often it slips.</summary>
 public sealed record AutoplayPolicy
 {
@@ -22,6 +31,7 @@ public sealed record AutoplayPolicy
     public bool buy { get; init; }
     /// <summary>Spends coins in the main menu's stores too (a restaurant when affordable, then themes), and moves between owned restaurants.</summary>
     public bool meta { get; init; }
+    public OfferChoice offers { get; init; } = OfferChoice.Decline;
     /// <summary>0 to 1: each decision goes wrong with probability 1 − skill.</summary>
     public float skill { get; init; } = DefaultSkill;
     /// <summary>Seed of the slips, so a run repeats.</summary>

@@ -28,6 +28,8 @@ public sealed partial class Autoplayer : IInputDriver
     public const double FixChance = 0.5;
     public const double MenuSettleSeconds = 0.5;
     public const double SkipRetrySeconds = 2;
+    /// <summary>How long the rush's result is looked at before the way back is taken.</summary>
+    public const double RushResultSeconds = 1.5;
 
     /// <summary>Stations the autoplayer knows how to play.</summary>
     public static readonly IReadOnlySet<ProductType> PlayableStations = new HashSet<ProductType> { ProductType.Burger, ProductType.Drink, ProductType.Desert, ProductType.Coffee, ProductType.Bakery, ProductType.Fries, ProductType.Pizza };
@@ -51,6 +53,10 @@ public sealed partial class Autoplayer : IInputDriver
     private GameManager? _levelGm;
     private bool _started, _ordered, _confirmed, _paySettled, _tipTried, _tripleTried, _endSeen;
     private int _levelNumber;
+    private string _kind = LevelReport.Level;
+    /// <summary>Offer windows whose video was asked for in this run of the scene.</summary>
+    private readonly HashSet<GameObject> _offersTried = new();
+    private double? _restartSince;
     private double _levelStart, _sceneSince;
     private Stopwatch _levelClock = new();
     private List<string> _orderNames = new();
@@ -108,6 +114,13 @@ public sealed partial class Autoplayer : IInputDriver
             Fail($"level {_levelNumber} still not done after {MaxLevelSeconds:0} s of game time ({Where()})");
             return;
         }
+        if (RushJustEnded())
+        {
+            // The clock stopped the kitchen in the middle of a move: the hand lets go and looks again.
+            _world.Log.Info("autoplay: the rush ended mid-move; the move is dropped");
+            _world.Input.SetPointer(_world.Input.Position, false);
+            _frames = Moves().GetEnumerator();
+        }
         try
         {
             if (!_frames.MoveNext() || _done) Finish();
@@ -146,7 +159,23 @@ public sealed partial class Autoplayer : IInputDriver
 
     private IEnumerable<int> Play()
     {
-        _world.Log.Info($"autoplay: {_policy.levels} level(s), end menu {_policy.endChoice}, {(_policy.buy ? "buying" : "not buying")}, skill {_policy.skill.ToString("0.##", CultureInfo.InvariantCulture)}, seed {_policy.seed}");
+        _world.Log.Info($"autoplay: {_policy.levels} level(s), end menu {_policy.endChoice}, {(_policy.buy ? "buying" : "not buying")}, offers {_policy.offers}, skill {_policy.skill.ToString("0.##", CultureInfo.InvariantCulture)}, seed {_policy.seed}");
+        foreach (var f in Moves()) yield return f;
+    }
+
+    private GameManager? _rushSeenOver;
+
+    /// <summary>True once, on the first frame after a rush's clock ran out.</summary>
+    private bool RushJustEnded()
+    {
+        var gm = Singletons.LivesIn(GameManager.Instance, _world) ? GameManager.Instance : null;
+        if (gm is not { isEventScene: true, rushOver: true } || _rushSeenOver == gm) return false;
+        _rushSeenOver = gm;
+        return true;
+    }
+
+    private IEnumerable<int> Moves()
+    {
         while (!_done)
         {
             var any = false;
@@ -186,7 +215,7 @@ public sealed partial class Autoplayer : IInputDriver
 
         if (gm.gameState == GameState.Menu)
         {
-            if (_rows.Count >= _policy.levels)
+            if (LevelsPlayed >= _policy.levels)
             {
                 _done = true;
                 return [];
@@ -198,12 +227,18 @@ public sealed partial class Autoplayer : IInputDriver
                 return Then(_steps.Tap("BadgeClose"), 0.5f);
             // The day's objectives come with the time: a player who looks at the menu sees them first.
             if (TimeManager.Of(_world) is { ready: false }) return Idle();
-            if (now - _sceneSince < MenuSettleSeconds || !_steps.OnScreen("PlayButton")) return Idle();
+            if (now - _sceneSince < MenuSettleSeconds) return Idle();
+            if (OfferMove(gm) is { } answer) return answer;
+            if (!_steps.OnScreen("PlayButton")) return Idle();
             if (RestaurantStoreMove(data) is { } visit) return visit;
             if (_policy.meta && (_themes ??= new ThemeShopping(_world, _steps)).Move(gm, data) is { } shopping) return shopping;
-            if (!_started) StartLevel(data);
+            if (!_started) StartLevel(data, LevelReport.Level);
             return Then(_steps.Tap("PlayButton"), 1f);
         }
+
+        // A rush or a celebrity level starts without the play control.
+        if (!_started) StartLevel(data, gm.isEventScene ? LevelReport.Rush : gm.celebrityEvent ? LevelReport.Celebrity : LevelReport.Level);
+        if (gm.isEventScene) _ordered = true;
 
         var end = LevelEnd.Of(_world);
         if (end?.endMenu is { activeInHierarchy: true }) return EndMenuMove(end, data);
@@ -274,11 +309,51 @@ public sealed partial class Autoplayer : IInputDriver
         _nextSkipTry = 0;
         _waitingFor = null;
         _orderNames = new List<string>();
+        _offersTried.Clear();
+        _restartSince = null;
     }
 
-    private void StartLevel(GameData data)
+    /// <summary>Levels played, rushes not counted: a rush is a bonus between levels.</summary>
+    private int LevelsPlayed => _rows.Count(r => r.kind != LevelReport.Rush);
+
+    /// <summary>Rushes played so far.</summary>
+    public int RushesPlayed => _rows.Count(r => r.kind == LevelReport.Rush);
+    /// <summary>Gifts received so far (products or coins).</summary>
+    public int GiftsReceived { get; private set; }
+
+    /// <summary>
+    /// An offer over the menu: by the policy its video is watched (once; with none ready the window stays and is
+    /// closed next), or it is closed. A received gift is acknowledged.
+    /// </summary>
+    private IEnumerable<int>? OfferMove(GameManager gm)
+    {
+        if (gm.giftEarnings is { activeInHierarchy: true })
+        {
+            GiftsReceived++;
+            return Then(_steps.Tap(EventSceneBuilder.GiftEarningsName + "Play"), 0.5f);
+        }
+        foreach (var (window, name) in new[]
+                 {
+                     (gm.specialEventOffer, EventSceneBuilder.SpecialEventOfferName),
+                     (gm.celebritySpecialEventOffer, EventSceneBuilder.CelebrityOfferName),
+                     (gm.giftOffer, EventSceneBuilder.GiftOfferName),
+                 })
+        {
+            if (window is not { activeInHierarchy: true }) continue;
+            if (_policy.offers == OfferChoice.Take && _offersTried.Add(window) && _steps.OnScreen(name + "Play"))
+            {
+                _world.Log.Info($"autoplay: takes the {name} at level {DataManager.Of(_world)?.data.level}");
+                return Then(_steps.Tap(name + "Play"), 0.5f);
+            }
+            return _steps.OnScreen(name + "Close") ? Then(_steps.Tap(name + "Close"), 0.3f) : Idle();
+        }
+        return null;
+    }
+
+    private void StartLevel(GameData data, string kind)
     {
         _started = true;
+        _kind = kind;
         _levelNumber = data.level;
         _levelStart = _world.Time.timeAsDouble;
         _levelClock = Stopwatch.StartNew();
@@ -299,11 +374,12 @@ public sealed partial class Autoplayer : IInputDriver
             data.unlockedProducts.Distinct().Count(),
             _world.Time.timeAsDouble - _levelStart,
             _levelClock.Elapsed.TotalSeconds,
-            mb);
+            mb,
+            _kind);
         _rows.Add(row);
         LevelDone?.Invoke(row);
         _world.Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"autoplay: level {row.level} done ({_rows.Count}/{_policy.levels}): accuracy {row.accuracy:0.#}, earnings {row.earnings}, coins {row.coinsAfter}, {row.gameSeconds:0.0} s game, {row.wallSeconds:0.00} s wall, resident {mb:0} MB, restaurant {data.selectedRestaurant}"));
+            $"autoplay: {(row.kind == LevelReport.Level ? "level" : row.kind + " at level")} {row.level} done ({LevelsPlayed}/{_policy.levels}): accuracy {row.accuracy:0.#}, earnings {row.earnings}, coins {row.coinsAfter}, {row.gameSeconds:0.0} s game, {row.wallSeconds:0.00} s wall, resident {mb:0} MB, restaurant {data.selectedRestaurant}"));
     }
 
     private void Finish()
@@ -311,7 +387,7 @@ public sealed partial class Autoplayer : IInputDriver
         if (Finished) return;
         Finished = true;
         var slips = string.Join(", ", _slips.OrderBy(p => p.Key).Select(p => $"{p.Key} {p.Value}"));
-        _world.Log.Info($"autoplay: {_rows.Count} level(s) played{(slips.Length > 0 ? $"; slips: {slips}" : "")}");
+        _world.Log.Info($"autoplay: {LevelsPlayed} level(s){(RushesPlayed > 0 ? $" and {RushesPlayed} rush(es)" : "")} played{(slips.Length > 0 ? $"; slips: {slips}" : "")}");
         WriteReport();
     }
 
@@ -355,6 +431,12 @@ public sealed partial class Autoplayer : IInputDriver
             h.Add(rewards?.tipMenu?.activeSelf);
             h.Add(end?.endPanelContinueButton?.activeSelf);
             h.Add(rewards?.endPanelNoThanksButton?.activeSelf);
+            h.Add(gm.eventTimer);
+            h.Add(gm.rushOver);
+            h.Add(gm.specialEventOffer?.activeSelf);
+            h.Add(gm.celebritySpecialEventOffer?.activeSelf);
+            h.Add(gm.giftOffer?.activeSelf);
+            h.Add(gm.giftEarnings?.activeSelf);
         }
         if (Mechanics.Instance is { } k && Singletons.LivesIn(k, _world))
         {
@@ -601,8 +683,9 @@ public sealed partial class Autoplayer : IInputDriver
         if (!_endSeen)
         {
             _endSeen = true;
-            _accuracy = end.average;
-            _earnings = end.coinToAdd;
+            var rush = Singletons.LivesIn(GameManager.Instance, _world) && GameManager.Instance!.isEventScene;
+            _accuracy = rush ? GameManager.Instance!.rushAccuracy : end.average;
+            _earnings = rush ? GameManager.Instance!.rushCoins : end.coinToAdd;
         }
         if (rewards?.tipMenu is { activeInHierarchy: true })
         {
@@ -614,7 +697,14 @@ public sealed partial class Autoplayer : IInputDriver
             return _steps.OnScreen("TipClose") ? Then(_steps.Tap("TipClose"), 0.3f) : Idle();
         }
         if (rewards?.endGameBuying is { activeInHierarchy: true }) return ShopMove(data);
-        if (_steps.OnScreen(EndMenuBuilder.RestartButtonName)) return Then(_steps.Tap(EndMenuBuilder.RestartButtonName), 0.5f);
+        if (_steps.OnScreen(EndMenuBuilder.RestartButtonName))
+        {
+            // A player reads the rush's result before going back to the restaurant.
+            var now = _world.Time.timeAsDouble;
+            _restartSince ??= now;
+            if (GameManager.Instance is { isEventScene: true } && now - _restartSince < RushResultSeconds) return Idle();
+            return Then(_steps.Tap(EndMenuBuilder.RestartButtonName), 0.5f);
+        }
 
         var continueReady = end.endPanelContinueButton?.GetComponent<Button>() is { interactable: true } && _steps.OnScreen(EndMenuBuilder.ContinueButtonName);
         if (_policy.endChoice == EndMenuChoice.Triple && !_tripleTried && continueReady)

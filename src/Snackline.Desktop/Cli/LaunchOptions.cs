@@ -20,5 +20,6 @@ public sealed record LaunchOptions
     public EndMenuChoice autoplayEnd { get; init; } = EndMenuChoice.NoThanks;
     public bool autoplayBuy { get; init; }
     public bool autoplayMeta { get; init; }
+    public OfferChoice autoplayOffers { get; init; } = OfferChoice.Decline;
     public float autoplaySkill { get; init; } = AutoplayPolicy.DefaultSkill;
 }

@@ -28,6 +28,7 @@ public static class SnacklineCommandLine
         public readonly Option<EndMenuChoice> autoplayEnd = new("--autoplay-end") { Description = "The autoplayer's end-menu choice: nothanks, triple (coins for a video when one is ready) or tip (the tip for a video when offered). Default nothanks.", HelpName = "CHOICE", CustomParser = ParseEndChoice };
         public readonly Option<bool> autoplayBuy = new("--autoplay-buy") { Description = "The autoplayer buys the cheapest offer it can afford in the shop." };
         public readonly Option<bool> autoplayMeta = new("--autoplay-meta") { Description = "The autoplayer also spends coins in the main menu's stores and moves between the restaurants it owns." };
+        public readonly Option<OfferChoice> autoplayOffers = new("--autoplay-offers") { Description = "The autoplayer's answer to the menu's special event and gift offers: take (watches the video) or decline. Default decline.", HelpName = "CHOICE", CustomParser = ParseOfferChoice };
         public readonly Option<float> autoplaySkill = new("--autoplay-skill") { Description = "0 to 1: the autoplayer slips on a decision with probability 1 - skill. Default 1.", HelpName = "S", CustomParser = ParseSkill };
         public readonly RootCommand root;
 
@@ -36,14 +37,14 @@ public static class SnacklineCommandLine
             root = new RootCommand("Snackline: run the counter and the kitchen of a fast-food restaurant.")
             {
                 headless, dataDir, remoteConfig, seed, fixedStep, seconds, script, screenshot, dump,
-                autoplay, autoplayEnd, autoplayBuy, autoplayMeta, autoplaySkill,
+                autoplay, autoplayEnd, autoplayBuy, autoplayMeta, autoplayOffers, autoplaySkill,
             };
             foreach (var o in new[] { dataDir, remoteConfig, script, screenshot, dump }) o.Validators.Add(RequireText);
             root.Validators.Add(r =>
             {
                 var playing = r.GetResult(autoplay) != null;
                 if (playing && r.GetResult(script) != null) r.AddError("--autoplay and --script both want the finger; give one of them");
-                foreach (var o in new Option[] { autoplayEnd, autoplayBuy, autoplayMeta, autoplaySkill })
+                foreach (var o in new Option[] { autoplayEnd, autoplayBuy, autoplayMeta, autoplayOffers, autoplaySkill })
                     if (!playing && r.GetResult(o) != null) r.AddError($"{o.Name} only applies with --autoplay");
             });
         }
@@ -79,6 +80,7 @@ public static class SnacklineCommandLine
             autoplayEnd = result.GetResult(d.autoplayEnd) != null ? result.GetValue(d.autoplayEnd) : EndMenuChoice.NoThanks,
             autoplayBuy = result.GetValue(d.autoplayBuy),
             autoplayMeta = result.GetValue(d.autoplayMeta),
+            autoplayOffers = result.GetResult(d.autoplayOffers) != null ? result.GetValue(d.autoplayOffers) : OfferChoice.Decline,
             autoplaySkill = result.GetResult(d.autoplaySkill) != null ? result.GetValue(d.autoplaySkill) : AutoplayPolicy.DefaultSkill,
         };
         return new Outcome(options, 0);
@@ -119,6 +121,19 @@ public static class SnacklineCommandLine
         }
         r.AddError($"--autoplay-end needs nothanks, triple or tip, got '{text}'");
         return EndMenuChoice.NoThanks;
+    }
+
+    /// <summary>take or decline (any case).</summary>
+    private static OfferChoice ParseOfferChoice(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        switch (text.ToLowerInvariant())
+        {
+            case "take": return OfferChoice.Take;
+            case "decline": return OfferChoice.Decline;
+        }
+        r.AddError($"--autoplay-offers needs take or decline, got '{text}'");
+        return OfferChoice.Decline;
     }
 
     private static float ParseSkill(ArgumentResult r)

@@ -141,14 +141,33 @@ public static class CatalogueLoader
             holder.levelDatabase = Levels(root);
             (holder.levelRandomMinimum, holder.levelRandomMaximum) = RandomRange(root, holder.levelRandomMinimum, holder.levelRandomMaximum);
             holder.productArchive = Archive(root, holder.productDatabase);
-            // Gifts come with the special events; until then the list stays empty whatever the file says.
-            holder.giftDatabase = [];
+            holder.giftDatabase = Gifts(root, holder);
             foreach (var (id, type) in UnlockProducts)
             {
                 var p = id <= holder.productDatabase.Length ? holder.productDatabase[id - 1] : null;
                 if (p == null) log.Error($"catalogue: product {id} is missing, but unlocking {type} adds it");
                 else if (p.productType != type) log.Error($"catalogue: product {id} '{p.name}' is {p.productType}, but unlocking {type} adds it");
             }
+        }
+
+        /// <summary>The gift products, in the order they are given: ids of the catalogue, each at most once.</summary>
+        private ProductData[] Gifts(JsonElement root, GameDataHolder holder)
+        {
+            if (!root.TryGetProperty("gifts", out var list) || list.ValueKind != JsonValueKind.Array) return [];
+            var gifts = new List<ProductData>();
+            foreach (var e in list.EnumerateArray())
+            {
+                if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt32(out var id))
+                {
+                    log.Error($"catalogue: a gift '{e}' is not a product id; left out");
+                    continue;
+                }
+                var p = holder.GetProduct(id);
+                if (p == null) log.Error($"catalogue: gift {id} is not in the catalogue; left out");
+                else if (gifts.Contains(p)) log.Warning($"catalogue: gift {id} is listed twice; given once");
+                else gifts.Add(p);
+            }
+            return gifts.ToArray();
         }
 
         // ------------------------------------------------------------ products

@@ -31,6 +31,7 @@ public sealed partial class GameManager
             return;
         }
         ads!.ReportedLevelSource = ReportedLevelSource;
+        ConnectEventGrants(ads);
         ads.SetGrant(RewardedAdsType.MINI_GAME, () =>
         {
             var line = BurgerStation.Of(W);

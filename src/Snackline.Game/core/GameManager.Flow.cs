@@ -60,7 +60,8 @@ public sealed partial class GameManager
         {
             unlockedProducts = data.unlockedProducts;
             eventTimer = LevelEnd.EventLength(W);
-            W.Log.Info("the event rush opens with the special events");
+            StartEvent();
+            StartRushTimer();
             StartCoroutine(Fade(false));
             return;
         }
@@ -75,14 +76,7 @@ public sealed partial class GameManager
         SetText(dayText, "Day " + (data.playCount + 1));
         ShowVibration(data.vibration != 0);
 
-        var justOpened = DataManager.Of(W)!.justOpened;
-        // Levels between offers; 0 has its own meaning (see Offers).
-        if (Offers(data.level, Tuning.Int(W, RemoteKeys.SpecialEventRate, TuningDefaults.SpecialEventRate, 0, 1000), 0)
-            && data.level != data.latestPlayedEvent && !justOpened && !designedLevel)
-            W.Log.Info($"level {data.level}: the special event offer would open here (it arrives with the events)");
-        if (Offers(data.level, Tuning.Int(W, RemoteKeys.GiftRate, TuningDefaults.GiftRate, 0, 1000), 1)
-            && data.level != data.latestShownGift && !justOpened)
-            W.Log.Info($"level {data.level}: the gift window would open here (it arrives with the gifts)");
+        OpenOffers(data, DataManager.Of(W)!.justOpened);
 
         Customers.Of(W)?.SpawnNpc();
 
@@ -283,7 +277,7 @@ public sealed partial class GameManager
     private void StartCelebrityTimer()
     {
         timerObject?.SetActive(true);
-        W.Log.Info("the celebrity timer runs with the special events");
+        StartCoroutine(CelebrityEventTimer());
         var dm = DataManager.Of(W);
         if (dm != null) dm.celebrityEvent = false;
     }

@@ -163,7 +163,12 @@ public sealed class KitchenRun : Component, IDumpState
     {
         var game = Game;
         var holder = GameDataHolder.Of(W);
-        if (game == null || holder == null || madeTotal >= Order.Count) return;
+        if (game == null || holder == null || game.rushOver) return;
+        if (madeTotal >= Order.Count)
+        {
+            game.RushQueueDone();
+            return;
+        }
         var d = holder.GetProduct(Order[madeTotal]);
         if (d == null) return;
         var cam = game.eventCameraController ?? game.cameraController;

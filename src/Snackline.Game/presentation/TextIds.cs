@@ -98,6 +98,21 @@ public static class TextIds
     public const int BadgeGreat = 145;
     public const int ObjectivesButton = 146;
 
+    // Special events and gifts.
+    public const int SpecialEventTitle = 160;
+    public const int RushOfferText = 161;
+    public const int PlayEvent = 162;
+    public const int Celebrity = 163;
+    public const int CelebrityOfferText = 164;
+    public const int FreeGift = 165;
+    public const int GiftOfferText = 166;
+    public const int OpenGift = 167;
+    public const int YouGot = 168;
+    public const int Great = 169;
+    public const int RushOver = 170;
+    public const int ProductsMade = 171;
+    public const int BackToRestaurant = 172;
+
     /// <summary>The ordering panel's title for a category.</summary>
     public static int ForCategory(ProductType type) => type switch
     {

@@ -61,6 +61,7 @@ public static class GameSceneBuilder
         PaymentSceneBuilder.Build(world, gm, levelEnd, gm.mechanics);
         EndMenuBuilder.Build(world, gm, levelEnd, rewards);
         RestaurantStoreBuilder.Build(world, gm);
+        EventSceneBuilder.Build(world, gm, levelEnd);
         SaveNotice.Build(world);
         gmObject.AddComponent(gm);
         gmObject.AddComponent(levelEnd);

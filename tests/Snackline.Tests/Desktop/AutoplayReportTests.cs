@@ -55,8 +55,8 @@ public class AutoplayReportTests
             string csv = Csv(new[] { row });
 
             Assert.Equal(
-                "level,seed,productsOrdered,accuracy,earnings,coinsAfter,categoriesUnlocked,productsOwned,gameSeconds,wallSeconds,residentMb\r\n" +
-                $"4,-7,{productsField},{accuracyField},1250,98765,burger;drink,5,{secondsField},0.062,188.2\r\n",
+                "level,seed,productsOrdered,accuracy,earnings,coinsAfter,categoriesUnlocked,productsOwned,gameSeconds,wallSeconds,residentMb,kind\r\n" +
+                $"4,-7,{productsField},{accuracyField},1250,98765,burger;drink,5,{secondsField},0.062,188.2,level\r\n",
                 csv);
         }
         finally
@@ -76,7 +76,7 @@ public class AutoplayReportTests
         var first = doc.RootElement[0];
         Assert.Equal(235, doc.RootElement[1].GetProperty("coinsAfter").GetInt32());
         Assert.Equal("drink", doc.RootElement[1].GetProperty("categoriesUnlocked")[1].GetString());
-        Assert.Equal(11, first.EnumerateObject().Count());
+        Assert.Equal(12, first.EnumerateObject().Count());
 
         var back = JsonSerializer.Deserialize<List<LevelReport>>(stream.ToArray());
         Assert.Equivalent(rows, back, strict: true);

@@ -158,7 +158,9 @@ public class CatalogueShippedTests
         }
         // The free product of a category is offered first.
         Assert.Equal([1, 12, 8, 18, 26, 20, 22], h.productArchive.Select(a => a.ids[0]));
-        Assert.Empty(h.giftDatabase);
+        // The gifts: one per category, none of them a category's free product, in category order.
+        Assert.Equal(Enumerable.Range(0, 7).Select(i => (ProductType)i), h.giftDatabase.Select(g => g.productType));
+        Assert.All(h.giftDatabase, g => Assert.False(CategoryUnlocks.IsStarter(g.idKey)));
     }
 
     [Fact]

@@ -36,7 +36,8 @@ public class TuningRangeTests
         {
             f.game.world.Scenes.LoadScene(SnacklineGame.EventScene);
             f.game.Step(2);
-            return (int)GameManager.Instance!.eventTimer;
+            // The rush's clock ticks its first second as the scene starts.
+            return (int)GameManager.Instance!.eventTimer + 1;
         }),
         ["multiplier caption"] = (RemoteKeys.RwCoinMultiplier, f => f.gm.coinMultiplierText!.text),
         ["skip delay"] = (RemoteKeys.SkipButtonDelay, f =>

@@ -14,7 +14,7 @@ public static class AutoplayReport
     private static readonly string[] CsvColumns =
     {
         "level", "seed", "productsOrdered", "accuracy", "earnings", "coinsAfter",
-        "categoriesUnlocked", "productsOwned", "gameSeconds", "wallSeconds", "residentMb",
+        "categoriesUnlocked", "productsOwned", "gameSeconds", "wallSeconds", "residentMb", "kind",
     };
 
     // NaN must not cost the whole report: a broken measurement still shows up as "NaN".
@@ -61,7 +61,7 @@ public static class AutoplayReport
             {
                 Int(r.level), Int(r.seed), string.Join(';', r.productsOrdered), Number(r.accuracy, "0.####"),
                 Int(r.earnings), Int(r.coinsAfter), string.Join(';', r.categoriesUnlocked), Int(r.productsOwned),
-                Number(r.gameSeconds, "0.###"), Number(r.wallSeconds, "0.###"), Number(r.residentMb, "0.#"),
+                Number(r.gameSeconds, "0.###"), Number(r.wallSeconds, "0.###"), Number(r.residentMb, "0.#"), r.kind,
             };
             to.Write(string.Join(',', fields.Select(Quote)));
             to.Write("\r\n");

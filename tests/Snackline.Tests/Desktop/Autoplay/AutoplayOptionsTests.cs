@@ -17,6 +17,16 @@ public class AutoplayOptionsTests
     };
 
     [Theory]
+    [InlineData("--autoplay 2", OfferChoice.Decline)]
+    [InlineData("--autoplay 2 --autoplay-offers take", OfferChoice.Take)]
+    [InlineData("--autoplay 2 --autoplay-offers DECLINE", OfferChoice.Decline)]
+    public void The_offer_policy_is_read_and_declines_unless_told(string line, OfferChoice offers)
+    {
+        var o = Assert.IsType<LaunchOptions>(SnacklineCommandLine.Parse(line.Split(' '), TextWriter.Null, TextWriter.Null).Options);
+        Assert.Equal(offers, o.autoplayOffers);
+    }
+
+    [Theory]
     [MemberData(nameof(Good))]
     public void Autoplay_options_are_read(string line, int? levels, EndMenuChoice end, bool buy, float skill)
     {
@@ -37,6 +47,8 @@ public class AutoplayOptionsTests
     [InlineData("--autoplay 2 --autoplay-skill 1.5", "--autoplay-skill needs a number from 0 to 1, got '1.5'")]
     [InlineData("--autoplay 2 --autoplay-skill -0.1", "--autoplay-skill needs a number from 0 to 1")]
     [InlineData("--autoplay 2 --autoplay-skill NaN", "--autoplay-skill needs a number from 0 to 1")]
+    [InlineData("--autoplay 2 --autoplay-offers maybe", "--autoplay-offers needs take or decline, got 'maybe'")]
+    [InlineData("--autoplay-offers take", "--autoplay-offers only applies with --autoplay")]
     [InlineData("--autoplay-buy", "--autoplay-buy only applies with --autoplay")]
     [InlineData("--autoplay-skill 0.5", "--autoplay-skill only applies with --autoplay")]
     [InlineData("--autoplay 2 --script s.json", "--autoplay and --script both want the finger")]

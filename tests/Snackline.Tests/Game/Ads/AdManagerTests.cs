@@ -169,9 +169,10 @@ public class AdManagerTests
         var f = new AdsFixture();
         var from = f.analytics.events.Count;
 
-        f.Ads.ShowRewarded(RewardedAdsType.OPEN_GIFT);
+        // A reason no code of the game grants.
+        f.Ads.ShowRewarded((RewardedAdsType)99);
 
-        Assert.Single(f.log.Lines, l => l.Message.Contains("OPEN_GIFT grants nothing"));
+        Assert.Single(f.log.Lines, l => l.Message.Contains("99 grants nothing"));
         Assert.Equal(["rw_ad_impression", "rw_ad_completed"], f.EventsSince(from));
     }
 
