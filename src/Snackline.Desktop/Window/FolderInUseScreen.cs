@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Snackline.Engine;
+using Snackline.Game;
 
 namespace Snackline.Desktop;
 
@@ -37,7 +38,8 @@ public static class FolderInUseScreen
         }
         Raylib.SetTargetFPS(30);
         var frames = 0;
-        var fonts = new Fonts(Lead + Advice + dataDir + Title.ToUpperInvariant() + "0123456789", log);
+        var words = Wording.Of(dataDir, log);
+        var fonts = new Fonts(words.lead + words.advice + words.closing + dataDir + words.title.ToUpperInvariant() + "0123456789", log);
         // A click quicker than a frame is seen only as an event (see FingerFeed).
         var clicks = X11ButtonEvents.TryOpen(log);
         var pressed = new List<bool>();
@@ -53,7 +55,7 @@ public static class FolderInUseScreen
                               || Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Right);
                 var closing = Raylib.WindowShouldClose() || left <= 0f || Raylib.GetKeyPressed() != 0 || clicked;
                 Raylib.BeginDrawing();
-                Draw(fonts, dataDir, MathF.Max(0f, left), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                Draw(fonts, words, dataDir, MathF.Max(0f, left), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 Rlgl.DrawRenderBatchActive();
                 if (closing && screenshotPath != null) Screenshot.Save(screenshotPath, log);
                 Raylib.EndDrawing();
@@ -70,7 +72,27 @@ public static class FolderInUseScreen
         return frames;
     }
 
-    private static void Draw(Fonts fonts, string dataDir, float left, int width, int height)
+    /// <summary>The notice's texts in the language of the folder's settings; English where the table lacks one.</summary>
+    private sealed record Wording(string title, string lead, string advice, string closing)
+    {
+        public static Wording Of(string dataDir, GameLog log)
+        {
+            var language = Services.DesktopSettings.Load(dataDir, new GameLog()).game.language;
+            var code = language >= 0 && language < TextDatabase.LanguageFiles.Count ? TextDatabase.LanguageFiles[language] : "en";
+            var table = TranslateTable.Load(Path.Combine(TranslateTable.TextsFolder, code + ".json"), language, log);
+            string T(int id, string english) => table.GetText(id) is { Length: > 0 } t ? t : english;
+            return new Wording(T(TextIds.AlreadyOpen, Title), T(TextIds.FolderInUseLead, Lead), T(TextIds.FolderInUseAdvice, Advice),
+                T(TextIds.FolderInUseClosing, "Closing in {0} s. Click or press a key to close now."));
+        }
+
+        public string Closing(float seconds)
+        {
+            var n = seconds.ToString("0", CultureInfo.InvariantCulture);
+            return closing.Contains("{0}", StringComparison.Ordinal) ? closing.Replace("{0}", n, StringComparison.Ordinal) : closing;
+        }
+    }
+
+    private static void Draw(Fonts fonts, Wording words, string dataDir, float left, int width, int height)
     {
         Raylib.DrawRectangleGradientV(0, 0, width, height, Top, Bottom);
         var unit = MathF.Min(width / 540f, height / 960f);
@@ -82,15 +104,15 @@ public static class FolderInUseScreen
 
         var lines = new List<(string Text, Font Font, float Size, Raylib_cs.Color Colour, float GapAfter)>
         {
-            (Title.ToUpperInvariant(), fonts.bold, title, Gold, 24f * unit),
+            (words.title.ToUpperInvariant(), fonts.bold, title, Gold, 24f * unit),
         };
-        foreach (var l in Wrap(fonts.text, Lead, body, inner)) lines.Add((l, fonts.text, body, Raylib_cs.Color.White, 6f * unit));
+        foreach (var l in Wrap(fonts.text, words.lead, body, inner)) lines.Add((l, fonts.text, body, Raylib_cs.Color.White, 6f * unit));
         lines[^1] = lines[^1] with { GapAfter = 14f * unit };
         foreach (var l in Wrap(fonts.text, dataDir, small, inner)) lines.Add((l, fonts.text, small, Gold, 4f * unit));
         lines[^1] = lines[^1] with { GapAfter = 22f * unit };
-        foreach (var l in Wrap(fonts.text, Advice, body, inner)) lines.Add((l, fonts.text, body, Raylib_cs.Color.White, 6f * unit));
+        foreach (var l in Wrap(fonts.text, words.advice, body, inner)) lines.Add((l, fonts.text, body, Raylib_cs.Color.White, 6f * unit));
         lines[^1] = lines[^1] with { GapAfter = 30f * unit };
-        var countdown = string.Create(CultureInfo.InvariantCulture, $"Closing in {MathF.Ceiling(left):0} s. Click or press a key to close now.");
+        var countdown = words.Closing(MathF.Ceiling(left));
         foreach (var l in Wrap(fonts.text, countdown, small, inner)) lines.Add((l, fonts.text, small, Soft, 4f * unit));
 
         var total = lines.Sum(l => l.Size + l.GapAfter);

@@ -41,7 +41,7 @@ public static class AdsSceneBuilder
         badge.raycastTarget = false;
         badge.outlineWidth = 4f;
         badge.outlineColor = Color.White;
-        var label = UiFactory.CreateText(badge.transform, "Label", "AD TEST", 56f, Color.White, Vector2.Zero, new Vector2(330f, 90f));
+        var label = GameTexts.Bind(UiFactory.CreateText(badge.transform, "Label", "AD TEST", 56f, Color.White, Vector2.Zero, new Vector2(330f, 90f)), TextIds.AdTest, "AD TEST");
         label.outlineWidth = 3f;
         label.outlineColor = UiPalette.TextOutline;
         canvas.gameObject.SetActive(false);

@@ -331,7 +331,7 @@ public sealed partial class GameManager
             else
             {
                 if (giftImage != null) giftImage.sprite = coinSprite;
-                SetText(giftName, "$" + CoinGift.ToString(CultureInfo.InvariantCulture));
+                SetText(giftName, MoneyText.Whole(W, CoinGift));
                 Coins.Add(W, data, CoinGift, "the gift");
                 var balance = data.coin.ToString(CultureInfo.InvariantCulture);
                 SetText(menuCoin, balance);

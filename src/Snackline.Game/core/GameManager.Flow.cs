@@ -68,12 +68,12 @@ public sealed partial class GameManager
 
         ApplyDesignedLevel(data);
 
-        SetText(coinMultiplierText, "GET X" + EndMenuRewards.CoinMultiplier(W));
+        SetText(coinMultiplierText, GameTexts.Format(W, TextIds.GetTimes, "GET X{0}", EndMenuRewards.CoinMultiplier(W)));
 
         unlockedProducts = data.unlockedProducts;
         SetText(menuCoin, data.coin.ToString(CultureInfo.InvariantCulture));
         blip?.SetActive(unlockedProducts.Count > 0 && data.level == unlockedProducts[^1]);
-        SetText(dayText, "Day " + (data.playCount + 1));
+        SetText(dayText, GameTexts.Get(W, TextIds.Day, "Day") + " " + (data.playCount + 1).ToString(CultureInfo.InvariantCulture));
         ShowVibration(data.vibration != 0);
 
         OpenOffers(data, DataManager.Of(W)!.justOpened);
@@ -374,5 +374,15 @@ public sealed partial class GameManager
     private static void SetText(Text? t, string value)
     {
         if (t != null) t.text = value;
+    }
+
+    /// <summary>The main menu's texts that the code fills, in the language now selected.</summary>
+    private void RewordMenu()
+    {
+        var data = DataManager.Of(W)?.data;
+        if (data == null) return;
+        SetText(dayText, GameTexts.Get(W, TextIds.Day, "Day") + " " + (data.playCount + 1).ToString(CultureInfo.InvariantCulture));
+        SetText(coinMultiplierText, GameTexts.Format(W, TextIds.GetTimes, "GET X{0}", EndMenuRewards.CoinMultiplier(W)));
+        SetCategoryImages();
     }
 }

@@ -72,6 +72,8 @@ public sealed partial class GameManager : Component, IDumpState
 
     protected override void Awake()
     {
+        // Texts the flow fills are worded again when the player switches language.
+        if (Singletons.LivesIn(TextDatabase.Instance, W)) TextDatabase.Instance!.LanguageChanged += RewordMenu;
         Instance = this;
         // The station TV reaches the level's setting through this; tests put a fake in its place.
         designedSetting ??= () => designedLevel ? designedGrid : null;

@@ -442,7 +442,7 @@ public sealed class LevelEnd : Component
         RecordDailyObjective();
         SetText(gameOverCoin, coinToAdd.ToString(CultureInfo.InvariantCulture));
         if (average > RoundUpAccuracy) average = 100f;
-        SetText(accuracyText, AccuracyText(average));
+        SetText(accuracyText, Percent(AccuracyNumber(average)));
         earnedMoney = coinToAdd;
         Analytics.LevelCompleted(W, average, coinToAdd);
         SaveSystem.SaveData();
@@ -537,7 +537,7 @@ public sealed class LevelEnd : Component
 
         RecordDailyObjective();
         SetText(gameOverCoin, coinToAdd.ToString(CultureInfo.InvariantCulture));
-        SetText(accuracyText, AccuracyText(average));
+        SetText(accuracyText, Percent(AccuracyNumber(average)));
         earnedMoney = coinToAdd;
         Analytics.LevelCompleted(W, average, coinToAdd);
         SaveSystem.SaveData();
@@ -571,8 +571,14 @@ public sealed class LevelEnd : Component
         RestoreDesignedProduct();
     }
 
-    public static string AccuracyText(float average) =>
-        "%" + MathF.Round(average, MidpointRounding.AwayFromZero).ToString("0", CultureInfo.InvariantCulture);
+    public static string AccuracyText(float average) => "%" + AccuracyNumber(average);
+
+    /// <summary>The accuracy rounded to a whole number.</summary>
+    public static string AccuracyNumber(float average) =>
+        MathF.Round(average, MidpointRounding.AwayFromZero).ToString("0", CultureInfo.InvariantCulture);
+
+    /// <summary>A percentage as the player's language writes it ("%90" in English).</summary>
+    private string Percent(string number) => GameTexts.Format(W, TextIds.Percent, "%{0}", number);
 
     /// <summary>The day's objectives count every completed level and its accuracy as it was, before any rounding up.</summary>
     private void RecordDailyObjective()
@@ -602,7 +608,7 @@ public sealed class LevelEnd : Component
         {
             if (!showProgress) return 0f;
             var p = ProgressPercent(interval, data.categoryUnlockCounter);
-            SetText(unlockText, ProgressText(p, GetCategoryName(true)));
+            SetText(unlockText, GameTexts.Format(W, TextIds.ProgressTo, "{0} TO {1}", Percent(p.ToString("G7", CultureInfo.CurrentCulture)), Worded(GetCategoryName(true))));
             SetText(unlockProductText, "");
             glow?.SetActive(false);
             // The picture fills towards the category to come.
@@ -619,7 +625,7 @@ public sealed class LevelEnd : Component
             newCategory = next;
         }
         if (!showProgress) return 0f;
-        SetText(unlockText, GetCategoryName(false) + " UNLOCKED!");
+        SetText(unlockText, GameTexts.Format(W, TextIds.CategoryUnlocked, "{0} UNLOCKED!", Worded(GetCategoryName(false))));
         SetText(unlockProductText, newCategory is { } opened ? NewProductLine(opened) : "");
         glow?.SetActive(true);
         ShowCategoryPicture(unlocked);
@@ -664,6 +670,13 @@ public sealed class LevelEnd : Component
     /// <summary>"%" and the percent as the device writes real numbers (seven significant digits), then the category to come.</summary>
     public static string ProgressText(float percent, string nextCategory) =>
         "%" + percent.ToString("G7", CultureInfo.CurrentCulture) + " TO " + nextCategory;
+
+    /// <summary>A category name of <see cref="CategoryNames"/> in the player's language.</summary>
+    private string Worded(string english)
+    {
+        var i = Array.IndexOf(CategoryNames, english);
+        return GameTexts.Get(W, i >= 0 ? TextIds.FryMachine + i : TextIds.NewCategory, english);
+    }
 
     /// <summary>The last unlocked category's name, or with <paramref name="nextCategory"/> the next one's.</summary>
     public string GetCategoryName(bool nextCategory) =>

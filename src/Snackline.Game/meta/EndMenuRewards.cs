@@ -149,7 +149,7 @@ public sealed class EndMenuRewards : Component
         {
             End.cashRegister?.gameObject.SetActive(false);
             var p = TipPercentage();
-            SetText(tipGetText, "GET " + p.ToString(CultureInfo.InvariantCulture) + "%");
+            SetText(tipGetText, GameTexts.Format(W, TextIds.GetPercent, "GET {0}%", p));
             SetText(tipAmountText, "+" + TipAmount(End.coinToAdd, p).ToString(CultureInfo.InvariantCulture));
             if (Gm.mainCanvas != null)
             {

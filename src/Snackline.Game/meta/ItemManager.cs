@@ -174,7 +174,7 @@ public sealed class ItemManager : Component
         button.products = option.products.ToArray();
         button.ShowProducts();
         button.offerPrice = option.price;
-        if (button.priceText != null) button.priceText.text = "$" + option.price.ToString(CultureInfo.InvariantCulture);
+        if (button.priceText != null) button.priceText.text = MoneyText.Whole(W, option.price);
         if (option.rewarded) button.MakeRewarded();
         else if ((Data?.coin ?? 0) < button.offerPrice) button.SetPressable(false);
     }
@@ -219,7 +219,7 @@ public sealed class ItemManager : Component
             button.products = products;
             button.ShowProducts();
             button.offerPrice = BundlePrice(products.Select(p => p.price).ToArray());
-            if (button.priceText != null) button.priceText.text = "$" + button.offerPrice.ToString(CultureInfo.InvariantCulture);
+            if (button.priceText != null) button.priceText.text = MoneyText.Whole(W, button.offerPrice);
             if (!rewardedGiven && W.Random.Range(0, 1) == 1)
             {
                 button.MakeRewarded();

@@ -147,11 +147,11 @@ public sealed class RestaurantBuying : Component
             if (data.unlockedRestaurants.Contains(j))
             {
                 r.status = RestaurantStatus.Owned;
-                SetText(r.information, "OWNED");
+                SetText(r.information, GameTexts.Get(W, TextIds.OwnedCaps, "OWNED"));
                 if (j == data.selectedRestaurant)
                 {
                     r.status = RestaurantStatus.Selected;
-                    SetText(r.information, "SELECTED");
+                    SetText(r.information, GameTexts.Get(W, TextIds.SelectedCaps, "SELECTED"));
                     r.buySelectButton?.SetActive(true);
                 }
             }
@@ -160,8 +160,8 @@ public sealed class RestaurantBuying : Component
                 r.status = RestaurantStatus.Locked;
                 var value = r.unlockValue.ToString(CultureInfo.InvariantCulture);
                 SetText(r.information, r.unlockWithLevel
-                    ? "LVL " + data.level.ToString(CultureInfo.InvariantCulture) + "/" + value + "\n-or-\n\n"
-                    : "$" + value + "\n-or-\n\n");
+                    ? GameTexts.Format(W, TextIds.LevelOfShort, "LVL {0}/{1}", data.level, value) + "\n" + Or() + "\n\n"
+                    : MoneyText.Whole(W, r.unlockValue) + "\n" + Or() + "\n\n");
                 r.clapper?.SetActive(true);
             }
         }
@@ -215,10 +215,10 @@ public sealed class RestaurantBuying : Component
             // A site sold for coins shows its price: a level it does not open at would mislead.
             var soldForCoins = i < restaurants.Length && !restaurants[i].unlockWithLevel;
             text.text = data.unlockedRestaurants.Contains(i)
-                ? "OWNED"
-                : soldForCoins
-                    ? "$" + restaurants[i].unlockValue.ToString(CultureInfo.InvariantCulture) + "\n-or-\nWATCH AD"
-                    : "LEVEL " + data.level.ToString(CultureInfo.InvariantCulture) + "/" + level.ToString(CultureInfo.InvariantCulture) + "\n-or-\nWATCH AD";
+                ? GameTexts.Get(W, TextIds.OwnedCaps, "OWNED")
+                : (soldForCoins
+                    ? MoneyText.Whole(W, restaurants[i].unlockValue)
+                    : GameTexts.Format(W, TextIds.LevelOf, "LEVEL {0}/{1}", data.level, level)) + "\n" + Or() + "\n" + GameTexts.Get(W, TextIds.WatchAd, "Watch ad").ToUpperInvariant();
         }
     }
 
@@ -398,7 +398,7 @@ public sealed class RestaurantBuying : Component
             var video = r.unlockWithLevel || data.coin < r.unlockValue;
             SetText(buyCaption, video
                 ? GameTexts.Get(W, TextIds.Unlock, "Unlock").ToUpperInvariant()
-                : GameTexts.Get(W, TextIds.Buy, "Buy").ToUpperInvariant() + " $" + r.unlockValue.ToString(CultureInfo.InvariantCulture));
+                : GameTexts.Get(W, TextIds.Buy, "Buy").ToUpperInvariant() + " " + MoneyText.Whole(W, r.unlockValue));
             buyVideoBadge?.SetActive(video);
         }
         SetText(coinText, data?.coin.ToString(CultureInfo.InvariantCulture) ?? "0");
@@ -547,4 +547,6 @@ public sealed class RestaurantBuying : Component
     {
         if (t != null) t.text = value;
     }
+
+    private string Or() => GameTexts.Get(W, TextIds.Or, "-or-");
 }

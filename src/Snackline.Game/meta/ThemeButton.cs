@@ -25,7 +25,7 @@ public sealed class ThemeButton : Component
 
     protected override void Start()
     {
-        if (priceTag?.GetComponentInChildren<Text>(true) is { } label) label.text = "$ " + price.ToString(CultureInfo.InvariantCulture);
+        if (priceTag?.GetComponentInChildren<Text>(true) is { } label) label.text = MoneyText.Whole(W, price);
     }
 
     public void CheckButton()

@@ -133,7 +133,7 @@ public sealed class OrderingPanel : Component
         var i = productsInOrder.IndexOf(id);
         var n = GameDataHolder.Of(W)?.GetProduct(id)?.name ?? id.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var display = OrderDisplay.Of(W);
-        display?.Print(n + " removed.");
+        display?.Print(GameTexts.Format(W, TextIds.Removed, "{0} removed.", n));
 
         productsInOrder.RemoveAt(i);
         var left = FindCount(productsInOrder, id);

@@ -32,6 +32,55 @@ public static class GameTexts
         }
     }
 
+    /// <summary>
+    /// Words <paramref name="text"/> from the tables and keeps it worded: a language switch rewrites it at once.
+    /// <paramref name="english"/> shows when the tables lack the id.
+    /// </summary>
+    public static Text Bind(Text text, int id, string english, bool upperCase = false)
+    {
+        var setter = text.gameObject.GetComponent<TranslateSetter>() ?? text.gameObject.AddComponent<TranslateSetter>();
+        setter.text = text;
+        setter.targetTextId = id;
+        setter.fallback = english;
+        setter.upperCase = upperCase;
+        setter.UpdateText();
+        return text;
+    }
+
+    /// <summary>The label of a button built by the UI factory, bound as <see cref="Bind"/> does.</summary>
+    public static Button Bind(Button button, int id, string english, bool upperCase = false)
+    {
+        var label = button.GetComponentInChildren<Text>(includeInactive: true);
+        if (label != null) Bind(label, id, english, upperCase);
+        return button;
+    }
+
+    /// <summary>
+    /// Switches every text of the world to the language with that code ("en", "es") and keeps it for the scenes
+    /// built later. An unknown code is logged and English is used.
+    /// </summary>
+    public static void SetLanguage(World world, string code)
+    {
+        var index = LanguageIndex(code);
+        if (index < 0)
+        {
+            world.Log.Warning($"texts: no language '{code}'; using English");
+            index = 0;
+        }
+        var settings = world.GetService<GameServices>()?.settings;
+        if (settings != null) settings.language = index;
+        var database = Singletons.LivesIn(TextDatabase.Instance, world) ? TextDatabase.Instance : null;
+        database?.SetLanguage(index);
+    }
+
+    /// <summary>The language number of a code ("en" 0, "es" 1), or -1.</summary>
+    public static int LanguageIndex(string? code)
+    {
+        for (var i = 0; i < TextDatabase.LanguageFiles.Count; i++)
+            if (string.Equals(TextDatabase.LanguageFiles[i], code?.Trim(), StringComparison.OrdinalIgnoreCase)) return i;
+        return -1;
+    }
+
     /// <summary>A category's name as the ordering panel titles it ("Drinks", "Fries & Extras").</summary>
     public static string CategoryTitle(World world, ProductType type) =>
         Get(world, TextIds.ForCategory(type), EnglishTitles.TryGetValue(type, out var t) ? t : type.ToString());

@@ -51,7 +51,11 @@ public sealed class TextDatabase : Component
         }
         selectedLanguage = language;
         foreach (var setter in W.FindObjectsOfType<TranslateSetter>(includeInactive: true)) setter.UpdateText();
+        LanguageChanged?.Invoke();
     }
+
+    /// <summary>After a switch, for the texts the code fills (the day, the next category) to be worded again.</summary>
+    public event Action? LanguageChanged;
 
     public static TranslateTable[] LoadGameTables(GameLog log) =>
         LanguageFiles.Select((code, i) => TranslateTable.Load(Path.Combine(TranslateTable.TextsFolder, code + ".json"), i, log)).ToArray();

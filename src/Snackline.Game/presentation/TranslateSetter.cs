@@ -8,6 +8,10 @@ public sealed class TranslateSetter : Component
     /// <summary>Id of the text (see <see cref="TextIds"/>).</summary>
     public int targetTextId;
     public Text? text;
+    /// <summary>Shown when the tables lack the id (or the scene has none); empty keeps the old blank.</summary>
+    public string fallback = "";
+    /// <summary>Buttons and headlines are written in capitals in every language.</summary>
+    public bool upperCase;
 
     protected override void Awake()
     {
@@ -29,10 +33,13 @@ public sealed class TranslateSetter : Component
         var database = TextDatabase.Instance;
         if (!Singletons.LivesIn(database, World))
         {
-            W.Log.Warning($"texts: no TextDatabase in the scene for '{name}'");
-            text.text = "";
+            if (fallback.Length == 0) W.Log.Warning($"texts: no TextDatabase in the scene for '{name}'");
+            text.text = Shape(fallback);
             return;
         }
-        text.text = database!.GetText(targetTextId) ?? "";
+        var wording = database!.GetText(targetTextId);
+        text.text = Shape(string.IsNullOrEmpty(wording) ? fallback : wording);
     }
+
+    private string Shape(string wording) => upperCase ? wording.ToUpperInvariant() : wording;
 }

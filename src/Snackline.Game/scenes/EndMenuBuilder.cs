@@ -51,7 +51,7 @@ public static class EndMenuBuilder
         ribbon.outlineWidth = 6f;
         ribbon.outlineColor = Color.White;
         ribbon.raycastTarget = false;
-        var title = UiFactory.CreateText(ribbon.transform, "Title", "RESULTS", 72, Color.White, Vector2.Zero, new Vector2(500, 110));
+        var title = GameTexts.Bind(UiFactory.CreateText(ribbon.transform, "Title", "RESULTS", 72, Color.White, Vector2.Zero, new Vector2(500, 110)), TextIds.Results, "RESULTS");
         title.outlineWidth = 5f;
         title.outlineColor = Color.FromBytes(160, 70, 10);
 
@@ -147,7 +147,7 @@ public static class EndMenuBuilder
     private static void BuildAccuracy(Transform panel, LevelEnd end)
     {
         var row = UiFactory.CreateRect(panel, "Accuracy", new Vector2(0, 10), new Vector2(780, 120)).transform;
-        UiFactory.CreateText(row, "Caption", "ACCURACY", 40, Ink, new Vector2(-250, 26), new Vector2(280, 54), TextAnchor.MiddleLeft).raycastTarget = false;
+        GameTexts.Bind(UiFactory.CreateText(row, "Caption", "ACCURACY", 40, Ink, new Vector2(-250, 26), new Vector2(280, 54), TextAnchor.MiddleLeft), TextIds.Accuracy, "ACCURACY", upperCase: true).raycastTarget = false;
         var back = UiFactory.CreateImage(row, "BarBack", Sprites.Pill, Color.FromBytes(226, 216, 200), new Vector2(-70, -28), new Vector2(640, 56));
         back.outlineWidth = 5f;
         back.outlineColor = Color.White;
@@ -223,7 +223,7 @@ public static class EndMenuBuilder
         badge.raycastTarget = false;
         badge.transform.localEulerAngles = new Vector3(0f, 0f, -12f);
         UiFactory.CreateImage(badge.transform, "Star", Sprites.Star, Gold, new Vector2(-128, 0), new Vector2(76, 76)).raycastTarget = false;
-        var text = UiFactory.CreateText(badge.transform, "Label", "EMPLOYEE\nOF THE DAY", 30, Color.White, new Vector2(28, 0), new Vector2(230, 86));
+        var text = GameTexts.Bind(UiFactory.CreateText(badge.transform, "Label", "EMPLOYEE\nOF THE DAY", 30, Color.White, new Vector2(28, 0), new Vector2(230, 86)), TextIds.EmployeeBadge, "EMPLOYEE\nOF THE DAY");
         text.outlineWidth = 3f;
         text.outlineColor = UiPalette.TextOutline;
         badge.gameObject.SetActive(false);
@@ -257,7 +257,7 @@ public static class EndMenuBuilder
             FailedButtonCountdown = ShopBuilder.Waiting(triple.transform),
         });
 
-        var noThanks = UiFactory.CreateButton(complete, NoThanksButtonName, "No thanks", rewards.NoThanksButton, new Vector2(0, AdsSceneBuilder.ClearOfBanner + 58), new Vector2(380, 90), Color.FromBytes(170, 160, 170), UiAnchors.Bottom, 46);
+        var noThanks = GameTexts.Bind(UiFactory.CreateButton(complete, NoThanksButtonName, "No thanks", rewards.NoThanksButton, new Vector2(0, AdsSceneBuilder.ClearOfBanner + 58), new Vector2(380, 90), Color.FromBytes(170, 160, 170), UiAnchors.Bottom, 46), TextIds.NoThanks, "No thanks");
         noThanks.gameObject.GetComponent<Image>()!.sprite = Sprites.Pill;
         noThanks.gameObject.SetActive(false);
         rewards.endPanelNoThanksButton = noThanks.gameObject;
@@ -286,7 +286,7 @@ public static class EndMenuBuilder
         bubble.outlineWidth = 5f;
         bubble.outlineColor = Ribbon;
         bubble.raycastTarget = false;
-        UiFactory.CreateText(hint, "HintText", "Spend your coins on new food!", 46, Ink, Vector2.Zero, new Vector2(790, 104)).raycastTarget = false;
+        GameTexts.Bind(UiFactory.CreateText(hint, "HintText", "Spend your coins on new food!", 46, Ink, Vector2.Zero, new Vector2(790, 104)), TextIds.SpendCoins, "Spend your coins on new food!").raycastTarget = false;
         var arrow = UiFactory.CreateImage(hint, "HintArrow", Sprites.TriangleDown, Ribbon, new Vector2(0, -94), new Vector2(70, 60));
         arrow.raycastTarget = false;
         hint.gameObject.AddComponent(new HintBob { amplitude = 12f });
@@ -304,7 +304,7 @@ public static class EndMenuBuilder
     private static void BuildSkipButton(Transform root, LevelEnd end, EndMenuRewards rewards)
     {
         if (end.skipButton != null) return;
-        var button = UiFactory.CreateButton(root, "SkipButton", "SKIP", rewards.SkipRewarded, SkipButtonPosition, SkipButtonSize, OrderingSceneBuilder.BackBlue, UiAnchors.TopRight, 44);
+        var button = GameTexts.Bind(UiFactory.CreateButton(root, "SkipButton", "SKIP", rewards.SkipRewarded, SkipButtonPosition, SkipButtonSize, OrderingSceneBuilder.BackBlue, UiAnchors.TopRight, 44), TextIds.Skip, "SKIP");
         var img = button.gameObject.GetComponent<Image>()!;
         img.sprite = Sprites.Pill;
         img.outlineWidth = 5f;

@@ -22,6 +22,9 @@ public static class GameSceneBuilder
         look.lightDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.35f));
         look.shadowPlaneY = 0.01f;
 
+        // Before any menu is built, so every label is worded in the player's language from its first frame.
+        if (!Singletons.LivesIn(TextDatabase.Instance, world)) world.CreateObject("TextDatabase").AddComponent<TextDatabase>();
+
         var gmObject = world.CreateObject("GameManager");
         var gm = new GameManager { isEventScene = isEventScene };
         // The level's end and the end menu's rewards live on the controller's object; the builders wire them.

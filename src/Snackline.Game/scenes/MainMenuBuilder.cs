@@ -69,7 +69,7 @@ public static class MainMenuBuilder
     private static void BuildTitle(Transform menu)
     {
         // Below the objectives button under the coin pill.
-        var title = UiFactory.CreateText(menu, "Title", "SNACKLINE", 150, Color.FromBytes(255, 214, 60), new Vector2(0, -345), new Vector2(1000, 190), TextAnchor.MiddleCenter, UiAnchors.Top);
+        var title = GameTexts.Bind(UiFactory.CreateText(menu, "Title", "SNACKLINE", 150, Color.FromBytes(255, 214, 60), new Vector2(0, -345), new Vector2(1000, 190), TextAnchor.MiddleCenter, UiAnchors.Top), TextIds.GameTitle, "SNACKLINE");
         title.outlineWidth = 10f;
         title.outlineColor = Color.FromBytes(150, 40, 30);
     }
@@ -115,14 +115,14 @@ public static class MainMenuBuilder
 
     private static void BuildPlayButton(Transform menu, GameManager gm)
     {
-        var play = UiFactory.CreateButton(menu, "PlayButton", "PLAY", gm.StartGame, new Vector2(0, 330), new Vector2(640, 200), PlayGreen, UiAnchors.Bottom, 110);
+        var play = GameTexts.Bind(UiFactory.CreateButton(menu, "PlayButton", "PLAY", gm.StartGame, new Vector2(0, 330), new Vector2(640, 200), PlayGreen, UiAnchors.Bottom, 110), TextIds.Play, "PLAY", upperCase: true);
         var img = play.GetComponent<Image>()!;
         img.sprite = Sprites.Pill;
         img.shadow = 18f;
         img.outlineWidth = 8f;
         play.gameObject.AddComponent<PulseScale>();
 
-        var hint = UiFactory.CreateText(menu, "TapHint", "Tap to open the restaurant", 48, Color.White, new Vector2(0, 180), new Vector2(900, 70), TextAnchor.MiddleCenter, UiAnchors.Bottom);
+        var hint = GameTexts.Bind(UiFactory.CreateText(menu, "TapHint", "Tap to open the restaurant", 48, Color.White, new Vector2(0, 180), new Vector2(900, 70), TextAnchor.MiddleCenter, UiAnchors.Bottom), TextIds.TapToOpen, "Tap to open the restaurant");
         hint.outlineWidth = 4f;
         hint.outlineColor = UiPalette.TextOutline;
 

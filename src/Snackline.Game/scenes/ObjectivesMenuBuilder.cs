@@ -80,7 +80,7 @@ public static class ObjectivesMenuBuilder
         ribbon.outlineWidth = 6f;
         ribbon.outlineColor = Color.White;
         ribbon.raycastTarget = false;
-        var title = UiFactory.CreateText(ribbon.transform, "Title", "DAILY OBJECTIVES", 64, Color.White, Vector2.Zero, new Vector2(700, 120));
+        var title = GameTexts.Bind(UiFactory.CreateText(ribbon.transform, "Title", "DAILY OBJECTIVES", 64, Color.White, Vector2.Zero, new Vector2(700, 120)), TextIds.DailyObjectivesTitle, "DAILY OBJECTIVES");
         title.outlineWidth = 5f;
         title.outlineColor = UiPalette.TextOutline;
         title.gameObject.AddComponent(new TranslateSetter { targetTextId = TextIds.DailyObjectivesTitle });
@@ -180,7 +180,7 @@ public static class ObjectivesMenuBuilder
         Label(panel.transform, "Done", "All three objectives done!", TextIds.AllObjectivesDone, 48, UiPalette.Dark, new Vector2(0, -185), new Vector2(800, 80));
         Label(panel.transform, "Bonus", "Well-played levels pay 100 extra coins today.", TextIds.BadgeBonus, 40, UiPalette.Dark, new Vector2(0, -270), new Vector2(780, 110));
 
-        var great = UiFactory.CreateButton(panel.transform, "BadgeClose", "GREAT!", () => gm.OpenBadgeMenu(false), new Vector2(0, -420), new Vector2(480, 140), BarFill);
+        var great = GameTexts.Bind(UiFactory.CreateButton(panel.transform, "BadgeClose", "GREAT!", () => gm.OpenBadgeMenu(false), new Vector2(0, -420), new Vector2(480, 140), BarFill), TextIds.BadgeGreat, "GREAT!");
         great.GetComponent<Image>()!.sprite = Sprites.Pill;
         great.transform.Find("Text")!.gameObject.AddComponent(new TranslateSetter { targetTextId = TextIds.BadgeGreat });
 

@@ -255,7 +255,7 @@ public static class OrderingSceneBuilder
         bubble.outlineWidth = 5f;
         bubble.outlineColor = Ribbon;
         bubble.raycastTarget = false;
-        var text = UiFactory.CreateText(hint.transform, "HintText", "Tap what the customer ordered!", 40, Ink, Vector2.Zero, new Vector2(370, 112));
+        var text = GameTexts.Bind(UiFactory.CreateText(hint.transform, "HintText", "Tap what the customer ordered!", 40, Ink, Vector2.Zero, new Vector2(370, 112)), TextIds.TapWhatOrdered, "Tap what the customer ordered!");
         text.raycastTarget = false;
         var arrow = UiFactory.CreateImage(hint.transform, "HintArrow", Sprites.TriangleDown, Ribbon, new Vector2(0, -96), new Vector2(70, 60));
         arrow.raycastTarget = false;
@@ -268,7 +268,7 @@ public static class OrderingSceneBuilder
     private static void BuildStationTutorials(Transform canvasRoot, GameManager gm)
     {
         var root = UiFactory.CreateStretch(canvasRoot, "StationTutorials");
-        GameObject Hint(string name, string wording)
+        GameObject Hint(string name, int id, string wording)
         {
             var hint = UiFactory.CreateRect(root.transform, name, BurgerStationBuilder.HintPosition, new Vector2(860, 130), UiAnchors.Bottom);
             var bubble = UiFactory.CreatePanel(hint.transform, "Bubble", Color.White, Sprites.Pill);
@@ -276,18 +276,18 @@ public static class OrderingSceneBuilder
             bubble.outlineWidth = 5f;
             bubble.outlineColor = GoGreen;
             bubble.raycastTarget = false;
-            UiFactory.CreateText(hint.transform, "HintText", wording, 48, Ink, Vector2.Zero, new Vector2(800, 110)).raycastTarget = false;
+            GameTexts.Bind(UiFactory.CreateText(hint.transform, "HintText", wording, 48, Ink, Vector2.Zero, new Vector2(800, 110)), id, wording).raycastTarget = false;
             hint.gameObject.AddComponent(new HintBob { direction = new Vector2(0f, 1f), amplitude = 10f });
             hint.gameObject.SetActive(false);
             return hint.gameObject;
         }
-        gm.burgersTutorial = Hint("BurgersTutorial", "Stack the layers like the TV shows!");
-        gm.extrasTutorial = Hint("ExtrasTutorial", "Fill the box and hand it over!");
-        gm.drinksTutorial = Hint("DrinksTutorial", "Hold to pour, stop at the line!");
-        gm.desertsTutorial = Hint("DesertsTutorial", "Swirl the ice cream into the cone!");
-        gm.pizzasTutorial = Hint("PizzasTutorial", "Spread the toppings, then bake!");
-        gm.coffeesTutorial = Hint("CoffeesTutorial", "Fill the cup to the brim!");
-        gm.bakeriesTutorial = Hint("BakeriesTutorial", "Pick the pastry on the TV!");
+        gm.burgersTutorial = Hint("BurgersTutorial", TextIds.HintStackLayers, "Stack the layers like the TV shows!");
+        gm.extrasTutorial = Hint("ExtrasTutorial", TextIds.HintFillBox, "Fill the box and hand it over!");
+        gm.drinksTutorial = Hint("DrinksTutorial", TextIds.HintPour, "Hold to pour, stop at the line!");
+        gm.desertsTutorial = Hint("DesertsTutorial", TextIds.HintSwirl, "Swirl the ice cream into the cone!");
+        gm.pizzasTutorial = Hint("PizzasTutorial", TextIds.HintToppings, "Spread the toppings, then bake!");
+        gm.coffeesTutorial = Hint("CoffeesTutorial", TextIds.HintFillCup, "Fill the cup to the brim!");
+        gm.bakeriesTutorial = Hint("BakeriesTutorial", TextIds.HintPickPastry, "Pick the pastry on the TV!");
     }
 
     // ------------------------------------------------------------------ the TV at the stations
@@ -412,7 +412,7 @@ public static class OrderingSceneBuilder
         plate.raycastTarget = false;
         var lockIcon = UiFactory.CreateImage(root.transform, "Lock", Sprites.Lock, Color.FromBytes(150, 150, 164), new Vector2(0, 26), new Vector2(96, 96));
         lockIcon.raycastTarget = false;
-        UiFactory.CreateText(root.transform, "Label", "Locked", 38, Color.FromBytes(150, 150, 164), new Vector2(0, -108), new Vector2(260, 56)).raycastTarget = false;
+        GameTexts.Bind(UiFactory.CreateText(root.transform, "Label", "Locked", 38, Color.FromBytes(150, 150, 164), new Vector2(0, -108), new Vector2(260, 56)), TextIds.Locked, "Locked").raycastTarget = false;
         return root;
     }
 

@@ -32,6 +32,7 @@ public static class RestaurantStoreBuilder
     private static readonly Color Blue = OrderingSceneBuilder.BackBlue;
     private static readonly Color Dial = Color.FromBytes(40, 30, 60, 200);
     private static readonly string[] Names = ["BURGER DINER", "TAKEAWAY", "CAFÉ"];
+    private static readonly int[] NameIds = [TextIds.BurgerDiner, TextIds.Takeaway, TextIds.Cafe];
 
     public static void Build(World world, GameManager gm)
     {
@@ -125,7 +126,7 @@ public static class RestaurantStoreBuilder
         title.outlineWidth = 6f;
         title.outlineColor = Color.White;
         title.raycastTarget = false;
-        var titleText = UiFactory.CreateText(title.transform, "Title", "RESTAURANTS", 68, Color.White, Vector2.Zero, new Vector2(600, 110));
+        var titleText = GameTexts.Bind(UiFactory.CreateText(title.transform, "Title", "RESTAURANTS", 68, Color.White, Vector2.Zero, new Vector2(600, 110)), TextIds.Restaurants, "RESTAURANTS", upperCase: true);
         titleText.outlineWidth = 5f;
         titleText.outlineColor = Color.FromBytes(160, 70, 10);
 
@@ -201,7 +202,7 @@ public static class RestaurantStoreBuilder
             r.canvas = label.gameObject;
             var name = UiFactory.CreateImage(label.transform, "Name", Sprites.Pill, ModelPaletteColour(i), new Vector2(0, 68), new Vector2(210, 40));
             name.raycastTarget = false;
-            UiFactory.CreateText(name.transform, "NameText", Names[i % Names.Length], 24, Color.White, Vector2.Zero, new Vector2(210, 38));
+            GameTexts.Bind(UiFactory.CreateText(name.transform, "NameText", Names[i % Names.Length], 24, Color.White, Vector2.Zero, new Vector2(210, 38)), NameIds[i % NameIds.Length], Names[i % Names.Length]);
             r.information = UiFactory.CreateText(label.transform, "Information", "", 24, Ink, new Vector2(0, -6), new Vector2(240, 120));
             r.information.bestFit = false;
             // The tap area of the label; its video mark fills the blank lines a locked label leaves.

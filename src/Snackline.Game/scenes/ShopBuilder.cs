@@ -38,7 +38,7 @@ public static class ShopBuilder
         card.outlineWidth = 8f;
         card.outlineColor = Edge;
         card.raycastTarget = false;
-        Ribbon_(panel, "NEW FOOD!", new Vector2(0, 700));
+        Ribbon_(panel, "NEW FOOD!", new Vector2(0, 700), TextIds.NewFood);
 
         var row = UiFactory.CreateRect(panel, "BuyMenu", new Vector2(0, 200), new Vector2(960, 720)).transform;
         row.gameObject.AddComponent<OfferRow>();
@@ -51,7 +51,7 @@ public static class ShopBuilder
         if (gm.getMoneyButtonText?.gameObject.GetComponent<RectTransform>() is { } captionRect) captionRect.anchoredPosition = new Vector2(60, 0);
         rewards.getMoneyButton = getCoin.gameObject;
 
-        var next = UiFactory.CreateButton(panel, NextLevelButtonName, "NEXT LEVEL", gm.RestartLevel, new Vector2(0, 230), new Vector2(640, 170), Green, UiAnchors.Bottom, 80);
+        var next = GameTexts.Bind(UiFactory.CreateButton(panel, NextLevelButtonName, "NEXT LEVEL", gm.RestartLevel, new Vector2(0, 230), new Vector2(640, 170), Green, UiAnchors.Bottom, 80), TextIds.NextLevel, "NEXT LEVEL");
         Round(next);
         next.gameObject.AddComponent<PulseScale>();
 
@@ -101,7 +101,7 @@ public static class ShopBuilder
         var video = UiFactory.CreateImage(root.transform, "RewardedText", Sprites.Pill, VideoPurple, new Vector2(0, -240), new Vector2(330, 110));
         video.raycastTarget = false;
         VideoBadge(video.transform, new Vector2(-110, 0));
-        UiFactory.CreateText(video.transform, "Free", "FREE", 58, Color.White, new Vector2(40, 0), new Vector2(200, 100)).raycastTarget = false;
+        GameTexts.Bind(UiFactory.CreateText(video.transform, "Free", "FREE", 58, Color.White, new Vector2(40, 0), new Vector2(200, 100)), TextIds.Free, "FREE", upperCase: true).raycastTarget = false;
         video.gameObject.SetActive(false);
         offer.rewardedText = video.gameObject;
         root.AddComponent(offer);
@@ -119,7 +119,7 @@ public static class ShopBuilder
         bubble.outlineWidth = 5f;
         bubble.outlineColor = Color.White;
         bubble.raycastTarget = false;
-        UiFactory.CreateText(root.transform, "Text", "NOT ENOUGH COINS!", 56, Color.White, Vector2.Zero, new Vector2(680, 100)).raycastTarget = false;
+        GameTexts.Bind(UiFactory.CreateText(root.transform, "Text", "NOT ENOUGH COINS!", 56, Color.White, Vector2.Zero, new Vector2(680, 100)), TextIds.NotEnoughCoins, "NOT ENOUGH COINS!").raycastTarget = false;
         return root;
     }
 
@@ -133,8 +133,8 @@ public static class ShopBuilder
         card.shadow = 26f;
         card.outlineWidth = 8f;
         card.outlineColor = Edge;
-        Ribbon_(menu, "TIP!", new Vector2(0, 480));
-        UiFactory.CreateText(menu, "Caption", "The customer loved it!", 52, Ink, new Vector2(0, 330), new Vector2(760, 80)).raycastTarget = false;
+        Ribbon_(menu, "TIP!", new Vector2(0, 480), TextIds.TipTitle);
+        GameTexts.Bind(UiFactory.CreateText(menu, "Caption", "The customer loved it!", 52, Ink, new Vector2(0, 330), new Vector2(760, 80)), TextIds.CustomerLovedIt, "The customer loved it!").raycastTarget = false;
         rewards.tipGetText = UiFactory.CreateText(menu, "TipGetText", "GET 20%", 96, Ribbon, new Vector2(0, 190), new Vector2(700, 130));
         rewards.tipGetText.outlineWidth = 5f;
         rewards.tipGetText.outlineColor = Color.White;
@@ -142,10 +142,10 @@ public static class ShopBuilder
         amount.raycastTarget = false;
         UiFactory.CreateImage(amount.transform, "Coin", Sprites.Coin, Gold, new Vector2(-140, 0), new Vector2(96, 96)).raycastTarget = false;
         rewards.tipAmountText = UiFactory.CreateText(amount.transform, "TipAmountText", "+0", 72, Color.White, new Vector2(50, 0), new Vector2(260, 100));
-        var get = UiFactory.CreateButton(menu, "TipVideoButton", "TAKE IT", rewards.GetTipBonus, new Vector2(40, -140), new Vector2(520, 150), VideoPurple, null, 66);
+        var get = GameTexts.Bind(UiFactory.CreateButton(menu, "TipVideoButton", "TAKE IT", rewards.GetTipBonus, new Vector2(40, -140), new Vector2(520, 150), VideoPurple, null, 66), TextIds.TakeIt, "TAKE IT");
         Round(get);
         VideoBadge(get.transform, new Vector2(-210, 0));
-        var close = UiFactory.CreateButton(menu, "TipClose", "No thanks", () => rewards.ActivateTipMenu(false), new Vector2(0, -290), new Vector2(360, 90), Color.FromBytes(170, 160, 170), null, 44);
+        var close = GameTexts.Bind(UiFactory.CreateButton(menu, "TipClose", "No thanks", () => rewards.ActivateTipMenu(false), new Vector2(0, -290), new Vector2(360, 90), Color.FromBytes(170, 160, 170), null, 44), TextIds.NoThanks, "No thanks");
         Round(close);
         menu.gameObject.SetActive(false);
         rewards.tipMenu = menu.gameObject;
@@ -162,7 +162,7 @@ public static class ShopBuilder
         card.shadow = 26f;
         card.outlineWidth = 8f;
         card.outlineColor = Edge;
-        Ribbon_(menu, "UPGRADES", new Vector2(0, 740));
+        Ribbon_(menu, "UPGRADES", new Vector2(0, 740), TextIds.Upgrades, upperCase: true);
 
         var holder = GameDataHolder.Of(world);
         var products = holder?.productDatabase ?? [];
@@ -189,7 +189,7 @@ public static class ShopBuilder
             var perRow = 4;
             var pos = new Vector2((i % perRow - (Math.Min(perRow, types.Length - i / perRow * perRow) - 1) / 2f) * 235f, 620 - i / perRow * 95f);
             var label = (int)types[i] < TabNames.Length ? TabNames[(int)types[i]] : types[i].ToString().ToUpperInvariant();
-            var tab = UiFactory.CreateButton(menu, "Tab" + types[i], label, () =>
+            var tab = GameTexts.Bind(UiFactory.CreateButton(menu, "Tab" + types[i], label, () =>
             {
                 for (var p = 0; p < pages.Count; p++) pages[p].SetActive(p == index);
                 // The highlight goes with the open page.
@@ -198,7 +198,7 @@ public static class ShopBuilder
                     tabLooks[t].Face.color = t == index ? Ribbon : Blue;
                     tabLooks[t].Selected.SetActive(t == index);
                 }
-            }, pos, new Vector2(225, 84), i == 0 ? Ribbon : Blue, null, 34);
+            }, pos, new Vector2(225, 84), i == 0 ? Ribbon : Blue, null, 34), TextIds.ForCategory(types[i]), label, upperCase: true);
             Round(tab);
             // The open tab's mark: a small pointer down to its page.
             var selected = UiFactory.CreateImage(tab.transform, "Selected", Sprites.TriangleDown, Ribbon, new Vector2(0, -50), new Vector2(34, 22));
@@ -219,14 +219,14 @@ public static class ShopBuilder
         var coinLabel = coins.transform.Find("Text")?.gameObject.GetComponent<Text>();
         coins.gameObject.AddComponent(new ShopGetCoinButton { getCoinText = coinLabel, FailedButton = coins, FailedButtonCountdown = Waiting(coins.transform) });
 
-        var close = UiFactory.CreateButton(menu, "CloseUpgrades", "CLOSE", () => menu.gameObject.SetActive(false), new Vector2(310, -700), new Vector2(300, 130), UiPalette.Red, null, 56);
+        var close = GameTexts.Bind(UiFactory.CreateButton(menu, "CloseUpgrades", "CLOSE", () => menu.gameObject.SetActive(false), new Vector2(310, -700), new Vector2(300, 130), UiPalette.Red, null, 56), TextIds.Close, "CLOSE", upperCase: true);
         Round(close);
         menu.gameObject.SetActive(false);
 
         if (gm.mainMenu != null)
         {
-            var open = UiFactory.CreateButton(gm.mainMenu.transform, UpgradesButtonName, "SHOP", () => menu.gameObject.SetActive(true),
-                new Vector2(170, 760), new Vector2(280, 120), Ribbon, UiAnchors.BottomLeft, 56);
+            var open = GameTexts.Bind(UiFactory.CreateButton(gm.mainMenu.transform, UpgradesButtonName, "SHOP", () => menu.gameObject.SetActive(true),
+                new Vector2(170, 760), new Vector2(280, 120), Ribbon, UiAnchors.BottomLeft, 56), TextIds.Shop, "SHOP", upperCase: true);
             Round(open);
         }
         menu.SetAsLastSibling();
@@ -274,14 +274,14 @@ public static class ShopBuilder
         img.outlineWidth = 6f;
     }
 
-    private static void Ribbon_(Transform parent, string text, Vector2 position)
+    private static void Ribbon_(Transform parent, string text, Vector2 position, int id, bool upperCase = false)
     {
         var ribbon = UiFactory.CreateImage(parent, "TitleRibbon", Sprites.Pill, Ribbon, position, new Vector2(560, 130));
         ribbon.shadow = 12f;
         ribbon.outlineWidth = 6f;
         ribbon.outlineColor = Color.White;
         ribbon.raycastTarget = false;
-        var title = UiFactory.CreateText(ribbon.transform, "Title", text, 68, Color.White, Vector2.Zero, new Vector2(520, 110));
+        var title = GameTexts.Bind(UiFactory.CreateText(ribbon.transform, "Title", text, 68, Color.White, Vector2.Zero, new Vector2(520, 110)), id, text, upperCase);
         title.outlineWidth = 5f;
         title.outlineColor = Color.FromBytes(160, 70, 10);
         title.raycastTarget = false;

@@ -15,6 +15,18 @@ public sealed partial class BurgerStation
     /// </summary>
     public static readonly Vector3 MiniGamePlace = new(11.28f, 2.204f, -4.85f);
 
+    /// <summary>The text id of <see cref="MiniGameLabel"/>.</summary>
+    public static int MiniGameLabelId(MiniGameType type) => type switch
+    {
+        MiniGameType.BreadCutting => TextIds.MakeBread,
+        MiniGameType.MeatShaping => TextIds.PrepareMeat,
+        MiniGameType.MeatCooking => TextIds.CookMeat,
+        MiniGameType.CheeseCutting => TextIds.SliceCheese,
+        MiniGameType.TomatoCutting => TextIds.SliceTomato,
+        MiniGameType.LettucePicking => TextIds.PickLettuces,
+        _ => TextIds.SliceOnion,
+    };
+
     /// <summary>The lock label a burger cell shows for a mini-game; null where burger cells show none.</summary>
     public static string? MiniGameLabel(MiniGameType type) => type switch
     {
@@ -110,7 +122,7 @@ public sealed partial class BurgerStation
                 cell.requiresMiniGame = true;
                 cell.miniGameType = m.type;
                 cell.miniGameId = l;
-                if (MiniGameLabel(m.type) is { } text && cell.miniGameLabelText != null) cell.miniGameLabelText.text = text;
+                if (MiniGameLabel(m.type) is { } text && cell.miniGameLabelText != null) GameTexts.Bind(cell.miniGameLabelText, MiniGameLabelId(m.type), text);
                 cell.miniGameLabel?.SetActive(true);
                 if (m.rewarded)
                 {

@@ -283,8 +283,8 @@ public static class BurgerStationBuilder
         BuildIngredientPanel(screen.transform, gm, s);
         BuildSaucePanel(world, screen.transform, gm, s);
 
-        s.saucesButton = SwitchButton(screen.transform, "SaucesButton", "Sauces", SauceRed, SauceIcon(world)).gameObject;
-        s.burgersButton = SwitchButton(screen.transform, "BurgersButton", "Layers", LayerGreen, BurgerIcon(world)).gameObject;
+        s.saucesButton = GameTexts.Bind(SwitchButton(screen.transform, "SaucesButton", "Sauces", SauceRed, SauceIcon(world)), TextIds.Sauces, "Sauces").gameObject;
+        s.burgersButton = GameTexts.Bind(SwitchButton(screen.transform, "BurgersButton", "Layers", LayerGreen, BurgerIcon(world)), TextIds.Layers, "Layers").gameObject;
         s.saucesButton.SetActive(false);
         s.burgersButton.SetActive(false);
 
@@ -307,7 +307,7 @@ public static class BurgerStationBuilder
         tag.outlineWidth = 4f;
         tag.outlineColor = Color.White;
         tag.raycastTarget = false;
-        var text = UiFactory.CreateText(tag.transform, "NextText", "NEXT", 36, Color.White, Vector2.Zero, new Vector2(140, 50));
+        var text = GameTexts.Bind(UiFactory.CreateText(tag.transform, "NextText", "NEXT", 36, Color.White, Vector2.Zero, new Vector2(140, 50)), TextIds.Next, "NEXT", upperCase: true);
         text.outlineWidth = 3f;
         text.outlineColor = Color.FromBytes(160, 70, 10);
     }
@@ -537,7 +537,7 @@ public static class BurgerStationBuilder
 
         // Second step: hold the piece and let go over the burger.
         var hold = UiFactory.CreateStretch(tutorials.transform, "BurgersTutorial2");
-        Bubble(hold.transform, "Hold, then drop it on the burger!", HintPosition);
+        Bubble(hold.transform, TextIds.HoldThenDrop, "Hold, then drop it on the burger!", HintPosition);
         var onBoard = UiFactory.CreateRect(hold.transform, "DropPointer", Vector2.Zero, new Vector2(120, 120));
         var mark = Marker(world, line, "TutorialDropPoint", RestaurantLayout.BurgerBoard + new Vector3(0f, 0.35f, 0f));
         hold.gameObject.AddComponent(new WorldAnchoredUi { target = mark, element = onBoard, screenOffset = new Vector2(0, 90), followActive = false });
@@ -548,7 +548,7 @@ public static class BurgerStationBuilder
 
         // The sauce step: the switch button.
         var sauce = UiFactory.CreateStretch(tutorials.transform, "SauceTutorial");
-        Bubble(sauce.transform, "Now add the sauce!", HintPosition);
+        Bubble(sauce.transform, TextIds.NowAddSauce, "Now add the sauce!", HintPosition);
         var underButton = UiFactory.CreateRect(sauce.transform, "SaucePointer", SwitchButtonPosition - new Vector2(0, 130), new Vector2(120, 120), UiAnchors.TopRight);
         var sauceArrow = Pointer(underButton.transform, "Arrow", Vector2.Zero, up: true);
         sauceArrow.AddComponent(new HintBob { direction = new Vector2(0f, 1f), amplitude = 20f, speed = 6f });
@@ -556,7 +556,7 @@ public static class BurgerStationBuilder
         s.sauceTutorial = sauce.gameObject;
     }
 
-    private static void Bubble(Transform parent, string wording, Vector2 position)
+    private static void Bubble(Transform parent, int id, string wording, Vector2 position)
     {
         var hint = UiFactory.CreateRect(parent, "Bubble", position, new Vector2(820, 124), UiAnchors.Bottom);
         var bubble = UiFactory.CreatePanel(hint.transform, "Back", Color.White, Sprites.Pill);
@@ -564,7 +564,7 @@ public static class BurgerStationBuilder
         bubble.outlineWidth = 5f;
         bubble.outlineColor = LayerGreen;
         bubble.raycastTarget = false;
-        UiFactory.CreateText(hint.transform, "HintText", wording, 46, Ink, Vector2.Zero, new Vector2(770, 104)).raycastTarget = false;
+        GameTexts.Bind(UiFactory.CreateText(hint.transform, "HintText", wording, 46, Ink, Vector2.Zero, new Vector2(770, 104)), id, wording).raycastTarget = false;
         hint.gameObject.AddComponent(new HintBob { direction = new Vector2(0f, 1f), amplitude = 8f });
     }
 

@@ -59,7 +59,7 @@ public static class DrinkStationBuilder
 
         // The hint says what this machine wants.
         if (gm.drinksTutorial?.transform.FindDeep("HintText")?.gameObject.GetComponent<Text>() is { } hint)
-            hint.text = "Hold the cup under the right tap!";
+            GameTexts.Bind(hint, TextIds.HoldTheCup, "Hold the cup under the right tap!");
         // Low on the screen, as at the coffee machine: the held cup passes where the hints usually stand.
         if (gm.drinksTutorial?.GetComponent<RectTransform>() is { } bubble) CoffeeStationBuilder.MoveHint(world, bubble);
 

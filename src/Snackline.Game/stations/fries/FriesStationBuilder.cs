@@ -59,7 +59,7 @@ public static class FriesStationBuilder
         fade?.SetAsLastSibling();
 
         if (gm.extrasTutorial?.transform.FindDeep("HintText")?.gameObject.GetComponent<Text>() is { } hint)
-            hint.text = "Drag the box through the pile!";
+            GameTexts.Bind(hint, TextIds.DragTheBox, "Drag the box through the pile!");
         // Under the TV, clear of the tray: the box is dragged down through the pile below it.
         if (gm.extrasTutorial?.GetComponent<RectTransform>() is { } bubble) MoveHint(world, bubble, HintPosition);
     }
@@ -275,7 +275,7 @@ public static class FriesStationBuilder
         bubble.outlineWidth = 5f;
         bubble.outlineColor = Edge;
         bubble.raycastTarget = false;
-        UiFactory.CreateText(asked.transform, "Label", "Add", 44, Ink, new Vector2(-80, 0), new Vector2(150, 80)).raycastTarget = false;
+        GameTexts.Bind(UiFactory.CreateText(asked.transform, "Label", "Add", 44, Ink, new Vector2(-80, 0), new Vector2(150, 80)), TextIds.Add, "Add").raycastTarget = false;
         var image = UiFactory.CreateImage(asked.transform, "TargetExtrasImage", null, Color.White, new Vector2(70, 0), new Vector2(120, 130));
         image.preserveAspect = true;
         image.raycastTarget = false;

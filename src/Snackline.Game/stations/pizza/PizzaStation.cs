@@ -269,7 +269,7 @@ public sealed class PizzaStation : Component, IStation, IDumpState
                 cell.miniGameType = m.type;
                 if (cell.transform.childCount > 0) cell.transform.GetChild(0).gameObject.SetActive(false);
                 cell.miniGameId = l;
-                if (m.type == MiniGameType.UnlockBacon && cell.miniGameLabelText != null) cell.miniGameLabelText.text = "Unlock Bacon";
+                if (m.type == MiniGameType.UnlockBacon && cell.miniGameLabelText != null) GameTexts.Bind(cell.miniGameLabelText, TextIds.UnlockBacon, "Unlock Bacon");
                 cell.miniGameLabel?.SetActive(true);
                 if (m.rewarded)
                 {

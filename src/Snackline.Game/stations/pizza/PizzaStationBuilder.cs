@@ -59,7 +59,7 @@ public static class PizzaStationBuilder
         overlay.gameObject.SetActive(false);
 
         {
-            var done = UiFactory.CreateButton(canvas, "PizzaDoneButton", "DONE", station.CompletePizza, new Vector2(0, 250), new Vector2(420, 150), Green, UiAnchors.Bottom, 68);
+            var done = GameTexts.Bind(UiFactory.CreateButton(canvas, "PizzaDoneButton", "DONE", station.CompletePizza, new Vector2(0, 250), new Vector2(420, 150), Green, UiAnchors.Bottom, 68), TextIds.Done, "DONE");
             done.gameObject.GetComponent<Image>()!.sprite = Sprites.Pill;
             done.pressedScale = 0.92f;
             done.gameObject.SetActive(false);
@@ -100,7 +100,7 @@ public static class PizzaStationBuilder
         var lockBack = UiFactory.CreatePanel(lockLabel.transform, "Back", Color.FromBytes(40, 30, 60, 215), Sprites.RoundedRect);
         lockBack.raycastTarget = false;
         UiFactory.CreateImage(lockLabel.transform, "Lock", Sprites.Lock, Color.White, new Vector2(0, 26), new Vector2(48, 48)).raycastTarget = false;
-        var lockText = UiFactory.CreateText(lockLabel.transform, "MiniGameLabelText", "Unlock", 28, Color.White, new Vector2(0, -16), new Vector2(150, 36));
+        var lockText = GameTexts.Bind(UiFactory.CreateText(lockLabel.transform, "MiniGameLabelText", "Unlock", 28, Color.White, new Vector2(0, -16), new Vector2(150, 36)), TextIds.Unlock, "Unlock");
         lockText.raycastTarget = false;
         var cost = UiFactory.CreateText(lockLabel.transform, "MiniGameCostText", "", 28, BurgerStationBuilder.StarGold, new Vector2(0, -46), new Vector2(150, 32));
         cost.raycastTarget = false;
@@ -132,7 +132,7 @@ public static class PizzaStationBuilder
     private static void Hints(World world, GameManager gm, Transform root, Transform canvas)
     {
         if (gm.pizzasTutorial?.transform.FindDeep("HintText")?.gameObject.GetComponent<Text>() is { } first)
-            first.text = "Tap a topping, then hold on the pizza!";
+            GameTexts.Bind(first, TextIds.TapATopping, "Tap a topping, then hold on the pizza!");
         var hint = UiFactory.CreateStretch(canvas, "PizzasTutorial2");
         var bubble = UiFactory.CreateRect(hint.transform, "Bubble", BurgerStationBuilder.HintPosition, new Vector2(820, 124), UiAnchors.Bottom);
         var back = UiFactory.CreatePanel(bubble.transform, "Back", Color.White, Sprites.Pill);
@@ -140,7 +140,7 @@ public static class PizzaStationBuilder
         back.outlineWidth = 5f;
         back.outlineColor = Green;
         back.raycastTarget = false;
-        UiFactory.CreateText(bubble.transform, "HintText", "Hold your finger on the pizza!", 46, Ink, Vector2.Zero, new Vector2(770, 104)).raycastTarget = false;
+        GameTexts.Bind(UiFactory.CreateText(bubble.transform, "HintText", "Hold your finger on the pizza!", 46, Ink, Vector2.Zero, new Vector2(770, 104)), TextIds.HoldOnThePizza, "Hold your finger on the pizza!").raycastTarget = false;
         bubble.gameObject.AddComponent(new HintBob { direction = new Vector2(0f, 1f), amplitude = 8f });
         var point = world.CreateObject("PizzaHintPoint", root).transform;
         point.localPosition = PizzaBase + new Vector3(0f, 0.1f, 0f);
