@@ -29,6 +29,11 @@ public sealed class RaylibAudio : AudioService, IDisposable
     /// <summary>The device, or null (logged once) when there is none: the game then runs silent.</summary>
     public static RaylibAudio? TryOpen(SoundBank bank, GameLog log)
     {
+        if (!LikelyHasDevice())
+        {
+            log.Info("audio: no audio device; the game runs silent");
+            return null;
+        }
         try
         {
             Raylib.InitAudioDevice();
@@ -45,6 +50,19 @@ public sealed class RaylibAudio : AudioService, IDisposable
         }
         log.Info("audio: device open");
         return new RaylibAudio(bank) { Log = log };
+    }
+
+    /// <summary>
+    /// On Linux, a machine with neither a sound card nor a sound server (a container, CI) is known silent up
+    /// front; asking the audio library there only fills the console with its complaints.
+    /// </summary>
+    private static bool LikelyHasDevice()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd").Any()) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return !string.IsNullOrEmpty(runtime) && (Directory.Exists(Path.Combine(runtime, "pulse")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
     }
 
     private Voice? VoiceOf(string name)
