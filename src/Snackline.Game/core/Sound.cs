@@ -28,6 +28,7 @@ public static class Sound
     {
         audio.Bind(DefaultBank, () => world.Time.frameCount, world.Log);
         world.SetService(audio);
+        world.Ui.Tapped += _ => Play(world, "tap");
     }
 
     private static AudioService? Of(World world) => world.GetService<GameServices>()?.audio;

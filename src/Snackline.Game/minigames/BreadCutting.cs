@@ -84,6 +84,7 @@ public sealed class BreadCutting : MiniGame
             k => { if (topBread != null) topBread.localPosition = Vector3.Lerp(topFrom, TopLifted, k); });
         confetties?.SetActive(true);
         Haptics.Success(W);
+        Sound.Play(W, "confetti");
         while (swing.MoveNext()) yield return swing.Current;
         ReportWon();
     }

@@ -91,6 +91,7 @@ public sealed class MeatCooking : MiniGame
         {
             touchPosition = height;
             Haptics.Selection(W);
+            Sound.Play(W, "grill");
             return;
         }
 
@@ -106,6 +107,7 @@ public sealed class MeatCooking : MiniGame
                 status = CookingStatus.Cooking;
                 ShowSwipe(false);
                 Haptics.MediumImpact(W);
+                Sound.Play(W, "flip");
                 return;
             }
 
@@ -155,6 +157,7 @@ public sealed class MeatCooking : MiniGame
         holdTutorial?.SetActive(false);
         sizzle?.Stop();
         Haptics.Success(W);
+        Sound.Play(W, "confetti");
         ReportWon();
         yield break;
     }
