@@ -1,11 +1,10 @@
-using System.Globalization;
 using Snackline.Engine;
 using Snackline.Engine.Audio;
 using Snackline.Game;
 
 namespace Snackline.Desktop.Services;
 
-/// <summary>The window's sound: the speakers when there is a device, with every sound made up front; else the silent output.</summary>
+/// <summary>The window's sound: the speakers when there is a device, every sound made at start; else the silent output.</summary>
 public static class DesktopAudio
 {
     public static AudioService Open(AudioService silent, string dataDir, GameLog log)
@@ -13,8 +12,8 @@ public static class DesktopAudio
         var bank = Sound.DefaultBank;
         var speakers = RaylibAudio.TryOpen(bank, log);
         if (speakers == null) return silent;
-        var took = bank.RenderAll();
-        log.Info($"audio: {bank.Names.Count} sounds made in {took.TotalMilliseconds.ToString("0", CultureInfo.InvariantCulture)} ms");
+        // Made on worker threads while the game builds its scenes; a sound asked for sooner waits for its own samples only.
+        speakers.Making = Task.Run(bank.RenderAll);
         ApplyVolumes(speakers, DesktopSettings.Load(dataDir, new GameLog()));
         return speakers;
     }

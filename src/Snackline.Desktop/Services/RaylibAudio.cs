@@ -26,6 +26,9 @@ public sealed class RaylibAudio : AudioService, IDisposable
 
     private RaylibAudio(SoundBank bank) => _bank = bank;
 
+    /// <summary>The making of every sound at start; its time is logged once it is done.</summary>
+    public Task<TimeSpan>? Making { get; set; }
+
     /// <summary>The device, or null (logged once) when there is none: the game then runs silent.</summary>
     public static RaylibAudio? TryOpen(SoundBank bank, GameLog log)
     {
@@ -120,6 +123,12 @@ public sealed class RaylibAudio : AudioService, IDisposable
     protected override void OnUpdate()
     {
         if (!_open) return;
+        if (Making is { IsCompleted: true } made)
+        {
+            Making = null;
+            if (made.IsCompletedSuccessfully) Log?.Info($"audio: {_bank.Names.Count} sounds made in {made.Result.TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture)} ms");
+            else Log?.Warning($"audio: making the sounds failed ({made.Exception?.InnerException?.Message}); those not made stay silent");
+        }
         // A loop that reached its end goes round again.
         foreach (var (name, _) in _running)
             if (_voices.TryGetValue(name, out var v) && !Raylib.IsSoundPlaying(v.main)) Raylib.PlaySound(v.main);
