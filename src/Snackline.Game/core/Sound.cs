@@ -31,7 +31,7 @@ public static class Sound
         world.Ui.Tapped += _ => Play(world, "tap");
     }
 
-    private static AudioService? Of(World world) => world.GetService<GameServices>()?.audio;
+    private static AudioService? Of(World? world) => world?.GetService<GameServices>()?.audio;
 
     public static void Play(World world, string name, float volume = 1f, float pitch = 1f) =>
         Guard(world, name, a => a.Play(name, volume, pitch));
@@ -40,7 +40,7 @@ public static class Sound
     public static void PlayVaried(World world, string name, float spread = 0.08f) =>
         Play(world, name, 1f, 1f + (Random.Shared.NextSingle() * 2f - 1f) * spread);
 
-    public static void Loop(World world, string name, bool on) =>
+    public static void Loop(World? world, string name, bool on) =>
         Guard(world, name, a => { if (on) a.StartLoop(name); else a.StopLoop(name); });
 
     public static void Music(World world, string? name) => Guard(world, name ?? "music", a => a.PlayMusic(name, 1.2f));
@@ -50,11 +50,11 @@ public static class Sound
 
     public static void DuckMusic(World world, bool ducked) => Guard(world, "duck", a => a.DuckMusic(ducked ? 0.25f : 1f));
 
-    private static void Guard(World world, string what, Action<AudioService> act)
+    private static void Guard(World? world, string what, Action<AudioService> act)
     {
         var audio = Of(world);
         if (audio == null) return;
         try { act(audio); }
-        catch (Exception e) { world.Log.Warning($"audio: '{what}' not played ({e.GetType().Name}: {e.Message})"); }
+        catch (Exception e) { world!.Log.Warning($"audio: '{what}' not played ({e.GetType().Name}: {e.Message})"); }
     }
 }

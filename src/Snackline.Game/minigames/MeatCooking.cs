@@ -73,6 +73,8 @@ public sealed class MeatCooking : MiniGame
         Paint(upperMeat, targetColor);
     }
 
+    protected override void OnDestroy() => Sound.Loop(W, "grill_loop", false);
+
     protected override void Update()
     {
         var input = W.Input;
@@ -82,6 +84,7 @@ public sealed class MeatCooking : MiniGame
             if (heating && !sizzle.isEmitting) sizzle.Play();
             else if (!heating && sizzle.isEmitting) sizzle.Stop();
         }
+        Sound.Loop(W, "grill_loop", heating);
         if (!controllable || completed) return;
 
         var a = targetTouchLength > 0f ? touchLength / targetTouchLength : 1f;
