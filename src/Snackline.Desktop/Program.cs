@@ -113,7 +113,7 @@ public static class Program
                 // The window shows its splash while the game builds its first scenes.
                 host.beforeFirstFrame = () =>
                 {
-                    installed.audio = DesktopAudio.Open(installed.audio, o.dataDir, log);
+                    installed.audio = DesktopAudio.Open(installed.audio, log);
                     SnacklineGame.Install(world, installed);
                 };
                 exit = WindowRunner!(world, host, driver, log);
