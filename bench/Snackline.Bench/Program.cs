@@ -3,6 +3,7 @@ using Snackline.Bench;
 // Usage: dotnet run -c Release --project bench/Snackline.Bench -- [engine|save|burger|window|window-burger|window-variants|soak [levels] [seed] [every|meta|events]|window-menu|reliability [kills]|all]
 // The window figures need a display (xvfb-run -a -s "-screen 0 1280x1024x24" on a machine without one).
 var what = args.Length > 0 ? args[0] : "all";
+if (what.StartsWith("sound", StringComparison.Ordinal)) return SoundBench.Run(args);
 if (what == "window-drink") return Snackline.Bench.DrinkBench.Run();
 if (what == "window-menu") return MenuBench.Run();
 if (what == "window-icecream") return IceCreamBench.Run();

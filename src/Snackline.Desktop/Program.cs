@@ -92,6 +92,7 @@ public static class Program
         {
             services = DesktopServices.Create(world, o.dataDir, o.remoteConfigPath, log);
             // Settings were read (and reported) above; the second read is silent.
+            DesktopAudio.ApplyVolumes(services.audio, DesktopSettings.Load(o.dataDir, new GameLog()));
             services.ads = new Ads.HouseAdNetwork(world, DesktopSettings.Load(o.dataDir, new GameLog()).ads, log);
             var installed = services;
             if (o.autoplayLevels is int levels)
@@ -110,7 +111,11 @@ public static class Program
             else
             {
                 // The window shows its splash while the game builds its first scenes.
-                host.beforeFirstFrame = () => SnacklineGame.Install(world, installed);
+                host.beforeFirstFrame = () =>
+                {
+                    installed.audio = DesktopAudio.Open(installed.audio, log);
+                    SnacklineGame.Install(world, installed);
+                };
                 exit = WindowRunner!(world, host, driver, log);
             }
             autoplayer?.HostEnded(exit);
@@ -134,6 +139,7 @@ public static class Program
         }
         (services?.webTime as IDisposable)?.Dispose();
         (services?.analytics as IDisposable)?.Dispose();
+        (services?.audio as IDisposable)?.Dispose();
         // The last level's repeated warnings are counted until here.
         log.NewPeriod();
         log.Info($"Snackline exiting with code {exit}");

@@ -20,6 +20,11 @@ public sealed class DesktopSettings
     public string webTimeEndpoint = "";
     /// <summary>The house ads ("ads": videoSeconds, loadSeconds, interstitialCloseSeconds, fill, banner, instant).</summary>
     public HouseAdSettings ads = new();
+    /// <summary>"musicVolume" and "effectsVolume", 0..1.</summary>
+    public float musicVolume = DefaultMusicVolume;
+    public float effectsVolume = DefaultEffectsVolume;
+    public const float DefaultMusicVolume = 0.7f;
+    public const float DefaultEffectsVolume = 0.9f;
 
     public static DesktopSettings Load(string dataDir, GameLog log)
     {
@@ -65,6 +70,8 @@ public sealed class DesktopSettings
             if (raise.ValueKind is JsonValueKind.True or JsonValueKind.False) game.raiseHeldPieces = raise.GetBoolean();
             else log.Warning($"settings '{path}': \"raiseHeldPieces\" must be true or false, found {raise.GetRawText()}; using false");
         }
+        musicVolume = Fraction(root, "musicVolume", DefaultMusicVolume, path, log);
+        effectsVolume = Fraction(root, "effectsVolume", DefaultEffectsVolume, path, log);
         if (root.TryGetProperty("ads", out var ads))
         {
             if (ads.ValueKind == JsonValueKind.Object) ReadAds(ads, path, log);
@@ -102,6 +109,14 @@ public sealed class DesktopSettings
         return fallback;
     }
 
+    private static float Fraction(JsonElement o, string name, float fallback, string path, GameLog log)
+    {
+        if (!o.TryGetProperty(name, out var v)) return fallback;
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d) && d >= 0 && d <= 1) return (float)d;
+        log.Warning($"settings '{path}': \"{name}\" must be a number from 0 to 1, found {v.GetRawText()}; using {fallback.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+        return fallback;
+    }
+
     private static string? Text(JsonElement root, string name, string path, GameLog log)
     {
         if (!root.TryGetProperty(name, out var v)) return null;
@@ -121,6 +136,8 @@ public sealed class DesktopSettings
                 ["storePageUrl"] = game.storePageUrl,
                 ["webTimeEndpoint"] = webTimeEndpoint,
                 ["raiseHeldPieces"] = game.raiseHeldPieces,
+                ["musicVolume"] = musicVolume,
+                ["effectsVolume"] = effectsVolume,
                 ["ads"] = new Dictionary<string, object>
                 {
                     ["videoSeconds"] = ads.videoSeconds,

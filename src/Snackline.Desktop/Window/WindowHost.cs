@@ -113,6 +113,7 @@ public static class WindowHost
                     else driver.BeforeFrame(world);
                     var dt = options.fixedStep ? GameTime.FixedStep : Raylib.GetFrameTime();
                     world.Step(frame == 0 && !options.fixedStep ? GameTime.FixedStep : Math.Max(0f, dt));
+                    world.GetService<Snackline.Engine.Audio.AudioService>()?.Update(Math.Max(0f, Raylib.GetFrameTime()));
                     if (driver is { Finished: true }) { last = true; exitCode = driver.ExitCode; }
                     if (options.maxSeconds is { } max && world.Time.realtimeAsDouble - startTime >= max - 1e-6) last = true;
                 }

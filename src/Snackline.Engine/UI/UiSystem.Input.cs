@@ -159,8 +159,12 @@ public sealed partial class UiSystem
         Rethrow(first);
     }
 
+    /// <summary>A button or a switch was tapped (before its listeners run): for a sound that every control shares.</summary>
+    public event Action<Component>? Tapped;
+
     private void Click(Button button)
     {
+        Tapped?.Invoke(button);
         _clickBuffer.Clear();
         _clickBuffer.AddRange(button.onClick);
         Exception? first = null;
@@ -176,6 +180,7 @@ public sealed partial class UiSystem
 
     private void Flip(Toggle toggle)
     {
+        Tapped?.Invoke(toggle);
         toggle.isOn = !toggle.isOn;
         var isOn = toggle.isOn;
         _toggleBuffer.Clear();

@@ -205,12 +205,14 @@ public sealed class AdManager : Component
         if (!ready) return;
         ShowHideBanner(false, false);
         mLastAdShowedTime = Now;
+        Sound.DuckMusic(W, true);
         Network("rewarded video", n => n.ShowRewarded());
     }
 
     /// <summary>How the network's rewarded video ended; always on the main thread.</summary>
     public void RewardedAdResultCallback(RewardedResult result)
     {
+        Sound.DuckMusic(W, false);
         switch (result)
         {
             case RewardedResult.Skipped:

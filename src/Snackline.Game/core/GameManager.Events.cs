@@ -246,6 +246,7 @@ public sealed partial class GameManager
             if (glowImage != null) glowImage.color = new Color(1f, 1f, 1f, u);
             if (end?.accuracyFill != null) end.accuracyFill.fillAmount = rushAccuracy / 100f * u;
             if (vibrate) Haptics.Selection(W);
+            if (vibrate && W.Time.frameCount % 5 == 0) Sound.Play(W, "tick");
             yield return null;
         }
         yield return new WaitForSeconds(2f);

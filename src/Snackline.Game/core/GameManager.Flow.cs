@@ -60,6 +60,7 @@ public sealed partial class GameManager
         {
             unlockedProducts = data.unlockedProducts;
             eventTimer = LevelEnd.EventLength(W);
+            Sound.SceneStarted(W, "music_kitchen");
             StartEvent();
             StartRushTimer();
             StartCoroutine(Fade(false));
@@ -75,6 +76,7 @@ public sealed partial class GameManager
         blip?.SetActive(unlockedProducts.Count > 0 && data.level == unlockedProducts[^1]);
         SetText(dayText, GameTexts.Get(W, TextIds.Day, "Day") + " " + (data.playCount + 1).ToString(CultureInfo.InvariantCulture));
         ShowVibration(data.vibration != 0);
+        Sound.SceneStarted(W, "music_menu");
 
         OpenOffers(data, DataManager.Of(W)!.justOpened);
 
@@ -185,6 +187,7 @@ public sealed partial class GameManager
         gameState = GameState.Ordering;
         SaveSystem.SaveData();
         Haptics.LightImpact(W);
+        Sound.Play(W, "door_bell");
     }
 
     private void ReportLevelStart(GameData data)
@@ -330,6 +333,7 @@ public sealed partial class GameManager
             W.Log.Error("no kitchen in the scene; the order stays at the counter");
             return;
         }
+        Sound.Music(W, "music_kitchen");
         run.Open(kitchenPart);
     }
 
@@ -359,6 +363,7 @@ public sealed partial class GameManager
         data.vibration = wasOn ? 0 : 1;
         ShowVibration(!wasOn);
         if (!wasOn) Haptics.Success(W);
+        Sound.Play(W, "tap");
         SaveSystem.SaveData();
     }
 

@@ -177,6 +177,7 @@ public sealed class LevelEnd : Component
         {
             yield return new WaitForSeconds(0.5f);
             cashRegister?.Play("Opening");
+            Sound.Play(W, "drawer");
         }
 
         LabelKeypad();
@@ -453,6 +454,7 @@ public sealed class LevelEnd : Component
         if (Gm.celebrityEvent) view = CelebrityResult(view, Gm.eventTimer, EventLength(W));
         ShowResult(view);
         ShowCelebration();
+        Sound.Play(W, "confetti");
 
         yield return new WaitForSeconds(2f);
         if (data.playCount >= Gm.interStartLevel) AdManager.Instance?.ShowInterstitial();
@@ -465,8 +467,11 @@ public sealed class LevelEnd : Component
 
         yield return new WaitForSeconds(0.3f);
         MoveMenuCoinToEndMenu();
+        Sound.Play(W, "coins_credit");
         SetText(Gm.menuCoin, data.coin.ToString(CultureInfo.InvariantCulture));
         yield return FillBar(Gm.unlockImage, unlockFill, 2f, tick: true);
+        if (unlockFill >= 1f) Sound.Play(W, "fanfare");
+        Sound.Play(W, "star");
         yield return FillBar(accuracyFill, average / 100f, 1f, tick: false);
 
         yield return new WaitForSeconds(1f);
@@ -764,6 +769,7 @@ public sealed class LevelEnd : Component
             t += speed * W.Time.deltaTime;
             if (bar != null) bar.fillAmount = target * Math.Clamp(t, 0f, 1f);
             if (tick) Haptics.Selection(W);
+            if (tick && W.Time.frameCount % 5 == 0) Sound.Play(W, "tick");
             yield return null;
         }
     }

@@ -146,6 +146,8 @@ public sealed class GameServices
     public IWebTime webTime = new LocalClock();
     public GameSettings settings = new();
     public IAdNetwork ads = new InstantAds();
+    /// <summary>Sounds and music; the default plays nothing and keeps what was asked.</summary>
+    public Snackline.Engine.Audio.AudioService audio = new Snackline.Engine.Audio.RecordingAudio();
 }
 
 public sealed class MemoryPreferenceStore : IPreferenceStore

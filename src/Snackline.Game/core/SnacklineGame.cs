@@ -13,6 +13,7 @@ public static class SnacklineGame
     public static void Install(World world, GameServices services)
     {
         world.SetService(services);
+        Sound.Install(world, services.audio);
         world.Scenes.Register(BootstrapScene, 0, BootstrapSceneBuilder.Build);
         world.Scenes.Register(GameScene, 1, GameSceneBuilder.Build);
         world.Scenes.Register(EventScene, 2, GameSceneBuilder.BuildEvent);

@@ -114,6 +114,7 @@ public sealed partial class Mechanics
         SmoothFollow(bottle, target, SauceFollowSpeed);
         if (d >= pourRadius) return;
         PourTwoDrops(parent);
+        if (W.Time.frameCount % 12 == 0) Sound.PlayVaried(W, "squeeze");
         saucePoured = true;
     }
 

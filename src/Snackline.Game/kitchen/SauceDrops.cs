@@ -78,6 +78,7 @@ public sealed class SauceDrops : Component
     internal void Rested(SauceParticle drop)
     {
         if (!_flying.Remove(drop)) return;
+        if (W.Time.frameCount % 8 == 0) Sound.PlayVaried(W, "splat", 0.15f);
         _loose.Add(drop);
         // Bake in batches, so the mesh is rebuilt once per several drops rather than for each.
         if (_loose.Count > looseLimit) Bake(_loose.Count - looseLimit / 2);

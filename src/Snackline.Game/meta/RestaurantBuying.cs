@@ -185,6 +185,7 @@ public sealed class RestaurantBuying : Component
             MoveCamera(CamOf(menuId));
             gm?.blip?.SetActive(false);
             Haptics.LightImpact(W);
+            Sound.Play(W, "whoosh");
             ShowControls();
             PlaceLabels();
         }
@@ -275,6 +276,7 @@ public sealed class RestaurantBuying : Component
         MoveCamera(CamOf(menuId));
         SlideLabels();
         Haptics.Selection(W);
+        Sound.Play(W, "whoosh");
         if (StatusOf(menuId) == RestaurantStatus.Owned) BuySelect();
     }
 
@@ -322,6 +324,7 @@ public sealed class RestaurantBuying : Component
         r.clapper?.SetActive(false);
         Analytics.SendEvent(W, AnalyticsEvents.RestaurantStoreItemPurchased, new AnalyticsParam(AnalyticsParams.RestaurantId, menuId));
         Haptics.Success(W);
+        Sound.Play(W, "fanfare");
         InitializeRestaurants();
         SaveSystem.SaveData();
         SelectRestaurant();
@@ -378,6 +381,7 @@ public sealed class RestaurantBuying : Component
         ShowControls();
         MoveCamera(CamOf(menuId));
         Haptics.Selection(W);
+        Sound.Play(W, "whoosh");
         SlideLabels();
     }
 

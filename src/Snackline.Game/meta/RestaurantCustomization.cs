@@ -277,6 +277,7 @@ public sealed class RestaurantCustomization : Component
             return;
         }
         Haptics.Success(W);
+        Sound.Play(W, "coins_credit");
         data.unlockedThemes.Add(latestClickedTheme);
         var coin = data.coin.ToString(CultureInfo.InvariantCulture);
         if (GameManager.Instance?.menuCoin is { } menuCoin) menuCoin.text = coin;

@@ -70,6 +70,7 @@ public sealed class BreadCutting : MiniGame
             StartCoroutine(CompleteCutting());
         }
         if (a > totalSwipe) Haptics.Selection(W);
+        if (a > totalSwipe && W.Time.frameCount % 9 == 0) Sound.PlayVaried(W, "knife");
         pongValue += W.Time.deltaTime / 5f;
         var done = swipeTarget > 0f ? Math.Clamp(a / swipeTarget, 0f, 1f) : 1f;
         if (knife != null)
@@ -84,6 +85,7 @@ public sealed class BreadCutting : MiniGame
             k => { if (topBread != null) topBread.localPosition = Vector3.Lerp(topFrom, TopLifted, k); });
         confetties?.SetActive(true);
         Haptics.Success(W);
+        Sound.Play(W, "confetti");
         while (swing.MoveNext()) yield return swing.Current;
         ReportWon();
     }

@@ -72,8 +72,9 @@ public sealed class CheeseCutting : MiniGame
             {
                 sliced = true;
                 Haptics.MediumImpact(W);
+                Sound.Play(W, "cheese_slice");
             }
-            else if (input.TouchDown) Haptics.Selection(W);
+            else if (input.TouchDown) { Haptics.Selection(W); Sound.Play(W, "knife"); }
             return;
         }
         if (!input.TouchUp) return;
@@ -169,6 +170,7 @@ public sealed class CheeseCutting : MiniGame
         var swing = KnifeMoves.SwingOut(W, knife, KnifeOutPosition, KnifeOutEuler);
         confetties?.SetActive(true);
         Haptics.Success(W);
+        Sound.Play(W, "confetti");
         while (swing.MoveNext()) yield return swing.Current;
         ReportWon();
     }

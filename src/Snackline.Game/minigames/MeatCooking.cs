@@ -73,6 +73,8 @@ public sealed class MeatCooking : MiniGame
         Paint(upperMeat, targetColor);
     }
 
+    protected override void OnDestroy() => Sound.Loop(W, "grill_loop", false);
+
     protected override void Update()
     {
         var input = W.Input;
@@ -82,6 +84,7 @@ public sealed class MeatCooking : MiniGame
             if (heating && !sizzle.isEmitting) sizzle.Play();
             else if (!heating && sizzle.isEmitting) sizzle.Stop();
         }
+        Sound.Loop(W, "grill_loop", heating);
         if (!controllable || completed) return;
 
         var a = targetTouchLength > 0f ? touchLength / targetTouchLength : 1f;
@@ -91,6 +94,7 @@ public sealed class MeatCooking : MiniGame
         {
             touchPosition = height;
             Haptics.Selection(W);
+            Sound.Play(W, "grill");
             return;
         }
 
@@ -106,6 +110,7 @@ public sealed class MeatCooking : MiniGame
                 status = CookingStatus.Cooking;
                 ShowSwipe(false);
                 Haptics.MediumImpact(W);
+                Sound.Play(W, "flip");
                 return;
             }
 
@@ -155,6 +160,7 @@ public sealed class MeatCooking : MiniGame
         holdTutorial?.SetActive(false);
         sizzle?.Stop();
         Haptics.Success(W);
+        Sound.Play(W, "confetti");
         ReportWon();
         yield break;
     }

@@ -94,6 +94,7 @@ public sealed class MeatShaping : MiniGame
             if (input.TouchDown)
             {
                 Haptics.Selection(W);
+                Sound.Play(W, "squash");
                 pressPuff?.Play();
             }
             touchLength += W.Time.deltaTime;
@@ -120,6 +121,7 @@ public sealed class MeatShaping : MiniGame
         minces[phase].minceObject?.SetActive(true);
         touchLength = 0f;
         Haptics.LightImpact(W);
+        Sound.Play(W, "squash");
     }
 
     /// <summary>The patty is lifted off, this stage slides away and the grill takes its place.</summary>

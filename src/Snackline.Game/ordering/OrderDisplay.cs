@@ -78,6 +78,7 @@ public sealed class OrderDisplay : Component
     public void Print(string line)
     {
         receipt.Add(line);
+        Sound.Play(W, "printer", 0.5f);
         SetReceiptText();
     }
 

@@ -114,6 +114,7 @@ public sealed class OrderingPanel : Component
         }
 
         Haptics.MediumImpact(W);
+        Sound.Play(W, ordered && b >= a ? "panel_add" : "wrong");
 
         if (HoldsCurrentCategory(gm))
         {
@@ -134,6 +135,7 @@ public sealed class OrderingPanel : Component
         var n = GameDataHolder.Of(W)?.GetProduct(id)?.name ?? id.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var display = OrderDisplay.Of(W);
         display?.Print(GameTexts.Format(W, TextIds.Removed, "{0} removed.", n));
+        Sound.Play(W, "panel_remove");
 
         productsInOrder.RemoveAt(i);
         var left = FindCount(productsInOrder, id);

@@ -45,6 +45,7 @@ public sealed class Cash : Component
         if (!m.paying) return;
 
         Haptics.MediumImpact(W);
+        Sound.Play(W, "bill");
         var box = GetComponent<BoxCollider>();
         if (box != null) box.enabled = false;
         if (fieldId >= 0 && fieldId < m.cashFields.Length) m.cashFields[fieldId].filled = false;
@@ -58,6 +59,7 @@ public sealed class Cash : Component
             m.paying = false;
             controller.CompleteCashPayment(0f);
             Haptics.Success(W);
+            Sound.Play(W, "confirm");
         }
         StartCoroutine(FlyBack());
     }

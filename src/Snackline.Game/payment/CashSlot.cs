@@ -43,6 +43,7 @@ public sealed class CashSlot : Component
         }
 
         Haptics.MediumImpact(W);
+        Sound.PlayVaried(W, "coin");
         var start = transform.position;
         var startRotation = EulerMath.FromEuler(-90f, 0f, 0f);
         var piece = Instantiate(cashToSpawn, start, startRotation);
@@ -64,6 +65,7 @@ public sealed class CashSlot : Component
             m.paying = false;
             controller.CompleteCashPayment(0.5f);
             Haptics.Success(W);
+            Sound.Play(W, "confirm");
         }
 
         var target = kitchen.restaurantPosition + m.cashFields[fieldId].position;

@@ -70,6 +70,7 @@ public sealed class PosButton : Component
             {
                 startCompletion(end, 0.5f);
                 Haptics.Success(W);
+                Sound.Play(W, "confirm");
             }
         }
     }
@@ -120,6 +121,7 @@ public sealed class PosButton : Component
             EnableConfirm(desk);
         }
         Haptics.MediumImpact(W);
+        Sound.Play(W, "key");
     }
 
     /// <summary>

@@ -82,6 +82,7 @@ public sealed class CameraController : Component
     {
         if (delay > 0f) yield return new WaitForSecondsRealtime(delay);
         var start = transform.position;
+        if (time >= 0.3f) Sound.Play(W, "whoosh");
         var t = 0f;
         while (true)
         {
@@ -112,6 +113,7 @@ public sealed class CameraController : Component
         if (delay > 0f) yield return new WaitForSecondsRealtime(delay);
         var startPos = transform.position;
         var startRot = transform.rotation;
+        if (time >= 0.3f) Sound.Play(W, "whoosh");
         var t = 0f;
         while (true)
         {

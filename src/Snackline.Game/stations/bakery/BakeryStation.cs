@@ -129,6 +129,7 @@ public sealed class BakeryStation : Component, IStation
         Run?.Finish(ProductType.Bakery, score);
         CookItem(button.objectToSpawn);
         Haptics.MediumImpact(W);
+        Sound.Play(W, "oven_door");
         return true;
     }
 
@@ -196,6 +197,7 @@ public sealed class BakeryStation : Component, IStation
 
         // The item flies to the counter.
         Haptics.MediumImpact(W);
+        Sound.Play(W, "ding");
         var place = Run?.TakeServingPlace();
         if (cookedItem != null && !cookedItem.destroyed)
         {

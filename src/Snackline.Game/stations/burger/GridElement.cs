@@ -193,6 +193,7 @@ public sealed class GridElement : Component
     private void SelectTopping(GameManager gm, Mechanics kitchen)
     {
         Haptics.LightImpact(W);
+        Sound.Play(W, "grab");
         kitchen.selectedObject = objectToSpawn;
         kitchen.ClearPizzaGridArrows();
         arrow?.SetActive(true);

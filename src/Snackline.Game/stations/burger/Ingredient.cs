@@ -31,6 +31,7 @@ public sealed class Ingredient : Component
         particle.SetActive(true);
         collided = true;
         Haptics.Success(W);
+        Sound.PlayVaried(W, "pop");
 
         var box = GetComponent<BoxCollider>();
         var height = box != null && box.isActiveAndEnabled ? box.bounds.size.Y : 0f;

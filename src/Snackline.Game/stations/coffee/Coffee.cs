@@ -75,6 +75,7 @@ public sealed class Coffee : Component
         delay = WaitSeconds;
         fillAmount = 0f;
         button?.particles?.SetActive(false);
+        Sound.Loop(W, "coffee_pour", false);
         StartCoroutine(NormalizeColor());
         Haptics.HeavyImpact(W);
     }
@@ -94,6 +95,7 @@ public sealed class Coffee : Component
         {
             focusing = false;
             button?.particles?.SetActive(true);
+            Sound.Loop(W, "coffee_pour", true);
         }
         // A cup fills in one second, whatever the drinks' tuning.
         fillAmount += dt;
@@ -103,6 +105,7 @@ public sealed class Coffee : Component
         if (station?.Kitchen is { } k) k.controllable = false;
         completed = true;
         button?.particles?.SetActive(false);
+        Sound.Loop(W, "coffee_pour", false);
         StartCoroutine(CloseTopper());
     }
 

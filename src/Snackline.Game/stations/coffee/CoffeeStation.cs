@@ -216,6 +216,7 @@ public sealed class CoffeeStation : Component, IStation
     public IEnumerator CompleteCoffee(Coffee cup)
     {
         Haptics.HeavyImpact(W);
+        Sound.Play(W, "lid");
         cup.active = false;
         // A served cup is no longer the empty one: it cannot be taken off the counter.
         cup.gameObject.tag = "Untagged";

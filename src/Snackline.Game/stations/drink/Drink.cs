@@ -71,6 +71,7 @@ public sealed class Drink : Component
             delay = Wait;
             fillAmount = 0f;
             button?.ShowStream(false);
+            Sound.Loop(W, "pour", false);
             ShowLevel();
             StartCoroutine(NormalizeColor());
         }
@@ -85,6 +86,7 @@ public sealed class Drink : Component
         {
             focusing = false;
             button?.ShowStream(true);
+            Sound.Loop(W, "pour", true);
         }
         fillAmount += W.Time.deltaTime / fillingSpeed;
         LiquidColor = Color.Lerp(LiquidColor, color, Math.Clamp(fillAmount, 0f, 1f));
@@ -95,6 +97,7 @@ public sealed class Drink : Component
             station?.CupFull();
             completed = true;
             button?.ShowStream(false);
+            Sound.Loop(W, "pour", false);
             StartCoroutine(CloseTopper());
         }
     }
@@ -142,6 +145,7 @@ public sealed class Drink : Component
     public IEnumerator CompleteDrink()
     {
         Haptics.HeavyImpact(W);
+        Sound.Play(W, "lid");
         active = false;
         var place = station?.Complete(this);
         if (place is { } target)

@@ -60,6 +60,7 @@ public sealed class FriesBox : Component, Mechanics.ISaucedBox
         insideObjects?.SetActive(true);
         emptyObjects?.SetActive(false);
         Haptics.HeavyImpact(W);
+        Sound.Play(W, "fryer");
         filled = true;
     }
 
@@ -83,6 +84,7 @@ public sealed class FriesBox : Component, Mechanics.ISaucedBox
         yield return new WaitForSeconds(time);
         particle?.SetActive(true);
         Haptics.LightImpact(W);
+        Sound.Play(W, "splat");
     }
 
     /// <summary>Let go before it held anything: back to where it appeared, to be taken again.</summary>

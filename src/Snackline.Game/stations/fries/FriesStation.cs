@@ -235,6 +235,7 @@ public sealed class FriesStation : Component, IStation
             k.selectedBox = pick.collider.transform;
             hiddenWall?.SetActive(true);
             Haptics.Selection(W);
+            Sound.Play(W, "grab");
             if (k.newIndicator != null)
             {
                 k.newIndicator.localScale = new Vector3(BoxIndicatorScale);

@@ -89,6 +89,7 @@ public sealed class Desert : Component
         {
             focusing = false;
             button?.Open();
+            Sound.Loop(W, "softserve", true);
         }
         _delayBetweenGlare -= W.Time.deltaTime;
         if (_delayBetweenGlare <= 0f)
@@ -202,6 +203,7 @@ public sealed class Desert : Component
 
     private void CloseMachine()
     {
+        Sound.Loop(W, "softserve", false);
         button?.Close();
     }
 

@@ -161,6 +161,7 @@ public sealed class DessertStation : Component, IStation, IDumpState
         if (!k.RaiseHeldPieces && k.RaisedPointerRay(Mechanics.BoxRayLift, out var onWall, wallMask))
             _grab = new Vector3(0f, onWall.point.Y - desert.transform.position.Y, 0f);
         Haptics.Selection(W);
+        Sound.Play(W, "grab");
     }
 
     private void Hold(Mechanics k)
@@ -205,6 +206,7 @@ public sealed class DessertStation : Component, IStation, IDumpState
     public IEnumerator CompleteDesert(Desert desert)
     {
         Haptics.HeavyImpact(W);
+        Sound.Play(W, "lid");
         desert.active = false;
         var holder = GameDataHolder.Of(W);
         desert.targetDesertId = requiredDesert;

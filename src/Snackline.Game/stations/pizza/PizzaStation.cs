@@ -324,6 +324,7 @@ public sealed class PizzaStation : Component, IStation, IDumpState
         piece.transform.localScale = new Vector3(PieceScale, 1f, PieceScale);
         pizzaIngredientSpawnTimer = pizzaIngredientSpawnInterval;
         Haptics.Selection(W);
+        Sound.PlayVaried(W, "topping", 0.15f);
         if (addedPizzaIngredients.Contains(topping)) return;
         addedPizzaIngredients.Add(topping);
         pizzaAccuracy = PizzaScoring.Raise(pizzaAccuracy, choosenPizza?.ingredients.Length ?? 0);
