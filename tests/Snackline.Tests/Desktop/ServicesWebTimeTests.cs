@@ -242,7 +242,9 @@ public class ServicesWebTimeTests
         Assert.True(code == 0, stderr.ToString());
         var lines = stderr.ToString().Split('\n').Where(l => l.Contains("web time:")).ToList();
         var line = Assert.Single(lines);
-        Assert.Contains(reason, line);
+        // On a busy machine the endless answer can also run into the two-second limit before 4 KB have come;
+        // that is the same fallback. The size cap itself is pinned above with a handler that never waits.
+        Assert.True(line.Contains(reason) || answer == "endless" && line.Contains("did not answer within"), line);
         Assert.Contains("using the machine's clock", line);
         using var prefs = JsonDocument.Parse(File.ReadAllText(dir.File(FilePreferenceStore.FileName)));
         using var record = JsonDocument.Parse(prefs.RootElement.GetProperty("EnterGameSavePath").GetString()!);
