@@ -40,6 +40,7 @@ public sealed partial class Autoplayer : IInputDriver
     private readonly Random _random;
     private ThemeShopping? _themes;
     private readonly ProgressWatch _watch = new(HangSeconds);
+    private long _timeWaitFrames;
     private readonly List<LevelReport> _rows = new();
     private readonly Dictionary<SlipKind, int> _slips = new();
     private readonly string? _dataDir;
@@ -104,7 +105,10 @@ public sealed partial class Autoplayer : IInputDriver
         if (Finished) return;
         _frames ??= Play().GetEnumerator();
         var now = world.Time.timeAsDouble;
-        if (_watch.Observe(Fingerprint(), now))
+        // Waiting for the time of day is not a hang: the time holder gives up on the wall clock (a headless run's
+        // game time races past it), so the wait counts as progress.
+        var waitingForTime = TimeManager.Of(_world) is { ready: false };
+        if (_watch.Observe(waitingForTime ? --_timeWaitFrames : Fingerprint(), now))
         {
             Fail($"no progress for {HangSeconds:0} s of game time ({Where()})");
             return;
