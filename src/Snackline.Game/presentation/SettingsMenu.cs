@@ -159,8 +159,9 @@ public static class SettingsMenuBuilder
         sm.pausePanel = Dialog(root, "PausePanel", TextIds.Paused, "Paused", 640, out var pause);
         Action[] pauseActions = [sm.Resume, sm.OpenSettings, sm.BackToMenu];
         (int id, string en)[] pauseLabels = [(TextIds.Resume, "Resume"), (TextIds.SettingsTitle, "Settings"), (TextIds.BackToMenu, "Back to the menu")];
+        string[] pauseNames = ["Resume", "PauseSettings", "BackToMenu"];
         for (var i = 0; i < 3; i++)
-            GameTexts.Bind(UiFactory.CreateButton(pause, pauseLabels[i].en.Replace(" ", ""), pauseLabels[i].en, pauseActions[i], new Vector2(0, 90 - i * 170), new Vector2(620, 140), i == 0 ? Green : UiPalette.Blue, fontSize: 56), pauseLabels[i].id, pauseLabels[i].en);
+            GameTexts.Bind(UiFactory.CreateButton(pause, pauseNames[i], pauseLabels[i].en, pauseActions[i], new Vector2(0, 90 - i * 170), new Vector2(620, 140), i == 0 ? Green : UiPalette.Blue, fontSize: 56), pauseLabels[i].id, pauseLabels[i].en);
 
         sm.settingsPanel = Dialog(root, "SettingsPanel", TextIds.SettingsTitle, "Settings", 1060, out var panel);
         sm.musicValue = Row(panel, 0, TextIds.MusicVolume, "Music", () => sm.StepVolume(SoundGroup.Music, -1), () => sm.StepVolume(SoundGroup.Music, 1), null);
