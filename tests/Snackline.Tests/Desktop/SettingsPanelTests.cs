@@ -114,7 +114,7 @@ public class SettingsPanelTests
         Tap(world, "PlayButton");
         Back(world);
         Tap(world, "BackToMenu");
-        world.StepUntil(() => GameManager.Instance is { gameState: GameState.Menu } && SettingsMenu.Of(world) is { Paused: false }, 5f, "the main menu again");
+        world.StepUntil(() => GameManager.Instance is { gameState: GameState.Menu, menuCoin.text: "125" } && SettingsMenu.Of(world) is { Paused: false }, 5f, "the main menu again with the record's coins");
         Assert.Equal(1f, world.Time.timeScale);
         Assert.False(world.Input.UiOnly);
         Assert.Equal("125", GameManager.Instance!.menuCoin!.text);
