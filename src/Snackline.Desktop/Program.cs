@@ -114,6 +114,8 @@ public static class Program
                 host.beforeFirstFrame = () =>
                 {
                     installed.audio = DesktopAudio.Open(installed.audio, log);
+                    installed.window = new WindowAppWindow(log);
+                    if (installed.settings.fullscreen) installed.window.SetFullscreen(true);
                     SnacklineGame.Install(world, installed);
                 };
                 exit = WindowRunner!(world, host, driver, log);

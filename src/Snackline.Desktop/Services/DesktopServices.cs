@@ -23,6 +23,7 @@ public static class DesktopServices
             urlOpener = new SystemUrlOpener(log),
             webTime = webTime,
             settings = settings.game,
+            settingsStore = new DesktopSettingsStore(settings, dataDir, log),
         };
     }
 }

@@ -21,10 +21,10 @@ public sealed class DesktopSettings
     /// <summary>The house ads ("ads": videoSeconds, loadSeconds, interstitialCloseSeconds, fill, banner, instant).</summary>
     public HouseAdSettings ads = new();
     /// <summary>"musicVolume" and "effectsVolume", 0..1.</summary>
-    public float musicVolume = DefaultMusicVolume;
-    public float effectsVolume = DefaultEffectsVolume;
-    public const float DefaultMusicVolume = 0.7f;
-    public const float DefaultEffectsVolume = 0.9f;
+    public float musicVolume { get => game.musicVolume; set => game.musicVolume = value; }
+    public float effectsVolume { get => game.effectsVolume; set => game.effectsVolume = value; }
+    public const float DefaultMusicVolume = GameSettings.DefaultMusicVolume;
+    public const float DefaultEffectsVolume = GameSettings.DefaultEffectsVolume;
 
     public static DesktopSettings Load(string dataDir, GameLog log)
     {
@@ -69,6 +69,11 @@ public sealed class DesktopSettings
         {
             if (raise.ValueKind is JsonValueKind.True or JsonValueKind.False) game.raiseHeldPieces = raise.GetBoolean();
             else log.Warning($"settings '{path}': \"raiseHeldPieces\" must be true or false, found {raise.GetRawText()}; using false");
+        }
+        if (root.TryGetProperty("fullscreen", out var full))
+        {
+            if (full.ValueKind is JsonValueKind.True or JsonValueKind.False) game.fullscreen = full.GetBoolean();
+            else log.Warning($"settings '{path}': \"fullscreen\" must be true or false, found {full.GetRawText()}; using false");
         }
         musicVolume = Fraction(root, "musicVolume", DefaultMusicVolume, path, log);
         effectsVolume = Fraction(root, "effectsVolume", DefaultEffectsVolume, path, log);
@@ -125,6 +130,9 @@ public sealed class DesktopSettings
         return null;
     }
 
+    /// <summary>Writes every field to the data folder's file (the settings panel's changes).</summary>
+    public void Save(string dataDir, GameLog log) => TrySave(Path.Combine(dataDir, FileName), log);
+
     private void TrySave(string path, GameLog log)
     {
         try
@@ -138,6 +146,7 @@ public sealed class DesktopSettings
                 ["raiseHeldPieces"] = game.raiseHeldPieces,
                 ["musicVolume"] = musicVolume,
                 ["effectsVolume"] = effectsVolume,
+                ["fullscreen"] = game.fullscreen,
                 ["ads"] = new Dictionary<string, object>
                 {
                     ["videoSeconds"] = ads.videoSeconds,
@@ -154,5 +163,15 @@ public sealed class DesktopSettings
         {
             log.Warning($"could not write settings '{path}': {e.Message}");
         }
+    }
+}
+
+/// <summary>The settings panel's changes, written to "settings.json" at once.</summary>
+public sealed class DesktopSettingsStore(DesktopSettings file, string dataDir, GameLog log) : ISettingsStore
+{
+    public void Save(GameSettings settings)
+    {
+        file.game = settings;
+        file.Save(dataDir, log);
     }
 }

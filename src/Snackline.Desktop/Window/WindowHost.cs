@@ -102,6 +102,8 @@ public static class WindowHost
                 if (!closing)
                 {
                     world.ScreenSize = new System.Numerics.Vector2(view.width, view.height);
+                    // Escape is the game's back key (pause, or the menu's quit question).
+                    if (Raylib.IsKeyPressed(KeyboardKey.Escape)) world.Input.PressBack();
                     var focused = Raylib.IsWindowFocused();
                     world.SetFocus(InForeground(focused));
                     if (driver == null)
@@ -114,6 +116,7 @@ public static class WindowHost
                     var dt = options.fixedStep ? GameTime.FixedStep : Raylib.GetFrameTime();
                     world.Step(frame == 0 && !options.fixedStep ? GameTime.FixedStep : Math.Max(0f, dt));
                     world.GetService<Snackline.Engine.Audio.AudioService>()?.Update(Math.Max(0f, Raylib.GetFrameTime()));
+                    if (world.GetService<Snackline.Game.GameServices>()?.window is WindowAppWindow { quitAsked: true }) last = true;
                     if (driver is { Finished: true }) { last = true; exitCode = driver.ExitCode; }
                     if (options.maxSeconds is { } max && world.Time.realtimeAsDouble - startTime >= max - 1e-6) last = true;
                 }
@@ -163,7 +166,7 @@ public static class WindowHost
             && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)));
 
     // Borderless on the whole monitor rather than a change of video mode: quick to switch, and the desktop keeps its resolution.
-    private static void ToggleFullscreen(GameLog log)
+    internal static void ToggleFullscreen(GameLog log)
     {
         Raylib.ToggleBorderlessWindowed();
         log.Info($"window: {(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "full screen" : "windowed")}");

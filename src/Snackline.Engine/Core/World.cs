@@ -400,6 +400,7 @@ public sealed class World
         Input.BeginFrame();
         RunPendingStarts();
         Ui.ProcessInput();
+        Input.HideFromScene();
         Input.DispatchObjectTouches();
         Physics.Step(Time.deltaTime);
 

@@ -35,6 +35,27 @@ public sealed class TouchInput
     /// <summary>Ignore touches entirely (a host may switch input off while a modal window of its own is up).</summary>
     public bool Enabled { get; set; } = true;
 
+    /// <summary>
+    /// Touches reach the UI only: the scene's objects and components see no finger (a pause panel is up).
+    /// </summary>
+    public bool UiOnly { get; set; }
+
+    /// <summary>The back key (Escape on a desktop) was pressed this frame.</summary>
+    public bool BackPressed { get; private set; }
+
+    private bool _backQueued;
+
+    /// <summary>Presses the back key; the next frame sees it.</summary>
+    public void PressBack() => _backQueued = true;
+
+    /// <summary>After the UI has taken this frame's touch: the scene sees none while <see cref="UiOnly"/>.</summary>
+    internal void HideFromScene()
+    {
+        if (!UiOnly) return;
+        TouchDown = Touching = TouchUp = false;
+        _pressedObject = null;
+    }
+
     /// <summary>Called by the host before <see cref="World.Step"/>.</summary>
     public void SetPointer(Vector2 screenPosition, bool down)
     {
@@ -58,6 +79,8 @@ public sealed class TouchInput
             _rawPos = next.position;
             _rawDown = next.down;
         }
+        BackPressed = _backQueued;
+        _backQueued = false;
         var down = _rawDown && Enabled;
         TouchDown = down && !_wasDown;
         TouchUp = !down && _wasDown;

@@ -90,6 +90,41 @@ public sealed class GameSettings
     /// </summary>
     public bool raiseHeldPieces;
     public AdSettings ads = new();
+    /// <summary>"musicVolume" and "effectsVolume", 0..1.</summary>
+    public float musicVolume = DefaultMusicVolume;
+    public float effectsVolume = DefaultEffectsVolume;
+    /// <summary>"fullscreen": the window fills the monitor at launch.</summary>
+    public bool fullscreen;
+    public const float DefaultMusicVolume = 0.7f;
+    public const float DefaultEffectsVolume = 0.9f;
+}
+
+/// <summary>Keeps the settings the player changed in play (the settings panel).</summary>
+public interface ISettingsStore { void Save(GameSettings settings); }
+
+/// <summary>The app's window: full screen, and leaving the app.</summary>
+public interface IAppWindow
+{
+    bool Fullscreen { get; }
+    void SetFullscreen(bool on);
+    /// <summary>Asks the app to close after this frame.</summary>
+    void Quit();
+}
+
+/// <summary>No file: counts the saves, for tests.</summary>
+public sealed class MemorySettingsStore : ISettingsStore
+{
+    public int saves;
+    public void Save(GameSettings settings) => saves++;
+}
+
+/// <summary>No window (headless, tests): full screen is remembered only, quitting is recorded.</summary>
+public sealed class NoWindow : IAppWindow
+{
+    public bool Fullscreen { get; private set; }
+    public bool quitAsked;
+    public void SetFullscreen(bool on) => Fullscreen = on;
+    public void Quit() => quitAsked = true;
 }
 
 /// <summary>The build's ad identifiers: the network's app key, the ad unit ids and the attribution tokens.</summary>
@@ -145,6 +180,8 @@ public sealed class GameServices
     public IUrlOpener urlOpener = new NullUrlOpener();
     public IWebTime webTime = new LocalClock();
     public GameSettings settings = new();
+    public ISettingsStore settingsStore = new MemorySettingsStore();
+    public IAppWindow window = new NoWindow();
     public IAdNetwork ads = new InstantAds();
     /// <summary>Sounds and music; the default plays nothing and keeps what was asked.</summary>
     public Snackline.Engine.Audio.AudioService audio = new Snackline.Engine.Audio.RecordingAudio();

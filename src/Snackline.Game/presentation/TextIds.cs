@@ -208,4 +208,21 @@ public static class TextIds
     public const int UnlockBacon = 269;
     /// <summary>A percentage: "{0}" is the number.</summary>
     public const int Percent = 270;
+
+    // The settings, pause and quit panels.
+    public const int SettingsTitle = 280;
+    public const int MusicVolume = 281;
+    public const int EffectsVolume = 282;
+    public const int VibrationSetting = 283;
+    public const int LanguageSetting = 284;
+    public const int FullscreenSetting = 285;
+    public const int SettingOn = 286;
+    public const int SettingOff = 287;
+    public const int CloseSettings = 288;
+    public const int Paused = 289;
+    public const int Resume = 290;
+    public const int BackToMenu = 291;
+    public const int QuitQuestion = 292;
+    public const int Yes = 293;
+    public const int No = 294;
 }

@@ -40,6 +40,8 @@ public static class MainMenuBuilder
         // The badge goes with its label when the level hides the day.
         day.gameObject.AddComponent(new ShownWithChild { child = gm.dayText.gameObject, graphic = day });
 
+        SettingsMenuBuilder.Build(world, root, menu.transform, gm);
+
         var fade = UiFactory.CreatePanel(root, "Fade", Color.Clear, Sprites.Rect);
         fade.raycastTarget = false;
         gm.fadeImage = fade;

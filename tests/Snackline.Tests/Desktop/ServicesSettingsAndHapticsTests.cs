@@ -25,7 +25,7 @@ public class ServicesSettingsAndHapticsTests
         Assert.Equal(Environment.MachineName, first.game.deviceName);
         Assert.Equal("", first.webTimeEndpoint);
         using (var doc = JsonDocument.Parse(File.ReadAllText(dir.File(DesktopSettings.FileName))))
-            Assert.Equal(["language", "deviceName", "storePageUrl", "webTimeEndpoint", "raiseHeldPieces", "musicVolume", "effectsVolume", "ads"], doc.RootElement.EnumerateObject().Select(p => p.Name));
+            Assert.Equal(["language", "deviceName", "storePageUrl", "webTimeEndpoint", "raiseHeldPieces", "musicVolume", "effectsVolume", "fullscreen", "ads"], doc.RootElement.EnumerateObject().Select(p => p.Name));
 
         File.WriteAllText(dir.File(DesktopSettings.FileName), "{\"language\": 1, \"deviceName\": \"Counter 2\", \"webTimeEndpoint\": \"https://t.example\"}");
         var (edited, log) = Load(dir);

@@ -1,0 +1,143 @@
+using System.Numerics;
+using Snackline.Desktop.Services;
+using Snackline.Engine;
+using Snackline.Engine.Audio;
+using Snackline.Game;
+using Snackline.Tests.Game;
+
+namespace Snackline.Tests.Desktop;
+
+/// <summary>The settings panel, the pause panel and the back key, through the real touch input.</summary>
+public class SettingsPanelTests
+{
+    private static (World World, GameServices Services) Boot(string dataDir, MemoryPreferenceStore? prefs = null)
+    {
+        var world = new World(3) { RethrowExceptions = true };
+        var services = DesktopServices.Create(world, dataDir, null, new GameLog());
+        services.prefs = prefs ?? new MemoryPreferenceStore();
+        services.webTime = new FixedClock(new DateTime(2026, 12, 22, 10, 0, 0));
+        DesktopAudio.ApplyVolumes(services.audio, DesktopSettings.Load(dataDir, new GameLog()));
+        SnacklineGame.Install(world, services);
+        for (var i = 0; i < 5; i++) world.Step(1f / 60f);
+        return (world, services);
+    }
+
+    private static void Tap(World world, string name)
+    {
+        Assert.True(world.Ui.TryGetScreenRect(name, out var rect), $"{name} is not on screen");
+        world.Input.SetPointer(rect.center, true);
+        world.Step(1f / 60f);
+        world.Input.SetPointer(rect.center, false);
+        world.Step(1f / 60f);
+    }
+
+    private static void Back(World world)
+    {
+        world.Input.PressBack();
+        world.Step(1f / 60f);
+    }
+
+    [Fact]
+    public void Every_change_on_the_panel_applies_at_once_and_the_next_launch_reads_it()
+    {
+        using var dir = new TempDir();
+        var (world, services) = Boot(dir.Path);
+        Tap(world, "SettingsButton");
+        Assert.True(SettingsMenu.Of(world)!.SettingsOpen);
+        Tap(world, "MusicDown");
+        Tap(world, "MusicDown");
+        Tap(world, "EffectsUp");
+        Tap(world, "FullscreenSwitch");
+        Tap(world, "LanguageSwitch");
+        Assert.Equal(0.5f, services.audio.Volume(SoundGroup.Music), 3);
+        Assert.Equal(1f, services.audio.Volume(SoundGroup.Effects), 3);
+        Assert.True(services.window.Fullscreen);
+        Assert.Equal("Ajustes", GameTexts.Get(world, TextIds.SettingsTitle, "Settings"));
+        Tap(world, "CloseSettings");
+        Assert.False(SettingsMenu.Of(world)!.SettingsOpen);
+
+        var again = DesktopSettings.Load(dir.Path, new GameLog());
+        Assert.Equal(0.5f, again.musicVolume, 3);
+        Assert.Equal(1f, again.effectsVolume, 3);
+        Assert.True(again.game.fullscreen);
+        Assert.Equal(1, again.game.language);
+    }
+
+    [Fact]
+    public void A_fullscreen_that_is_not_a_switch_is_logged_and_off()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File(DesktopSettings.FileName), """{"fullscreen": "yes"}""");
+        var log = new GameLog();
+        var sink = new MemoryLogSink();
+        log.AddSink(sink);
+        Assert.False(DesktopSettings.Load(dir.Path, log).game.fullscreen);
+        Assert.Single(sink.Lines, l => l.Message.Contains("\"fullscreen\""));
+    }
+
+    [Fact]
+    public void Back_pauses_a_level_stops_its_time_and_finger_and_back_again_resumes()
+    {
+        using var dir = new TempDir();
+        var (world, _) = Boot(dir.Path);
+        var sm = SettingsMenu.Of(world)!;
+        Tap(world, "PlayButton");
+        Assert.Equal(GameState.Ordering, GameManager.Instance!.gameState);
+
+        Back(world);
+        Assert.True(sm.Paused);
+        Assert.Equal(0f, world.Time.timeScale);
+        var before = world.Time.time;
+        // A finger on the scene while paused: the scene sees no touch at all.
+        var sawTouch = false;
+        world.Input.SetPointer(new Vector2(world.ScreenSize.X / 2, world.ScreenSize.Y * 0.8f), true);
+        for (var i = 0; i < 10; i++) { world.Step(1f / 60f); sawTouch |= world.Input.TouchDown || world.Input.Touching; }
+        world.Input.SetPointer(Vector2.Zero, false);
+        world.Step(1f / 60f);
+        Assert.False(sawTouch);
+        Assert.Equal(before, world.Time.time);
+
+        Back(world);
+        Assert.False(sm.Paused);
+        Assert.Equal(1f, world.Time.timeScale);
+        world.Step(1f / 60f);
+        Assert.True(world.Time.time > before);
+    }
+
+    [Fact]
+    public void Back_to_the_menu_abandons_the_level_and_keeps_the_record()
+    {
+        using var dir = new TempDir();
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetString("EnterGameSavePath", """{"level":4,"playCount":6,"coin":125,"categoryUnlockCounter":1}""");
+        var (world, _) = Boot(dir.Path, prefs);
+        Tap(world, "PlayButton");
+        Back(world);
+        Tap(world, "BackToMenu");
+        world.StepUntil(() => GameManager.Instance is { gameState: GameState.Menu, menuCoin.text: "125" } && SettingsMenu.Of(world) is { Paused: false }, 5f, "the main menu again with the record's coins");
+        Assert.Equal(1f, world.Time.timeScale);
+        Assert.False(world.Input.UiOnly);
+        Assert.Equal("125", GameManager.Instance!.menuCoin!.text);
+        Assert.Equal(4, DataManager.Of(world)!.data.level);
+    }
+
+    [Fact]
+    public void Back_in_the_menu_asks_to_quit_no_closes_and_yes_quits()
+    {
+        using var dir = new TempDir();
+        var (world, services) = Boot(dir.Path);
+        var sm = SettingsMenu.Of(world)!;
+        Back(world);
+        Assert.True(sm.QuitAsked);
+        Tap(world, "QuitNo");
+        Assert.False(sm.QuitAsked);
+        Back(world);
+        Tap(world, "QuitYes");
+        Assert.True(((NoWindow)services.window).quitAsked);
+    }
+}
+
+internal sealed class FixedClock(DateTime now) : IWebTime
+{
+    public DateTime Now() => now;
+}
