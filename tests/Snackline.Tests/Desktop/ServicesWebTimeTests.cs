@@ -7,6 +7,17 @@ using Snackline.Engine;
 
 namespace Snackline.Tests.Desktop;
 
+/// <summary>
+/// Some cases ask a real server on this machine with the game's two-second limit: they run on their own, since a
+/// fully loaded test run can keep the server from answering in time.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class LocalServerCollection
+{
+    public const string Name = "local server";
+}
+
+[Collection(LocalServerCollection.Name)]
 public class ServicesWebTimeTests
 {
     private sealed class FakeHandler(Func<HttpRequestMessage, HttpResponseMessage> answer) : HttpMessageHandler
