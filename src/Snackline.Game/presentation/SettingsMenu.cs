@@ -143,6 +143,8 @@ public static class SettingsMenuBuilder
     private static readonly Color Ink = Color.FromBytes(58, 36, 40);
     private static readonly Color Dim = Color.FromBytes(0, 0, 0, 150);
     private static readonly Color Green = Color.FromBytes(76, 200, 80);
+    /// <summary>Above the game's screens and the save notice, under the banner strip and the ads.</summary>
+    public const int OverlayOrder = 870;
 
     public static SettingsMenu Build(World world, Transform root, Transform menu, GameManager gm)
     {
@@ -150,28 +152,30 @@ public static class SettingsMenuBuilder
         host.transform.SetParent(root, false);
         var sm = host.AddComponent<SettingsMenu>();
         sm.gm = gm;
+        // A canvas of their own, so the panels cover the ordering panel, the stations' screens and the hints.
+        var overlay = UiFactory.CreateCanvas(world, "SettingsCanvas", OverlayOrder).transform;
 
         // Under the vibration switch at the top right.
         var gear = UiFactory.CreateButton(menu, "SettingsButton", "", () => sm.OpenSettings(), new Vector2(-110, -240), new Vector2(130, 130), Color.White, UiAnchors.TopRight);
         gear.GetComponent<Image>()!.sprite = Sprites.Circle;
         UiFactory.CreateImage(gear.transform, "GearIcon", Sprites.Gear, UiPalette.Blue, Vector2.Zero, new Vector2(90, 90)).raycastTarget = false;
 
-        sm.pausePanel = Dialog(root, "PausePanel", TextIds.Paused, "Paused", 640, out var pause);
+        sm.pausePanel = Dialog(overlay, "PausePanel", TextIds.Paused, "Paused", 760, out var pause);
         Action[] pauseActions = [sm.Resume, sm.OpenSettings, sm.BackToMenu];
         (int id, string en)[] pauseLabels = [(TextIds.Resume, "Resume"), (TextIds.SettingsTitle, "Settings"), (TextIds.BackToMenu, "Back to the menu")];
         string[] pauseNames = ["Resume", "PauseSettings", "BackToMenu"];
         for (var i = 0; i < 3; i++)
-            GameTexts.Bind(UiFactory.CreateButton(pause, pauseNames[i], pauseLabels[i].en, pauseActions[i], new Vector2(0, 90 - i * 170), new Vector2(620, 140), i == 0 ? Green : UiPalette.Blue, fontSize: 56), pauseLabels[i].id, pauseLabels[i].en);
+            GameTexts.Bind(UiFactory.CreateButton(pause, pauseNames[i], pauseLabels[i].en, pauseActions[i], new Vector2(0, 110 - i * 170), new Vector2(620, 140), i == 0 ? Green : UiPalette.Blue, fontSize: 56), pauseLabels[i].id, pauseLabels[i].en);
 
-        sm.settingsPanel = Dialog(root, "SettingsPanel", TextIds.SettingsTitle, "Settings", 1060, out var panel);
+        sm.settingsPanel = Dialog(overlay, "SettingsPanel", TextIds.SettingsTitle, "Settings", 1180, out var panel);
         sm.musicValue = Row(panel, 0, TextIds.MusicVolume, "Music", () => sm.StepVolume(SoundGroup.Music, -1), () => sm.StepVolume(SoundGroup.Music, 1), null);
         sm.effectsValue = Row(panel, 1, TextIds.EffectsVolume, "Effects", () => sm.StepVolume(SoundGroup.Effects, -1), () => sm.StepVolume(SoundGroup.Effects, 1), null);
         sm.vibrationValue = Row(panel, 2, TextIds.VibrationSetting, "Vibration", null, null, sm.ToggleVibration);
         sm.languageValue = Row(panel, 3, TextIds.LanguageSetting, "Language", null, null, sm.ToggleLanguage);
         sm.fullscreenValue = Row(panel, 4, TextIds.FullscreenSetting, "Full screen", null, null, sm.ToggleFullscreen);
-        GameTexts.Bind(UiFactory.CreateButton(panel, "CloseSettings", "Close", sm.CloseSettings, new Vector2(0, -400), new Vector2(420, 130), Green, fontSize: 56), TextIds.CloseSettings, "Close");
+        GameTexts.Bind(UiFactory.CreateButton(panel, "CloseSettings", "Close", sm.CloseSettings, new Vector2(0, -440), new Vector2(420, 130), Green, fontSize: 56), TextIds.CloseSettings, "Close");
 
-        sm.quitPanel = Dialog(root, "QuitPanel", TextIds.QuitQuestion, "Quit the game?", 480, out var quit);
+        sm.quitPanel = Dialog(overlay, "QuitPanel", TextIds.QuitQuestion, "Quit the game?", 480, out var quit);
         GameTexts.Bind(UiFactory.CreateButton(quit, "QuitYes", "Yes", sm.Quit, new Vector2(-170, -50), new Vector2(300, 130), UiPalette.Red, fontSize: 56), TextIds.Yes, "Yes");
         GameTexts.Bind(UiFactory.CreateButton(quit, "QuitNo", "No", () => sm.quitPanel!.SetActive(false), new Vector2(170, -50), new Vector2(300, 130), Green, fontSize: 56), TextIds.No, "No");
         sm.Refresh();
@@ -194,12 +198,13 @@ public static class SettingsMenuBuilder
     /// <summary>A setting's row: its name, and either -/+ around the value or the value as a switch.</summary>
     private static Text Row(Transform card, int index, int id, string english, Action? minus, Action? plus, Action? toggle)
     {
-        var y = 300 - index * 150;
+        var y = 330 - index * 150;
         GameTexts.Bind(UiFactory.CreateText(card, english.Replace(" ", "") + "Label", english, 52, Ink, new Vector2(-230, y), new Vector2(380, 110), TextAnchor.MiddleLeft), id, english).raycastTarget = false;
         if (toggle != null)
         {
-            var b = UiFactory.CreateButton(card, english.Replace(" ", "") + "Switch", "", toggle, new Vector2(220, y), new Vector2(340, 110), UiPalette.Blue, fontSize: 48);
-            return b.GetComponentInChildren<Text>()!;
+            // A label to start with, so the button has its text to fill in.
+            var b = UiFactory.CreateButton(card, english.Replace(" ", "") + "Switch", "-", toggle, new Vector2(220, y), new Vector2(340, 110), UiPalette.Blue, fontSize: 48);
+            return b.GetComponentInChildren<Text>(true)!;
         }
         UiFactory.CreateButton(card, english + "Down", "-", minus, new Vector2(80, y), new Vector2(110, 110), UiPalette.Blue, fontSize: 64);
         UiFactory.CreateButton(card, english + "Up", "+", plus, new Vector2(360, y), new Vector2(110, 110), UiPalette.Blue, fontSize: 64);
