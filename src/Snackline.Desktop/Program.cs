@@ -114,7 +114,7 @@ public static class Program
                 host.beforeFirstFrame = () =>
                 {
                     installed.audio = DesktopAudio.Open(installed.audio, log);
-                    installed.window = new WindowAppWindow(log);
+                    installed.window = new WindowAppWindow(log, driver != null);
                     if (installed.settings.fullscreen) installed.window.SetFullscreen(true);
                     SnacklineGame.Install(world, installed);
                 };

@@ -106,6 +106,8 @@ public interface ISettingsStore { void Save(GameSettings settings); }
 public interface IAppWindow
 {
     bool Fullscreen { get; }
+    /// <summary>A level pauses when the window goes to the background: only when a person plays it.</summary>
+    bool PausesWhenAway { get; }
     void SetFullscreen(bool on);
     /// <summary>Asks the app to close after this frame.</summary>
     void Quit();
@@ -122,6 +124,7 @@ public sealed class MemorySettingsStore : ISettingsStore
 public sealed class NoWindow : IAppWindow
 {
     public bool Fullscreen { get; private set; }
+    public bool PausesWhenAway { get; set; }
     public bool quitAsked;
     public void SetFullscreen(bool on) => Fullscreen = on;
     public void Quit() => quitAsked = true;

@@ -25,6 +25,16 @@ public sealed class SettingsMenu : Component
 
     public static SettingsMenu? Of(World world) => world.FindObjectOfType<SettingsMenu>();
 
+    protected override void Start() => W.FocusChanged += OnFocusChanged;
+
+    protected override void OnDestroy() => W.FocusChanged -= OnFocusChanged;
+
+    // Alt-tab, a minimised window or the pointer gone to another window: the level waits for the player.
+    private void OnFocusChanged(bool focused)
+    {
+        if (!focused && !InMenu && Services?.window.PausesWhenAway == true) Pause();
+    }
+
     protected override void Update()
     {
         if (W.Input.BackPressed) Back();

@@ -104,6 +104,34 @@ public class SettingsPanelTests
         Assert.True(world.Time.time > before);
     }
 
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]   // the main menu has nothing to pause
+    [InlineData(false, true, false)]   // an autoplayer's window in the background plays on
+    public void A_window_gone_to_the_background_pauses_a_played_level(bool personPlays, bool inLevel, bool paused)
+    {
+        using var dir = new TempDir();
+        var (world, services) = Boot(dir.Path);
+        ((NoWindow)services.window).PausesWhenAway = personPlays;
+        if (inLevel) Tap(world, "PlayButton");
+        world.SetFocus(false);
+        world.Step(1f / 60f);
+        var sm = SettingsMenu.Of(world)!;
+        Assert.Equal(paused, sm.Paused);
+        Assert.Equal(paused ? 0f : 1f, world.Time.timeScale);
+
+        // Back in front, the pause panel waits for the player's Resume.
+        world.SetFocus(true);
+        world.Step(1f / 60f);
+        Assert.Equal(paused, sm.Paused);
+        if (paused)
+        {
+            Tap(world, "Resume");
+            Assert.False(sm.Paused);
+            Assert.Equal(1f, world.Time.timeScale);
+        }
+    }
+
     [Fact]
     public void Back_to_the_menu_abandons_the_level_and_keeps_the_record()
     {
