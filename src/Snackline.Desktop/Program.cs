@@ -4,6 +4,7 @@ using Snackline.Desktop.Cli;
 using Snackline.Desktop.Headless;
 using Snackline.Desktop.Services;
 using Snackline.Engine;
+using Snackline.Engine.Audio;
 using Snackline.Game;
 
 namespace Snackline.Desktop;
@@ -87,10 +88,12 @@ public static class Program
 
         GameServices? services = null;
         Autoplayer? autoplayer = null;
+        WavRecorder? recorder = null;
         int exit;
         try
         {
             services = DesktopServices.Create(world, o.dataDir, o.remoteConfigPath, log);
+            if (o.recordAudioPath != null) services.audio = recorder = new WavRecorder { Log = log };
             // Settings were read (and reported) above; the second read is silent.
             DesktopAudio.ApplyVolumes(services.audio, DesktopSettings.Load(o.dataDir, new GameLog()));
             services.ads = new Ads.HouseAdNetwork(world, DesktopSettings.Load(o.dataDir, new GameLog()).ads, log);
@@ -113,7 +116,7 @@ public static class Program
                 // The window shows its splash while the game builds its first scenes.
                 host.beforeFirstFrame = () =>
                 {
-                    installed.audio = DesktopAudio.Open(installed.audio, log);
+                    if (recorder == null) installed.audio = DesktopAudio.Open(installed.audio, log);
                     installed.window = new WindowAppWindow(log, driver != null);
                     if (installed.settings.fullscreen) installed.window.SetFullscreen(true);
                     SnacklineGame.Install(world, installed);
@@ -139,6 +142,7 @@ public static class Program
             var prefs = services?.prefs ?? new MemoryPreferenceStore();
             if (!RunDump.Write(world, prefs, o.dumpPath, log) && exit == 0) exit = 1;
         }
+        if (recorder != null && !SaveRecording(recorder, o.recordAudioPath!, log) && exit == 0) exit = 1;
         (services?.webTime as IDisposable)?.Dispose();
         (services?.analytics as IDisposable)?.Dispose();
         (services?.audio as IDisposable)?.Dispose();
@@ -146,5 +150,22 @@ public static class Program
         log.NewPeriod();
         log.Info($"Snackline exiting with code {exit}");
         return exit;
+    }
+
+    private static bool SaveRecording(WavRecorder recorder, string path, GameLog log)
+    {
+        try
+        {
+            recorder.Save(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"audio recording: cannot write '{path}': {e.Message}");
+            return false;
+        }
+        var (peak, clipped) = recorder.Levels();
+        var c = System.Globalization.CultureInfo.InvariantCulture;
+        log.Info($"audio recording: '{path}', {recorder.Seconds.ToString("0.0", c)} s, peak {peak.ToString("0.00", c)}, {clipped} samples past full scale");
+        return true;
     }
 }

@@ -14,6 +14,7 @@ public sealed record LaunchOptions
     public float? seconds { get; init; }
     public string? scriptPath { get; init; }
     public string? screenshotPath { get; init; }
+    public string? recordAudioPath { get; init; }
     public string? dumpPath { get; init; }
     /// <summary>Levels for the autoplayer to play, or null to play by mouse (or script).</summary>
     public int? autoplayLevels { get; init; }

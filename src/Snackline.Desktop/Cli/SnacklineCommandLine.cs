@@ -23,6 +23,7 @@ public static class SnacklineCommandLine
         public readonly Option<float> seconds = new("--seconds") { Description = "Stop after this many seconds of game time.", HelpName = "S", CustomParser = ParsePositiveSeconds };
         public readonly Option<string> script = new("--script") { Description = "JSON list of touches and waits to play instead of the mouse.", HelpName = "FILE" };
         public readonly Option<string> screenshot = new("--screenshot") { Description = "Save a PNG of the last frame (window only).", HelpName = "FILE" };
+        public readonly Option<string> recordAudio = new("--record-audio") { Description = "Mix every sound the game plays into a WAV file (mono, 22 kHz) instead of the speakers.", HelpName = "FILE" };
         public readonly Option<string> dump = new("--dump") { Description = "Write a JSON snapshot of the game at exit.", HelpName = "FILE" };
         public readonly Option<int> autoplay = new("--autoplay") { Description = "Play N levels from the main menu by touch, then exit: a demo in the window, as fast as it goes with --headless.", HelpName = "N", CustomParser = ParseLevels };
         public readonly Option<EndMenuChoice> autoplayEnd = new("--autoplay-end") { Description = "The autoplayer's end-menu choice: nothanks, triple (coins for a video when one is ready) or tip (the tip for a video when offered). Default nothanks.", HelpName = "CHOICE", CustomParser = ParseEndChoice };
@@ -36,10 +37,10 @@ public static class SnacklineCommandLine
         {
             root = new RootCommand("Snackline: run the counter and the kitchen of a fast-food restaurant.")
             {
-                headless, dataDir, remoteConfig, seed, fixedStep, seconds, script, screenshot, dump,
+                headless, dataDir, remoteConfig, seed, fixedStep, seconds, script, screenshot, recordAudio, dump,
                 autoplay, autoplayEnd, autoplayBuy, autoplayMeta, autoplayOffers, autoplaySkill,
             };
-            foreach (var o in new[] { dataDir, remoteConfig, script, screenshot, dump }) o.Validators.Add(RequireText);
+            foreach (var o in new[] { dataDir, remoteConfig, script, screenshot, recordAudio, dump }) o.Validators.Add(RequireText);
             root.Validators.Add(r =>
             {
                 var playing = r.GetResult(autoplay) != null;
@@ -75,6 +76,7 @@ public static class SnacklineCommandLine
             seconds = result.GetResult(d.seconds) != null ? result.GetValue(d.seconds) : null,
             scriptPath = FullPath(result.GetValue(d.script)),
             screenshotPath = FullPath(result.GetValue(d.screenshot)),
+            recordAudioPath = FullPath(result.GetValue(d.recordAudio)),
             dumpPath = FullPath(result.GetValue(d.dump)),
             autoplayLevels = result.GetResult(d.autoplay) != null ? result.GetValue(d.autoplay) : null,
             autoplayEnd = result.GetResult(d.autoplayEnd) != null ? result.GetValue(d.autoplayEnd) : EndMenuChoice.NoThanks,

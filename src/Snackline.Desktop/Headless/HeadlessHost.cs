@@ -48,6 +48,7 @@ public static class HeadlessHost
                 last = now;
             }
             world.Step(delta);
+            world.GetService<Snackline.Engine.Audio.AudioService>()?.Update(delta);
             SkipScreenshot(driver, log);
         }
         SkipScreenshot(driver, log);

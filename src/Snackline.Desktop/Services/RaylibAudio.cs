@@ -120,7 +120,7 @@ public sealed class RaylibAudio : AudioService, IDisposable
         if (_running.Remove(name) && _voices.TryGetValue(name, out var v)) Raylib.StopSound(v.main);
     }
 
-    protected override void OnUpdate()
+    protected override void OnUpdate(float realDelta)
     {
         if (!_open) return;
         if (Making is { IsCompleted: true } made)

@@ -10,8 +10,8 @@ public enum SoundGroup { Effects, Music }
 /// </summary>
 public abstract class AudioService
 {
-    /// <summary>Starts of one sound allowed in one frame; more are dropped.</summary>
-    public const int MaxStartsPerFrame = 2;
+    /// <summary>Starts of one sound allowed in one frame; more are dropped (two at the same instant are one sound, only louder).</summary>
+    public const int MaxStartsPerFrame = 1;
 
     private readonly float[] _volumes = [0.9f, 0.7f];
     private readonly Dictionary<string, int> _startsThisFrame = new();
@@ -116,7 +116,7 @@ public abstract class AudioService
             }
         }
         ApplyMusicVolumes();
-        OnUpdate();
+        OnUpdate(Math.Max(0f, realDelta));
     }
 
     private bool Known(string name)
@@ -159,7 +159,7 @@ public abstract class AudioService
     protected abstract void OnStartMusic(string name, float volume);
     protected abstract void OnMusicVolume(string name, float volume);
     protected abstract void OnStopMusic(string name);
-    protected virtual void OnUpdate() { }
+    protected virtual void OnUpdate(float realDelta) { }
 }
 
 /// <summary>One thing asked of the output.</summary>

@@ -28,7 +28,8 @@ public static class Sound
     {
         audio.Bind(DefaultBank, () => world.Time.frameCount, world.Log);
         world.SetService(audio);
-        world.Ui.Tapped += _ => Play(world, "tap");
+        // Quiet: the tap sits under whatever the button itself answers with.
+        world.Ui.Tapped += _ => Play(world, "tap", 0.6f);
     }
 
     private static AudioService? Of(World? world) => world?.GetService<GameServices>()?.audio;
