@@ -35,6 +35,8 @@ public static class Program
     {
         var parsed = SnacklineCommandLine.Parse(args, stdout, stderr);
         if (parsed.Options is not LaunchOptions o) return parsed.ExitCode;
+        // Packaging asks for the icon file: nothing of the game or its data folder is touched.
+        if (o.writeIconPath != null) return WindowIcon.WriteFile(o.writeIconPath, o.iconSize, stdout, stderr);
 
         try { Directory.CreateDirectory(o.dataDir); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -67,7 +69,7 @@ public static class Program
         log.AddSink(new WriterLogSink(stderr, LogLevel.Info));
         using var file = FileLogSink.TryOpen(Path.Combine(o.dataDir, LogFileName), stderr);
         if (file != null) log.AddSink(file);
-        log.Info($"Snackline starting: data folder '{o.dataDir}', seed {seed}{(o.seed == null ? " (pass --seed to repeat this run)" : "")}");
+        log.Info($"Snackline starting: data folder '{o.dataDir}', seed {seed}{(o.seed == null ? " (pass --seed to repeat this run)" : "")}; build {AppVersion.Full}");
 
         // Before anything in the folder is read or written: a second copy would overwrite the first one's progress.
         using var folderLock = DataFolderLock.Acquire(o.dataDir, log);

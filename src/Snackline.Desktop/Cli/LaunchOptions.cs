@@ -23,4 +23,7 @@ public sealed record LaunchOptions
     public bool autoplayMeta { get; init; }
     public OfferChoice autoplayOffers { get; init; } = OfferChoice.Decline;
     public float autoplaySkill { get; init; } = AutoplayPolicy.DefaultSkill;
+    /// <summary>Where to write the icon as a PNG (then exit), or null to play.</summary>
+    public string? writeIconPath { get; init; }
+    public int iconSize { get; init; } = WindowIcon.DefaultSize;
 }

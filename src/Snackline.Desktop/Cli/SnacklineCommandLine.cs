@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Snackline.Desktop.Autoplay;
@@ -31,6 +32,8 @@ public static class SnacklineCommandLine
         public readonly Option<bool> autoplayMeta = new("--autoplay-meta") { Description = "The autoplayer also spends coins in the main menu's stores and moves between the restaurants it owns." };
         public readonly Option<OfferChoice> autoplayOffers = new("--autoplay-offers") { Description = "The autoplayer's answer to the menu's special event and gift offers: take (watches the video) or decline. Default decline.", HelpName = "CHOICE", CustomParser = ParseOfferChoice };
         public readonly Option<float> autoplaySkill = new("--autoplay-skill") { Description = "0 to 1: the autoplayer slips on a decision with probability 1 - skill. Default 1.", HelpName = "S", CustomParser = ParseSkill };
+        public readonly Option<string> writeIcon = new("--write-icon") { Description = "Write the game's icon as a PNG and exit (no window is opened).", HelpName = "FILE" };
+        public readonly Option<int> iconSize = new("--icon-size") { Description = $"The icon's width and height in pixels for --write-icon, {WindowIcon.MinSize} to {WindowIcon.MaxSize}. Default {WindowIcon.DefaultSize}.", HelpName = "N", CustomParser = ParseIconSize };
         public readonly RootCommand root;
 
         public Definition()
@@ -38,15 +41,23 @@ public static class SnacklineCommandLine
             root = new RootCommand("Snackline: run the counter and the kitchen of a fast-food restaurant.")
             {
                 headless, dataDir, remoteConfig, seed, fixedStep, seconds, script, screenshot, recordAudio, dump,
-                autoplay, autoplayEnd, autoplayBuy, autoplayMeta, autoplayOffers, autoplaySkill,
+                autoplay, autoplayEnd, autoplayBuy, autoplayMeta, autoplayOffers, autoplaySkill, writeIcon, iconSize,
             };
-            foreach (var o in new[] { dataDir, remoteConfig, script, screenshot, recordAudio, dump }) o.Validators.Add(RequireText);
+            // The player's form, "Snackline 1.0.0", not the library's bare stamp with the commit.
+            foreach (var v in root.Options.OfType<VersionOption>()) v.Action = new PrintVersion();
+            foreach (var o in new[] { dataDir, remoteConfig, script, screenshot, recordAudio, dump, writeIcon }) o.Validators.Add(RequireText);
             root.Validators.Add(r =>
             {
                 var playing = r.GetResult(autoplay) != null;
                 if (playing && r.GetResult(script) != null) r.AddError("--autoplay and --script both want the finger; give one of them");
                 foreach (var o in new Option[] { autoplayEnd, autoplayBuy, autoplayMeta, autoplayOffers, autoplaySkill })
                     if (!playing && r.GetResult(o) != null) r.AddError($"{o.Name} only applies with --autoplay");
+                var icon = r.GetResult(writeIcon) != null;
+                if (!icon && r.GetResult(iconSize) != null) r.AddError("--icon-size only applies with --write-icon");
+                if (icon)
+                    foreach (var o in root.Options)
+                        if (o != writeIcon && o != iconSize && r.GetResult(o) is { Implicit: false })
+                            r.AddError($"--write-icon writes the icon and exits; {o.Name} does not go with it");
             });
         }
     }
@@ -84,6 +95,8 @@ public static class SnacklineCommandLine
             autoplayMeta = result.GetValue(d.autoplayMeta),
             autoplayOffers = result.GetResult(d.autoplayOffers) != null ? result.GetValue(d.autoplayOffers) : OfferChoice.Decline,
             autoplaySkill = result.GetResult(d.autoplaySkill) != null ? result.GetValue(d.autoplaySkill) : AutoplayPolicy.DefaultSkill,
+            writeIconPath = FullPath(result.GetValue(d.writeIcon)),
+            iconSize = result.GetResult(d.iconSize) != null ? result.GetValue(d.iconSize) : WindowIcon.DefaultSize,
         };
         return new Outcome(options, 0);
     }
@@ -144,6 +157,23 @@ public static class SnacklineCommandLine
         if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s is >= 0f and <= 1f) return s;
         r.AddError($"--autoplay-skill needs a number from 0 to 1, got '{text}'");
         return AutoplayPolicy.DefaultSkill;
+    }
+
+    private static int ParseIconSize(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n is >= WindowIcon.MinSize and <= WindowIcon.MaxSize) return n;
+        r.AddError($"--icon-size needs a whole number of pixels from {WindowIcon.MinSize} to {WindowIcon.MaxSize}, got '{text}'");
+        return WindowIcon.DefaultSize;
+    }
+
+    private sealed class PrintVersion : SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine(AppVersion.Title);
+            return 0;
+        }
     }
 
     private static int ParseSeed(ArgumentResult r)

@@ -24,6 +24,7 @@ public static class DesktopServices
             webTime = webTime,
             settings = settings.game,
             settingsStore = new DesktopSettingsStore(settings, dataDir, log),
+            version = AppVersion.Number,
         };
     }
 }

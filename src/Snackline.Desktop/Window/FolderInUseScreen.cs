@@ -37,6 +37,7 @@ public static class FolderInUseScreen
             return 0;
         }
         Raylib.SetTargetFPS(30);
+        WindowIcon.SetOnWindow(log);
         var frames = 0;
         var words = Wording.Of(dataDir, log);
         var fonts = new Fonts(words.lead + words.advice + words.closing + dataDir + words.title.ToUpperInvariant() + "0123456789", log);

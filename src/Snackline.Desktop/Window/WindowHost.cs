@@ -33,7 +33,8 @@ internal sealed class WindowRunSettings
 /// </summary>
 public static class WindowHost
 {
-    public const string Title = "Snackline";
+    /// <summary>"Snackline 1.0.0": the name first, so a search for "Snackline" finds the window.</summary>
+    public static readonly string Title = AppVersion.Title;
 
     /// <summary>Exit code when no window can be opened (no display, no OpenGL 3.3).</summary>
     public const int NoWindowExitCode = 3;
@@ -78,6 +79,8 @@ public static class WindowHost
         Raylib.SetTargetFPS(settings.targetFps);
         Raylib.SetExitKey(KeyboardKey.Null);
         Splash.Show(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), log);
+        // After the splash is up, so the icon's few milliseconds never hold back the first frame.
+        WindowIcon.SetOnWindow(log);
         settings.afterSplash?.Invoke();
 
         FrameRenderer? renderer = null;
@@ -240,18 +243,21 @@ internal static class Screenshot
     }
 
     /// <summary>The back buffer encoded as PNG, or null when raylib could not encode it.</summary>
-    private static unsafe byte[]? ScreenPng()
+    private static byte[]? ScreenPng()
     {
         var image = Raylib.LoadImageFromScreen();
-        try
-        {
-            var size = 0;
-            byte* data;
-            fixed (byte* type = ".png\0"u8) data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
-            if (data == null) return null;
-            try { return size > 0 ? new ReadOnlySpan<byte>(data, size).ToArray() : null; }
-            finally { Raylib.MemFree(data); }
-        }
+        try { return Png(image); }
         finally { Raylib.UnloadImage(image); }
+    }
+
+    /// <summary>An image encoded as PNG, or null when raylib could not encode it.</summary>
+    internal static unsafe byte[]? Png(Raylib_cs.Image image)
+    {
+        var size = 0;
+        byte* data;
+        fixed (byte* type = ".png\0"u8) data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+        if (data == null) return null;
+        try { return size > 0 ? new ReadOnlySpan<byte>(data, size).ToArray() : null; }
+        finally { Raylib.MemFree(data); }
     }
 }

@@ -188,6 +188,8 @@ public sealed class GameServices
     public IAdNetwork ads = new InstantAds();
     /// <summary>Sounds and music; the default plays nothing and keeps what was asked.</summary>
     public Snackline.Engine.Audio.AudioService audio = new Snackline.Engine.Audio.RecordingAudio();
+    /// <summary>The game's version number as the host was built with it ("1.0.0"); empty: none to show.</summary>
+    public string version = "";
 }
 
 public sealed class MemoryPreferenceStore : IPreferenceStore

@@ -14,6 +14,8 @@ public sealed class SettingsMenu : Component
     public GameManager? gm;
     public GameObject? settingsPanel, pausePanel, quitPanel;
     public Text? musicValue, effectsValue, vibrationValue, languageValue, fullscreenValue;
+    /// <summary>The quiet "Version 1.0.0" at the foot of the settings panel.</summary>
+    public Text? versionLine;
     private float _timeScale = 1f;
 
     public bool Paused { get; private set; }
@@ -141,6 +143,7 @@ public sealed class SettingsMenu : Component
         if (vibrationValue != null) vibrationValue.text = OnOff(DataManager.Of(W)?.data.vibration == 1);
         if (fullscreenValue != null) fullscreenValue.text = OnOff(s.window.Fullscreen);
         if (languageValue != null) languageValue.text = s.settings.language == 1 ? "Español" : "English";
+        if (versionLine != null) versionLine.text = s.version.Length > 0 ? GameTexts.Format(W, TextIds.VersionLine, "Version {0}", s.version) : "";
     }
 
     private static string Percent(float v) => $"{MathF.Round(v * 100f):0}%";
@@ -153,6 +156,8 @@ public static class SettingsMenuBuilder
     private static readonly Color Ink = Color.FromBytes(58, 36, 40);
     private static readonly Color Dim = Color.FromBytes(0, 0, 0, 150);
     private static readonly Color Green = Color.FromBytes(76, 200, 80);
+    /// <summary>The ink faded towards the card: read when looked for, not in the way.</summary>
+    private static readonly Color Quiet = Color.FromBytes(160, 140, 136);
     /// <summary>Above the game's screens and the save notice, under the banner strip and the ads.</summary>
     public const int OverlayOrder = 870;
 
@@ -184,6 +189,9 @@ public static class SettingsMenuBuilder
         sm.languageValue = Row(panel, 3, TextIds.LanguageSetting, "Language", null, null, sm.ToggleLanguage);
         sm.fullscreenValue = Row(panel, 4, TextIds.FullscreenSetting, "Full screen", null, null, sm.ToggleFullscreen);
         GameTexts.Bind(UiFactory.CreateButton(panel, "CloseSettings", "Close", sm.CloseSettings, new Vector2(0, -440), new Vector2(420, 130), Green, fontSize: 56), TextIds.CloseSettings, "Close");
+        // Between the close button and the card's foot; filled by Refresh, as the language can change.
+        sm.versionLine = UiFactory.CreateText(panel, "VersionLine", "", 34, Quiet, new Vector2(0, -548), new Vector2(840, 56), TextAnchor.MiddleCenter);
+        sm.versionLine.raycastTarget = false;
 
         sm.quitPanel = Dialog(overlay, "QuitPanel", TextIds.QuitQuestion, "Quit the game?", 480, out var quit);
         GameTexts.Bind(UiFactory.CreateButton(quit, "QuitYes", "Yes", sm.Quit, new Vector2(-170, -50), new Vector2(300, 130), UiPalette.Red, fontSize: 56), TextIds.Yes, "Yes");

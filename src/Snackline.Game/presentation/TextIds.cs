@@ -225,4 +225,6 @@ public static class TextIds
     public const int QuitQuestion = 292;
     public const int Yes = 293;
     public const int No = 294;
+    /// <summary>The settings panel's last line: "{0}" is the version number.</summary>
+    public const int VersionLine = 295;
 }

@@ -32,6 +32,12 @@ public class CliTests
     [InlineData("--seconds soon", "--seconds needs a positive number")]
     [InlineData("--seconds", "--seconds")]
     [InlineData("--dump", "--dump")]
+    [InlineData("--version --seed 3", "--version option cannot be combined")]
+    [InlineData("--icon-size 64", "--icon-size only applies with --write-icon")]
+    [InlineData("--write-icon i.png --icon-size 8", "--icon-size needs a whole number of pixels from 16 to 1024, got '8'")]
+    [InlineData("--write-icon i.png --icon-size big", "--icon-size needs a whole number of pixels")]
+    [InlineData("--write-icon i.png --headless", "--write-icon writes the icon and exits; --headless does not go with it")]
+    [InlineData("--write-icon", "--write-icon")]
     public void Bad_command_lines_print_the_fault_and_the_usage_on_stderr_and_exit_2(string line, string expected)
     {
         var (code, output, error) = Run(line.Split(' '));

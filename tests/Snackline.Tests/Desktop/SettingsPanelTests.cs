@@ -1,4 +1,5 @@
 using System.Numerics;
+using Snackline.Desktop;
 using Snackline.Desktop.Services;
 using Snackline.Engine;
 using Snackline.Engine.Audio;
@@ -61,6 +62,21 @@ public class SettingsPanelTests
         Assert.Equal(1f, again.effectsVolume, 3);
         Assert.True(again.game.fullscreen);
         Assert.Equal(1, again.game.language);
+    }
+
+    [Fact]
+    public void The_panel_ends_on_the_version_worded_in_the_chosen_language()
+    {
+        using var dir = new TempDir();
+        var (world, _) = Boot(dir.Path);
+        Tap(world, "SettingsButton");
+        var line = SettingsMenu.Of(world)!.versionLine!;
+        Assert.True(line.isActiveAndEnabled);
+        // The number alone: the commit the build appends stays in the log.
+        Assert.Matches(@"^\d+\.\d+\.\d+$", AppVersion.Number);
+        Assert.Equal($"Version {AppVersion.Number}", line.text);
+        Tap(world, "LanguageSwitch");
+        Assert.Equal($"Versión {AppVersion.Number}", line.text);
     }
 
     [Fact]

@@ -363,6 +363,9 @@ public sealed class WindowSmokeTest(WindowRunFixture run) : IClassFixture<Window
         Assert.Equal(new Vector2(169, 300), world.ScreenSize);
     }
 
+    /// <summary>xdotool's pattern for the game's window and no other: the whole title, dots taken literally.</summary>
+    private static readonly string OurWindow = $"\"^{WindowHost.Title.Replace(".", "\\.")}$\"";
+
     /// <summary>Runs xdotool and waits for it; null when it worked, else what went wrong.</summary>
     private static string? XdotoolRun(string args)
     {
@@ -389,11 +392,11 @@ public sealed class WindowSmokeTest(WindowRunFixture run) : IClassFixture<Window
             var frame = W.Time.frameCount;
             if (quickClicks > 0)
             {
-                if (frame == 3) Xdotool($"search --name ^Snackline$ mousemove --window %1 120 340 click --repeat {quickClicks} --delay 15 1");
+                if (frame == 3) Xdotool($"search --name {OurWindow} mousemove --window %1 120 340 click --repeat {quickClicks} --delay 15 1");
             }
             else
             {
-                if (frame == 3) Xdotool("search --name ^Snackline$ mousemove --window %1 120 340 mousedown 1");
+                if (frame == 3) Xdotool($"search --name {OurWindow} mousemove --window %1 120 340 mousedown 1");
                 if (frame == 8) Xdotool("mouseup 1");
             }
             if (W.Input.TouchDown) taps++;
@@ -437,9 +440,9 @@ public sealed class WindowSmokeTest(WindowRunFixture run) : IClassFixture<Window
         protected internal override void Update()
         {
             var frame = W.Time.frameCount;
-            if (frame == 3) Run("search --name ^Snackline$ mousemove --window %1 100 100");
-            if (frame == 6) Run("search --name ^Snackline$ windowunmap --sync %1");
-            if (frame == 12) Run("search --name ^Snackline$ windowmap --sync %1 mousemove --window %1 100 100");
+            if (frame == 3) Run($"search --name {OurWindow} mousemove --window %1 100 100");
+            if (frame == 6) Run($"search --name {OurWindow} windowunmap --sync %1");
+            if (frame == 12) Run($"search --name {OurWindow} windowmap --sync %1 mousemove --window %1 100 100");
             focus.Add(W.HasFocus);
         }
 
