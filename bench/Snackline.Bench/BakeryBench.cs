@@ -22,19 +22,8 @@ public static class BakeryBench
 
     public static int Run()
     {
-        var world = new World(5);
-        world.Log.MinimumLevel = LogLevel.Warning;
-        var prefs = new MemoryPreferenceStore();
-        prefs.SetString(SaveManager.DefaultSavePath,
-            """{"level":14,"vibration":1,"playCount":13,"unlockedProducts":[1,22],"unlockedProductTypes":[0,6]}""");
-        SnacklineGame.Install(world, new GameServices { prefs = prefs });
-        var player = new Autoplayer(world, new AutoplayPolicy { levels = 1 });
-        for (var frame = 0; frame < 60 * 120 && !AtShelf(world); frame++)
-        {
-            player.BeforeFrame(world);
-            world.Step(GameTime.FixedStep);
-        }
-        if (!AtShelf(world)) { Console.Error.WriteLine("the level never reached the bakery"); return 1; }
+        var (world, _) = StationFrameTimes.Boot(5, """{"level":14,"vibration":1,"playCount":13,"unlockedProducts":[1,22],"unlockedProductTypes":[0,6]}""");
+        if (StationFrameTimes.AutoplayUntil(world, AtShelf, "the bakery") == null) return 1;
         var gm = GameManager.Instance!;
         var croissant = BakeryStation.Of(world)!.requiredBakery;
         for (var i = 0; i < ExtraItems; i++) gm.productsInOrder.Add(croissant);
@@ -48,12 +37,7 @@ public static class BakeryBench
     /// <summary>The bakery takes the finger, the view has settled and the oven is free.</summary>
     private static bool AtShelf(World world)
     {
-        var k = Mechanics.Instance;
-        var station = BakeryStation.Of(world);
-        var cam = world.MainCamera;
-        var view = CameraController.Instance?.FindCamera(ProductType.Bakery);
-        return k is { controllable: true, currentProductType: ProductType.Bakery } && station is { readyToCook: true } && cam != null && view != null
-               && Vector3.Distance(cam.transform.position, view.position) < 0.02f;
+        return StationFrameTimes.SettledAt(world, ProductType.Bakery) && BakeryStation.Of(world) is { readyToCook: true };
     }
 
     /// <summary>Taps the ordered item whenever the oven is free; the finger is up otherwise.</summary>

@@ -22,19 +22,8 @@ public static class CoffeeBench
 
     public static int Run()
     {
-        var world = new World(5);
-        world.Log.MinimumLevel = LogLevel.Warning;
-        var prefs = new MemoryPreferenceStore();
-        prefs.SetString(SaveManager.DefaultSavePath,
-            """{"level":40,"vibration":1,"playCount":40,"unlockedProducts":[1,20,21,30],"unlockedProductTypes":[0,5]}""");
-        SnacklineGame.Install(world, new GameServices { prefs = prefs });
-        var player = new Autoplayer(world, new AutoplayPolicy { levels = 1 });
-        for (var frame = 0; frame < 60 * 120 && !AtCoffee(world); frame++)
-        {
-            player.BeforeFrame(world);
-            world.Step(GameTime.FixedStep);
-        }
-        if (!AtCoffee(world)) { Console.Error.WriteLine("the level never reached the coffee station"); return 1; }
+        var (world, _) = StationFrameTimes.Boot(5, """{"level":40,"vibration":1,"playCount":40,"unlockedProducts":[1,20,21,30],"unlockedProductTypes":[0,5]}""");
+        if (StationFrameTimes.AutoplayUntil(world, AtCoffee, "the coffee station") == null) return 1;
 
         var driver = new Pouring();
         var times = StationFrameTimes.Measure(world, driver, Warmup, Measured);
@@ -45,12 +34,7 @@ public static class CoffeeBench
     /// <summary>The coffee station takes the finger, the view has settled and the cup waits.</summary>
     private static bool AtCoffee(World world)
     {
-        var k = Mechanics.Instance;
-        var station = CoffeeStation.Of(world);
-        var cam = world.MainCamera;
-        var view = CameraController.Instance?.FindCamera(ProductType.Coffee);
-        return k is { controllable: true, currentProductType: ProductType.Coffee } && station?.freshCup != null && cam != null && view != null
-               && Vector3.Distance(cam.transform.position, view.position) < 0.02f;
+        return StationFrameTimes.SettledAt(world, ProductType.Coffee) && CoffeeStation.Of(world)?.freshCup != null;
     }
 
     /// <summary>Presses on the cup, then carries it from nozzle to nozzle, never long enough to fill it.</summary>

@@ -24,13 +24,7 @@ public static class DrinkBench
 
     public static int Run()
     {
-        var world = new World(3);
-        world.Log.AddSink(new ConsoleLogSink());
-        world.Log.MinimumLevel = LogLevel.Warning;
-        var prefs = new MemoryPreferenceStore();
-        prefs.SetString(SaveManager.DefaultSavePath, """{"level":8,"vibration":0,"unlockedProducts":[1,8,7,9,10],"unlockedProductTypes":[0,2]}""");
-        prefs.SetString(DrinkStation.HintSeenKey, "1");
-        SnacklineGame.Install(world, new GameServices { prefs = prefs, remote = new SlowPour() });
+        var (world, _) = StationFrameTimes.Boot(3, """{"level":8,"vibration":0,"unlockedProducts":[1,8,7,9,10],"unlockedProductTypes":[0,2]}""", consoleLog: true, new SlowPour(), DrinkStation.HintSeenKey);
         for (var i = 0; i < 10 && GameManager.Instance?.World != world; i++) world.Step(1f / 60f);
         var gm = GameManager.Instance!;
         Steps(world, 0.5f);

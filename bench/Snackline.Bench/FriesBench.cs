@@ -20,19 +20,8 @@ public static class FriesBench
 
     public static int Run()
     {
-        var world = new World(5);
-        world.Log.MinimumLevel = LogLevel.Warning;
-        var prefs = new MemoryPreferenceStore();
-        prefs.SetString(SaveManager.DefaultSavePath,
-            """{"level":40,"vibration":1,"playCount":40,"unlockedProducts":[1,11,12,13,14,31,32],"unlockedProductTypes":[1]}""");
-        SnacklineGame.Install(world, new GameServices { prefs = prefs });
-        var player = new Autoplayer(world, new AutoplayPolicy { levels = 1 });
-        for (var frame = 0; frame < 60 * 120 && !AtFries(world); frame++)
-        {
-            player.BeforeFrame(world);
-            world.Step(GameTime.FixedStep);
-        }
-        if (!AtFries(world)) { Console.Error.WriteLine("the level never reached the extras station"); return 1; }
+        var (world, _) = StationFrameTimes.Boot(5, """{"level":40,"vibration":1,"playCount":40,"unlockedProducts":[1,11,12,13,14,31,32],"unlockedProductTypes":[1]}""");
+        if (StationFrameTimes.AutoplayUntil(world, AtFries, "the extras station") is not { } player) return 1;
 
         var sauceFrames = 0;
         var times = StationFrameTimes.Measure(world, player, Warmup, Measured, _ => { if (Mechanics.Instance is { saucingPhase: true }) sauceFrames++; });

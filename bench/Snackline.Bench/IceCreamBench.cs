@@ -18,12 +18,7 @@ public static class IceCreamBench
 
     public static int Run()
     {
-        var world = new World(3);
-        world.Log.AddSink(new ConsoleLogSink());
-        world.Log.MinimumLevel = LogLevel.Warning;
-        var prefs = new MemoryPreferenceStore();
-        prefs.SetString(SaveManager.DefaultSavePath, """{"level":30,"vibration":1,"unlockedProducts":[1,18,19,33,35],"unlockedProductTypes":[0,3]}""");
-        SnacklineGame.Install(world, new GameServices { prefs = prefs });
+        var (world, _) = StationFrameTimes.Boot(3, """{"level":30,"vibration":1,"unlockedProducts":[1,18,19,33,35],"unlockedProductTypes":[0,3]}""", consoleLog: true);
         var pilot = new BurgerPilot(world);
         pilot.Seconds(0.5f);
         if (!pilot.OrderAtTheCounter()) { Console.Error.WriteLine("the pilot could not order"); return 1; }

@@ -19,12 +19,7 @@ public static class PizzaBench
 
     public static int Run()
     {
-        var world = new World(5);
-        world.Log.AddSink(new ConsoleLogSink());
-        world.Log.MinimumLevel = LogLevel.Warning;
-        var prefs = new MemoryPreferenceStore();
-        prefs.SetString(SaveManager.DefaultSavePath, """{"level":10,"vibration":1,"unlockedProducts":[1,12,8,18,26],"unlockedProductTypes":[0,1,2,3,4]}""");
-        SnacklineGame.Install(world, new GameServices { prefs = prefs });
+        var (world, _) = StationFrameTimes.Boot(5, """{"level":10,"vibration":1,"unlockedProducts":[1,12,8,18,26],"unlockedProductTypes":[0,1,2,3,4]}""", consoleLog: true);
         var pilot = new BurgerPilot(world);
         pilot.Seconds(0.5f);
         if (!pilot.OrderAtTheCounter()) { Console.Error.WriteLine("the pilot could not order"); return 1; }

@@ -1,6 +1,9 @@
 using System.Diagnostics;
+using System.Numerics;
 using Snackline.Desktop;
+using Snackline.Desktop.Autoplay;
 using Snackline.Engine;
+using Snackline.Game;
 
 namespace Snackline.Bench;
 
@@ -41,5 +44,44 @@ internal static class StationFrameTimes
     {
         double P(double p) => sorted.Count == 0 ? double.NaN : sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Count) - 1, 0, sorted.Count - 1)];
         return $"median {P(0.5):F2} ms, p99 {P(0.99):F2} ms, max {(sorted.Count > 0 ? sorted[^1] : double.NaN):F2} ms";
+    }
+
+    /// <summary>A world with the game installed on <paramref name="record"/> (warnings only in the log).</summary>
+    public static (World World, MemoryPreferenceStore Prefs) Boot(int seed, string record, bool consoleLog = false, IRemoteConfig? remote = null, params string[] seenHints)
+    {
+        var world = new World(seed);
+        if (consoleLog) world.Log.AddSink(new ConsoleLogSink());
+        world.Log.MinimumLevel = LogLevel.Warning;
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetString(SaveManager.DefaultSavePath, record);
+        foreach (var key in seenHints) prefs.SetString(key, "1");
+        SnacklineGame.Install(world, new GameServices { prefs = prefs, remote = remote ?? new DefaultRemoteConfig() });
+        return (world, prefs);
+    }
+
+    /// <summary>
+    /// The autoplayer plays the record's first level until <paramref name="arrived"/> holds, two minutes of game
+    /// time at the most; null (said on stderr) when it never does.
+    /// </summary>
+    public static Autoplayer? AutoplayUntil(World world, Func<World, bool> arrived, string where)
+    {
+        var player = new Autoplayer(world, new AutoplayPolicy { levels = 1 });
+        for (var frame = 0; frame < 60 * 120 && !arrived(world); frame++)
+        {
+            player.BeforeFrame(world);
+            world.Step(GameTime.FixedStep);
+        }
+        if (arrived(world)) return player;
+        Console.Error.WriteLine($"the level never reached {where}");
+        return null;
+    }
+
+    /// <summary>The kitchen takes the finger at <paramref name="type"/>'s station and the camera has settled on its view.</summary>
+    public static bool SettledAt(World world, ProductType type)
+    {
+        var cam = world.MainCamera;
+        var view = CameraController.Instance?.FindCamera(type);
+        return Mechanics.Instance is { controllable: true } k && k.currentProductType == type && cam != null && view != null
+               && Vector3.Distance(cam.transform.position, view.position) < 0.02f;
     }
 }
