@@ -52,38 +52,8 @@ public sealed class BakeryStation : Component, IStation
 
     // ------------------------------------------------------------------ the run's calls
 
-    public void Begin(ProductData product, StationEntry entry)
-    {
-        switch (entry)
-        {
-            case StationEntry.NextCategory:
-                StartCoroutine(AfterCameraMove(product));
-                return;
-            case StationEntry.NextProduct:
-                NextItem(product);
-                return;
-            case StationEntry.LevelStart:
-                Game?.ShowProductOnTv(product, Game.otherCamData);
-                TakeKitchen(product);
-                Game?.ActivateTV();
-                break;
-            default:
-                Game?.ShowProductOnTv(product, Game.otherCamData);
-                TakeKitchen(product);
-                Invoke(nameof(GameManager.ActivateTV), () => Game?.ActivateTV(), 0.5f);
-                break;
-        }
-        ShowHintFirstTime();
-    }
-
-    private IEnumerator AfterCameraMove(ProductData product)
-    {
-        Game?.ShowProductOnTv(product, Game.otherCamData);
-        yield return new WaitForSeconds(KitchenRun.NextCategoryDelay);
-        TakeKitchen(product);
-        Game?.tv?.SetActive(true);
-        ShowHintFirstTime();
-    }
+    public void Begin(ProductData product, StationEntry entry) =>
+        StationArrival.Begin(this, Game, Game?.otherCamData, product, entry, () => TakeKitchen(product), () => NextItem(product), ShowHintFirstTime);
 
     /// <summary>Another item of the order: its name on the TV, the shelf open again.</summary>
     private void NextItem(ProductData product)

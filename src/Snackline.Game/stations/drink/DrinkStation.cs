@@ -71,36 +71,12 @@ public sealed class DrinkStation : Component, IStation
     public void Begin(ProductData product, StationEntry entry)
     {
         if (cup == null || cup.gameObject.destroyed || !cup.active) SpawnCup();
-        switch (entry)
+        StationArrival.Begin(this, Game, Game?.otherCamData, product, entry, () => TakeKitchen(product), () =>
         {
-            case StationEntry.NextCategory:
-                StartCoroutine(AfterCameraMove(product));
-                break;
-            case StationEntry.NextProduct:
-                Game?.ShowProductOnTv(product, Game.otherCamData);
-                TakeKitchen(product);
-                Kitchen!.spawnable = true;
-                break;
-            case StationEntry.LevelStart:
-                Game?.ShowProductOnTv(product, Game.otherCamData);
-                TakeKitchen(product);
-                Game?.ActivateTV();
-                break;
-            default:
-                Game?.ShowProductOnTv(product, Game.otherCamData);
-                TakeKitchen(product);
-                Invoke(nameof(GameManager.ActivateTV), () => Game?.ActivateTV(), 0.5f);
-                break;
-        }
-        if (entry != StationEntry.NextProduct) ShowHintOnce();
-    }
-
-    private IEnumerator AfterCameraMove(ProductData product)
-    {
-        Game?.ShowProductOnTv(product, Game.otherCamData);
-        yield return new WaitForSeconds(NextCategoryDelay);
-        TakeKitchen(product);
-        Game?.tv?.SetActive(true);
+            Game?.ShowProductOnTv(product, Game.otherCamData);
+            TakeKitchen(product);
+            Kitchen!.spawnable = true;
+        }, ShowHintOnce);
     }
 
     public void End()

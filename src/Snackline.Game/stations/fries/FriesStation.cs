@@ -61,36 +61,8 @@ public sealed class FriesStation : Component, IStation
 
     // ------------------------------------------------------------------ the run's calls
 
-    public void Begin(ProductData product, StationEntry entry)
-    {
-        switch (entry)
-        {
-            case StationEntry.NextCategory:
-                StartCoroutine(AfterCameraMove(product));
-                return;
-            case StationEntry.NextProduct:
-                NextExtra(product);
-                return;
-            case StationEntry.LevelStart:
-                Lay(product);
-                Game?.ActivateTV();
-                break;
-            default:
-                Lay(product);
-                Invoke(nameof(GameManager.ActivateTV), () => Game?.ActivateTV(), 0.5f);
-                break;
-        }
-        ShowHintOnce();
-    }
-
-    private IEnumerator AfterCameraMove(ProductData product)
-    {
-        Game?.ShowProductOnTv(product, Game.otherCamData);
-        yield return new WaitForSeconds(NextCategoryDelay);
-        Lay(product);
-        Game?.tv?.SetActive(true);
-        ShowHintOnce();
-    }
+    public void Begin(ProductData product, StationEntry entry) =>
+        StationArrival.Begin(this, Game, Game?.otherCamData, product, entry, () => Lay(product), () => NextExtra(product), ShowHintOnce);
 
     /// <summary>The first product of the category: the panel of boxes to choose from.</summary>
     private void Lay(ProductData product)

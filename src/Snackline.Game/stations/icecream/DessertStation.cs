@@ -67,36 +67,8 @@ public sealed class DessertStation : Component, IStation, IDumpState
     public void Begin(ProductData product, StationEntry entry)
     {
         requiredDesert = product.idKey;
-        switch (entry)
-        {
-            case StationEntry.NextCategory:
-                StartCoroutine(AfterCameraMove(product));
-                return;
-            case StationEntry.LevelStart:
-                Game?.ShowProductOnTv(product, Game.iceCreamCamData);
-                TakeKitchen();
-                Game?.ActivateTV();
-                break;
-            case StationEntry.NextProduct:
-                Game?.ShowProductOnTv(product, Game.iceCreamCamData);
-                TakeKitchen();
-                break;
-            default:
-                Game?.ShowProductOnTv(product, Game.iceCreamCamData);
-                TakeKitchen();
-                Invoke(nameof(Game.ActivateTV), () => Game?.ActivateTV(), 0.5f);
-                break;
-        }
-        FirstVisitHint();
-    }
-
-    private IEnumerator AfterCameraMove(ProductData product)
-    {
-        Game?.ShowProductOnTv(product, Game.iceCreamCamData);
-        yield return new WaitForSeconds(NextCategoryDelay);
-        TakeKitchen();
-        Game?.tv?.SetActive(true);
-        FirstVisitHint();
+        // Another dessert is laid out like the first, with the TV as it is.
+        StationArrival.Begin(this, Game, Game?.iceCreamCamData, product, entry, TakeKitchen, null, FirstVisitHint);
     }
 
     public void End()
