@@ -1,5 +1,6 @@
 using System.Numerics;
 using Snackline.Engine;
+using static Snackline.Game.MenuPalette;
 
 namespace Snackline.Game;
 
@@ -16,13 +17,6 @@ public static class EndMenuBuilder
     public const string RestartButtonName = "RestartButton";
     public const string NoThanksButtonName = "NoThanksButton";
 
-    private static readonly Color Cream = BurgerStationBuilder.Cream;
-    private static readonly Color Edge = BurgerStationBuilder.Edge;
-    private static readonly Color Ink = BurgerStationBuilder.Ink;
-    private static readonly Color Ribbon = BurgerStationBuilder.Ribbon;
-    private static readonly Color Green = OrderingSceneBuilder.GoGreen;
-    private static readonly Color Red = OrderingSceneBuilder.RemoveRed;
-    private static readonly Color Gold = BurgerStationBuilder.StarGold;
     private static readonly Color SlotGrey = Color.FromBytes(232, 224, 210);
 
     public static void Build(World world, GameManager gm, LevelEnd end, EndMenuRewards rewards)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Snackline.Engine;
+using static Snackline.Game.MenuPalette;
 
 namespace Snackline.Game;
 
@@ -19,11 +20,6 @@ public static class EventSceneBuilder
     /// <summary>From the top left corner: the strip above the TV, clear of the day badge and the skip control.</summary>
     public static readonly Vector2 TimerPosition = new(160, -75);
 
-    private static readonly Color Cream = BurgerStationBuilder.Cream;
-    private static readonly Color Edge = BurgerStationBuilder.Edge;
-    private static readonly Color Ink = BurgerStationBuilder.Ink;
-    private static readonly Color Ribbon = BurgerStationBuilder.Ribbon;
-    private static readonly Color Gold = BurgerStationBuilder.StarGold;
     private static readonly Color CloseGrey = Color.FromBytes(170, 160, 170);
 
     public static void Build(World world, GameManager gm, LevelEnd end)

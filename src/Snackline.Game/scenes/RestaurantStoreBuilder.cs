@@ -1,5 +1,6 @@
 using System.Numerics;
 using Snackline.Engine;
+using static Snackline.Game.MenuPalette;
 
 namespace Snackline.Game;
 
@@ -24,12 +25,6 @@ public static class RestaurantStoreBuilder
     public static readonly Vector3 StoreCamPosition = new(13f, 8f, -47f);
     public static readonly Vector3 StoreCamTarget = new(13f, 4.6f, -12f);
 
-    private static readonly Color Cream = BurgerStationBuilder.Cream;
-    private static readonly Color Edge = BurgerStationBuilder.Edge;
-    private static readonly Color Ink = BurgerStationBuilder.Ink;
-    private static readonly Color Ribbon = BurgerStationBuilder.Ribbon;
-    private static readonly Color Green = OrderingSceneBuilder.GoGreen;
-    private static readonly Color Blue = OrderingSceneBuilder.BackBlue;
     private static readonly Color Dial = Color.FromBytes(40, 30, 60, 200);
     private static readonly string[] Names = ["BURGER DINER", "TAKEAWAY", "CAFÉ"];
     private static readonly int[] NameIds = [TextIds.BurgerDiner, TextIds.Takeaway, TextIds.Cafe];

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Snackline.Engine;
+using static Snackline.Game.MenuPalette;
 
 namespace Snackline.Game;
 
@@ -16,13 +17,6 @@ public static class ShopBuilder
     public const string UpgradesMenuName = "UpgradesMenu";
     public const string UpgradesButtonName = "UpgradesButton";
 
-    private static readonly Color Cream = BurgerStationBuilder.Cream;
-    private static readonly Color Edge = BurgerStationBuilder.Edge;
-    private static readonly Color Ink = BurgerStationBuilder.Ink;
-    private static readonly Color Ribbon = BurgerStationBuilder.Ribbon;
-    private static readonly Color Green = OrderingSceneBuilder.GoGreen;
-    private static readonly Color Blue = OrderingSceneBuilder.BackBlue;
-    private static readonly Color Gold = BurgerStationBuilder.StarGold;
     /// <summary>Every "watch a video" button wears this.</summary>
     public static readonly Color VideoPurple = Color.FromBytes(150, 90, 230);
 

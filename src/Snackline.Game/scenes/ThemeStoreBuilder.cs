@@ -1,5 +1,6 @@
 using System.Numerics;
 using Snackline.Engine;
+using static Snackline.Game.MenuPalette;
 
 namespace Snackline.Game;
 
@@ -14,13 +15,6 @@ public static class ThemeStoreBuilder
     public const string MenuName = "CustomizeMenu";
     public const string CloseButtonName = "CloseThemes";
 
-    private static readonly Color Cream = BurgerStationBuilder.Cream;
-    private static readonly Color Edge = BurgerStationBuilder.Edge;
-    private static readonly Color Ink = BurgerStationBuilder.Ink;
-    private static readonly Color Ribbon = BurgerStationBuilder.Ribbon;
-    private static readonly Color Green = OrderingSceneBuilder.GoGreen;
-    private static readonly Color Blue = OrderingSceneBuilder.BackBlue;
-    private static readonly Color Gold = BurgerStationBuilder.StarGold;
     private static readonly Color Purple = Color.FromBytes(120, 80, 210);
 
     private static readonly int[] TitleIds = [TextIds.ThemeExterior, TextIds.ThemeInterior, TextIds.ThemeDrinkMachine, TextIds.ThemeIceCreamMachine, TextIds.ThemeCoffeeMachine, TextIds.ThemeOvenAndShowcase];
