@@ -78,6 +78,7 @@ public static class WindowHost
         Raylib.SetTargetFPS(settings.targetFps);
         Raylib.SetExitKey(KeyboardKey.Null);
         Splash.Show(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), log);
+        log.Info($"window: the splash is on screen{StartClock.Since()}");
         settings.afterSplash?.Invoke();
 
         FrameRenderer? renderer = null;
@@ -91,8 +92,10 @@ public static class WindowHost
             var startTime = world.Time.realtimeAsDouble;
             var frame = 0;
             var closing = false;
+            var sceneShown = false;
             while (true)
             {
+                var loadsBefore = -1;
                 closing = Raylib.WindowShouldClose();
                 if (FullscreenAsked()) ToggleFullscreen(log);
                 var sw = Raylib.GetScreenWidth();
@@ -114,6 +117,7 @@ public static class WindowHost
                     }
                     else driver.BeforeFrame(world);
                     var dt = options.fixedStep ? GameTime.FixedStep : Raylib.GetFrameTime();
+                    loadsBefore = world.Scenes.LoadCount;
                     world.Step(frame == 0 && !options.fixedStep ? GameTime.FixedStep : Math.Max(0f, dt));
                     world.GetService<Snackline.Engine.Audio.AudioService>()?.Update(Math.Max(0f, Raylib.GetFrameTime()));
                     if (world.GetService<Snackline.Game.GameServices>()?.window is WindowAppWindow { quitAsked: true }) last = true;
@@ -133,6 +137,12 @@ public static class WindowHost
                 }
                 if (last && options.screenshotPath != null) Screenshot.Save(options.screenshotPath, log);
                 Raylib.EndDrawing();
+                if (!sceneShown && loadsBefore > 0 && world.Scenes.LoadCount == loadsBefore)
+                {
+                    // A scene is built at the end of a step and starts in the next one: this is the first frame drawn of a started scene.
+                    sceneShown = true;
+                    log.Info($"window: the first scene, '{world.Scenes.ActiveSceneName}', is on screen{StartClock.Since()}");
+                }
                 settings.afterFrame?.Invoke(renderer, frame);
                 frame++;
                 if (last) break;
