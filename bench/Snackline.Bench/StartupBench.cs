@@ -35,7 +35,7 @@ public static class StartupBench
             var builds = new[]
             {
                 new Build("development (dotnet Snackline.dll)", "dotnet", [dll], Path.Combine(scratch.FullName, "dev")),
-                new Build($"published ({Path.GetRelativePath(Environment.CurrentDirectory, published)})", published, [], Path.Combine(scratch.FullName, "published")),
+                new Build($"published ({Shown(published)})", published, [], Path.Combine(scratch.FullName, "published")),
             };
             // A first start of each, not counted: it writes the settings, and warms the file and shader caches for both alike.
             foreach (var b in builds)
@@ -107,6 +107,13 @@ public static class StartupBench
             }
             return (splash, menu);
         }
+    }
+
+    /// <summary>The path from the current folder when it lies below it, else in full.</summary>
+    private static string Shown(string path)
+    {
+        var relative = Path.GetRelativePath(Environment.CurrentDirectory, path);
+        return relative.StartsWith("..", StringComparison.Ordinal) ? path : relative;
     }
 
     private static double Median(List<double> values)
