@@ -10,9 +10,9 @@ namespace Snackline.Bench;
 /// </summary>
 public static class StartupBench
 {
-    // The game's log lines for the two moments (WindowHost writes them to the standard error at info level).
-    private const string SplashLine = "window: the splash is on screen";
-    private const string MenuLine = "window: the first scene, 'Game', is on screen";
+    // The game's log lines for the two moments (written to the standard error at info level).
+    private const string SplashLine = Snackline.Desktop.WindowHost.SplashOnScreen;
+    private static readonly string MenuLine = Snackline.Desktop.WindowHost.FirstSceneOnScreen(Snackline.Game.SnacklineGame.GameScene);
 
     private const int DefaultRuns = 7;
     private const int TimeoutMs = 60_000;

@@ -41,6 +41,12 @@ public static class WindowHost
     /// <summary>Exit code when the loop failed with an exception.</summary>
     public const int FailedExitCode = 1;
 
+    /// <summary>The log line once the splash is on screen; the start-up benchmark waits for it.</summary>
+    internal const string SplashOnScreen = "window: the splash is on screen";
+
+    /// <summary>The log line once the first started scene is on screen (in the game: the main menu).</summary>
+    internal static string FirstSceneOnScreen(string scene) => $"window: the first scene, '{scene}', is on screen";
+
     /// <summary>
     /// Runs the world in a window until it is closed, <see cref="HostOptions.maxSeconds"/> of stepped (unscaled)
     /// time have passed, or the driver is finished. Returns the driver's exit code, or 0.
@@ -78,7 +84,7 @@ public static class WindowHost
         Raylib.SetTargetFPS(settings.targetFps);
         Raylib.SetExitKey(KeyboardKey.Null);
         Splash.Show(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), log);
-        log.Info($"window: the splash is on screen{StartClock.Since()}");
+        log.Info(SplashOnScreen + StartClock.Since());
         settings.afterSplash?.Invoke();
 
         FrameRenderer? renderer = null;
@@ -141,7 +147,7 @@ public static class WindowHost
                 {
                     // A scene is built at the end of a step and starts in the next one: this is the first frame drawn of a started scene.
                     sceneShown = true;
-                    log.Info($"window: the first scene, '{world.Scenes.ActiveSceneName}', is on screen{StartClock.Since()}");
+                    log.Info(FirstSceneOnScreen(world.Scenes.ActiveSceneName) + StartClock.Since());
                 }
                 settings.afterFrame?.Invoke(renderer, frame);
                 frame++;
