@@ -12,6 +12,10 @@ platforms=("$@")
 version=$(dotnet msbuild "$project" -getProperty:Version)
 [ -n "$version" ] || { echo "publish: no version in Directory.Build.props" >&2; exit 1; }
 
+for rid in "${platforms[@]}"; do
+  case "$rid" in win-*) command -v zip >/dev/null || { echo "publish: the Windows archive needs zip (apt-get install zip)" >&2; exit 1; } ;; esac
+done
+
 mkdir -p artifacts
 for rid in "${platforms[@]}"; do
   profile="$project/Properties/PublishProfiles/$rid.pubxml"
