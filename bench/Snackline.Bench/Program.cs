@@ -1,6 +1,6 @@
 using Snackline.Bench;
 
-// Usage: dotnet run -c Release --project bench/Snackline.Bench -- [engine|save|burger|window|window-burger|window-variants|soak [levels] [seed] [every|meta|events]|window-menu|reliability [kills]|all]
+// Usage: dotnet run -c Release --project bench/Snackline.Bench -- [engine|save|burger|window|window-burger|window-variants|soak [levels] [seed] [every|meta|events]|window-menu|reliability [kills]|startup [runs] [published executable]|all]
 // The window figures need a display (xvfb-run -a -s "-screen 0 1280x1024x24" on a machine without one).
 var what = args.Length > 0 ? args[0] : "all";
 if (what.StartsWith("sound", StringComparison.Ordinal)) return SoundBench.Run(args);
@@ -16,4 +16,5 @@ if (what is "burger" or "all") BurgerBench.Run();
 if (what == "burger-ui") BurgerUiDump.Run();
 if (what == "soak") return SoakBench.Run(args);
 if (what == "reliability") return ReliabilityBench.Run(args);
+if (what == "startup") return StartupBench.Run(args);
 return 0;

@@ -467,12 +467,13 @@ public static class WindowBench
         var settings = new WindowRunSettings
         {
             afterSplash = () => { Console.WriteLine("presented"); Console.Out.Flush(); },
-            afterFrame = (_, frame) => { if (frame == 0) { Console.WriteLine("game"); Console.Out.Flush(); } },
+            // The game's scene is built at the end of frame 0 and starts in frame 1: frame 1 is the first to show the menu.
+            afterFrame = (_, frame) => { if (frame == 1) { Console.WriteLine("game"); Console.Out.Flush(); } },
         };
         var options = new HostOptions
         {
             fixedStep = true,
-            maxSeconds = 1f / 60f,
+            maxSeconds = 2f / 60f,
             beforeFirstFrame = () => Snackline.Game.SnacklineGame.Install(world, new Snackline.Game.GameServices()),
         };
         return WindowHost.Run(world, options, null, null, settings);

@@ -42,6 +42,12 @@ public static class WindowHost
     /// <summary>Exit code when the loop failed with an exception.</summary>
     public const int FailedExitCode = 1;
 
+    /// <summary>The log line once the splash is on screen; the start-up benchmark waits for it.</summary>
+    internal const string SplashOnScreen = "window: the splash is on screen";
+
+    /// <summary>The log line once the first started scene is on screen (in the game: the main menu).</summary>
+    internal static string FirstSceneOnScreen(string scene) => $"window: the first scene, '{scene}', is on screen";
+
     /// <summary>
     /// Runs the world in a window until it is closed, <see cref="HostOptions.maxSeconds"/> of stepped (unscaled)
     /// time have passed, or the driver is finished. Returns the driver's exit code, or 0.
@@ -79,6 +85,7 @@ public static class WindowHost
         Raylib.SetTargetFPS(settings.targetFps);
         Raylib.SetExitKey(KeyboardKey.Null);
         Splash.Show(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), log);
+        log.Info(SplashOnScreen + StartClock.Since());
         // After the splash is up, so the icon's few milliseconds never hold back the first frame.
         WindowIcon.SetOnWindow(log);
         settings.afterSplash?.Invoke();
@@ -94,8 +101,10 @@ public static class WindowHost
             var startTime = world.Time.realtimeAsDouble;
             var frame = 0;
             var closing = false;
+            var sceneShown = false;
             while (true)
             {
+                var loadsBefore = -1;
                 closing = Raylib.WindowShouldClose();
                 if (FullscreenAsked()) ToggleFullscreen(log);
                 var sw = Raylib.GetScreenWidth();
@@ -117,6 +126,7 @@ public static class WindowHost
                     }
                     else driver.BeforeFrame(world);
                     var dt = options.fixedStep ? GameTime.FixedStep : Raylib.GetFrameTime();
+                    loadsBefore = world.Scenes.LoadCount;
                     world.Step(frame == 0 && !options.fixedStep ? GameTime.FixedStep : Math.Max(0f, dt));
                     world.GetService<Snackline.Engine.Audio.AudioService>()?.Update(Math.Max(0f, Raylib.GetFrameTime()));
                     if (world.GetService<Snackline.Game.GameServices>()?.window is WindowAppWindow { quitAsked: true }) last = true;
@@ -136,6 +146,12 @@ public static class WindowHost
                 }
                 if (last && options.screenshotPath != null) Screenshot.Save(options.screenshotPath, log);
                 Raylib.EndDrawing();
+                if (!sceneShown && loadsBefore > 0 && world.Scenes.LoadCount == loadsBefore)
+                {
+                    // A scene is built at the end of a step and starts in the next one: this is the first frame drawn of a started scene.
+                    sceneShown = true;
+                    log.Info(FirstSceneOnScreen(world.Scenes.ActiveSceneName) + StartClock.Since());
+                }
                 settings.afterFrame?.Invoke(renderer, frame);
                 frame++;
                 if (last) break;

@@ -1,0 +1,56 @@
+#!/usr/bin/env bash
+# The player's downloads: one self-contained folder per platform, archived as
+# artifacts/Snackline-<version>-<platform>.tar.gz (.zip for Windows).
+# Usage: tools/publish.sh [linux-x64|win-x64|osx-arm64 ...]   (all three when none is named)
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+project=src/Snackline.Desktop
+platforms=("$@")
+[ ${#platforms[@]} -gt 0 ] || platforms=(linux-x64 win-x64 osx-arm64)
+
+version=$(dotnet msbuild "$project" -getProperty:Version)
+[ -n "$version" ] || { echo "publish: no version in Directory.Build.props" >&2; exit 1; }
+
+for rid in "${platforms[@]}"; do
+  case "$rid" in win-*) command -v zip >/dev/null || { echo "publish: the Windows archive needs zip (apt-get install zip)" >&2; exit 1; } ;; esac
+done
+
+mkdir -p artifacts
+for rid in "${platforms[@]}"; do
+  profile="$project/Properties/PublishProfiles/$rid.pubxml"
+  [ -f "$profile" ] || { echo "publish: no publish profile for '$rid' ($profile)" >&2; exit 2; }
+  out="artifacts/publish/$rid"
+  rm -rf "$out"
+  echo "publish: $rid"
+  dotnet publish "$project" -c Release -p:PublishProfile="$rid" -v quiet -nologo
+
+  # What the game reads beside itself at start; without them it starts blank or not at all.
+  for need in content/catalogue/catalogue.json content/texts/en.json assets/fonts/Fredoka_700Bold.ttf; do
+    [ -f "$out/$need" ] || { echo "publish: $rid: '$need' is missing from $out" >&2; exit 1; }
+  done
+  if find "$out" -name '*.pdb' | grep -q .; then
+    echo "publish: $rid: symbols in the player's folder:" >&2; find "$out" -name '*.pdb' >&2; exit 1
+  fi
+
+  name="Snackline-$version-$rid"
+  stage="artifacts/stage/$name"
+  rm -rf "$stage"
+  mkdir -p "$(dirname "$stage")"
+  cp -a "$out" "$stage"
+  if [ "$rid" = linux-x64 ]; then
+    dir="$stage" bin="$stage/Snackline"
+    cp packaging/linux/snackline.desktop "$dir/"
+    # TODO: turn on once the game has --write-icon (the window icon work); the .desktop file names this icon.
+    # "$bin" --write-icon "$dir/snackline.png"
+  fi
+
+  rm -f "artifacts/$name.tar.gz" "artifacts/$name.zip"
+  case "$rid" in
+    win-*) (cd artifacts/stage && zip -qr "../$name.zip" "$name") && archive="artifacts/$name.zip" ;;
+    *) tar -C artifacts/stage --owner=0 --group=0 --numeric-owner --mode=u+rwX,go+rX,go-w -czf "artifacts/$name.tar.gz" "$name" && archive="artifacts/$name.tar.gz" ;;
+  esac
+  rm -rf "$stage"
+  echo "publish: $archive ($(du -h "$archive" | cut -f1))"
+done
+rmdir artifacts/stage 2>/dev/null || true
