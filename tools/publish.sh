@@ -39,10 +39,10 @@ for rid in "${platforms[@]}"; do
   mkdir -p "$(dirname "$stage")"
   cp -a "$out" "$stage"
   if [ "$rid" = linux-x64 ]; then
-    dir="$stage" bin="$stage/Snackline"
-    cp packaging/linux/snackline.desktop "$dir/"
-    # TODO: turn on once the game has --write-icon (the window icon work); the .desktop file names this icon.
-    # "$bin" --write-icon "$dir/snackline.png"
+    cp packaging/linux/snackline.desktop "$stage/"
+    # The icon the .desktop file names, drawn by the game itself; through the SDK so any machine can make it.
+    dotnet run -c Release --project "$project" -v quiet -- --write-icon "$stage/snackline.png" >/dev/null
+    [ -s "$stage/snackline.png" ] || { echo "publish: $rid: the icon was not written" >&2; exit 1; }
   fi
 
   rm -f "artifacts/$name.tar.gz" "artifacts/$name.zip"
