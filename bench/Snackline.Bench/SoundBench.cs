@@ -14,6 +14,8 @@ namespace Snackline.Bench;
 public static class SoundBench
 {
     private const int Runs = 9;
+    /// <summary>The whole table on one thread, the cost when nothing runs beside it.</summary>
+    private const double TableBudgetMs = 400;
 
     public static int Run(string[] args)
     {
@@ -25,7 +27,7 @@ public static class SoundBench
         foreach (var n in bank.Names) samples += Synth.Render(bank.Recipe(n)!).Length;
         var single = sw.Elapsed.TotalMilliseconds;
         var parallel = Sound.Load(Sound.DefaultPath, new GameLog()).RenderAll().TotalMilliseconds;
-        Console.WriteLine($"sound table: {bank.Names.Count} sounds, {samples / (double)Synth.SampleRate:F1} s of audio; made in {single:F0} ms on one thread, {parallel:F0} ms on {Environment.ProcessorCount}");
+        Console.WriteLine($"sound table: {bank.Names.Count} sounds, {samples / (double)Synth.SampleRate:F1} s of audio; made in {single:F0} ms on one thread (target under {TableBudgetMs:F0} ms), {parallel:F0} ms on {Environment.ProcessorCount}");
 
         TimeChild(false);
         TimeChild(true);
@@ -37,6 +39,7 @@ public static class SoundBench
             with.Add(TimeChild(true));
         }
         if (without.Contains(double.NaN) || with.Contains(double.NaN)) { Console.Error.WriteLine("a start-up run failed"); return 1; }
+        if (single > TableBudgetMs) Console.Error.WriteLine($"the sound table took {single:F0} ms to make, over its {TableBudgetMs:F0} ms");
         without.Sort();
         with.Sort();
         var a = without[Runs / 2];

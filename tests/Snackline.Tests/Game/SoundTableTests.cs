@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Snackline.Engine;
 using Snackline.Engine.Audio;
 using Snackline.Game;
@@ -7,11 +6,9 @@ namespace Snackline.Tests.Game;
 
 public class SoundTableTests
 {
-    /// <summary>Every sound of the table, made on one thread: the start-up cost when nothing runs in parallel (about 100 ms alone).</summary>
-    public const double BudgetMs = 400;
-
+    // The time it takes to make them is the bench's ("sound-startup"): a loaded machine would make a timed test fail.
     [Fact]
-    public void Every_sound_of_the_table_is_made_within_the_budget_audible_and_below_full_scale()
+    public void Every_sound_of_the_table_is_audible_and_below_full_scale()
     {
         var log = new GameLog();
         var sink = new MemoryLogSink();
@@ -21,16 +18,7 @@ public class SoundTableTests
         Assert.Contains("music_menu", bank.Names);
         Assert.Contains("music_kitchen", bank.Names);
 
-        // The fastest of three, so a moment when the other tests hold every core does not count as slowness.
-        Dictionary<string, float[]> made = new();
-        var best = double.MaxValue;
-        for (var run = 0; run < 3 && best >= BudgetMs; run++)
-        {
-            var sw = Stopwatch.StartNew();
-            made = bank.Names.ToDictionary(n => n, n => Synth.Render(bank.Recipe(n)!));
-            best = Math.Min(best, sw.Elapsed.TotalMilliseconds);
-        }
-        Assert.True(best < BudgetMs, $"the table took {best:0} ms to make");
+        var made = bank.Names.ToDictionary(n => n, n => Synth.Render(bank.Recipe(n)!));
 
         foreach (var (name, s) in made)
         {
