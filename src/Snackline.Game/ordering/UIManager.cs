@@ -162,7 +162,7 @@ public sealed class UIManager : Component
         var go = Instantiate(template, roott);
         go.name = p.name;
         var t = go.transform;
-        if (t.childCount > 0 && t.GetChild(0).gameObject.GetComponent<Text>() is { } label) label.text = p.name;
+        if (t.childCount > 0 && t.GetChild(0).gameObject.GetComponent<Text>() is { } label) GameTexts.ShowName(label, p.name);
         if (t.childCount > 1 && t.GetChild(1).gameObject.GetComponent<Image>() is { } icon) icon.sprite = p.productUiImage;
 
         var ordering = go.GetComponent<OrderingButton>() ?? go.AddComponent<OrderingButton>();
