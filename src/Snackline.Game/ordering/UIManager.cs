@@ -214,7 +214,8 @@ public sealed class UIManager : Component
         else
             W.Log.Warning($"ordering panel: no owned product of category {panelId}; its page is empty");
         var texts = Singletons.LivesIn(TextDatabase.Instance, World) ? TextDatabase.Instance : null;
-        if (orderTitleText != null) orderTitleText.text = texts?.GetText(TextIds.ForCategory(panelId)) ?? "";
+        // Kept worded: the pause's settings can switch the language while the page shows.
+        if (orderTitleText != null) GameTexts.Show(orderTitleText, () => texts?.GetText(TextIds.ForCategory(panelId)) ?? "");
         roott?.gameObject.GetComponent<CardGrid>()?.Arrange();
     }
 

@@ -77,7 +77,7 @@ public class ShownNamesTests
     private static Text Label(GameObject node) => node.transform.GetChild(0).gameObject.GetComponent<Text>()!;
 
     [Fact]
-    public void A_language_switch_at_the_counter_rewords_the_cards_the_order_nodes_and_the_receipt_and_the_data_stays_English()
+    public void A_language_switch_at_the_counter_rewords_the_page_title_the_cards_the_order_nodes_and_the_receipt_and_the_data_stays_English()
     {
         var world = new World(5) { RethrowExceptions = true };
         var analytics = new RecordingAnalytics();
@@ -98,15 +98,16 @@ public class ShownNamesTests
         var card = UIManager.Of(world)!.FindOrderingButton(ordered)!.gameObject;
         var display = OrderDisplay.Of(world)!;
         var node = display.FindPopupNode(ordered)!.gameObject;
-        (string card, string node, string receipt, string paper) Shown() =>
-            (Label(card).text, Label(node).text, string.Join("|", display.receipt), display.receiptText!.text);
+        var title = UIManager.Of(world)!.orderTitleText!;
+        (string title, string card, string node, string receipt, string paper) Shown() =>
+            (title.text, Label(card).text, Label(node).text, string.Join("|", display.receipt), display.receiptText!.text);
 
-        Assert.Equal(("Classic Burger", "Classic Burger", "Classic Burger|Classic Burger removed.", "Classic Burger\nClassic Burger removed."), Shown());
+        Assert.Equal(("Burgers", "Classic Burger", "Classic Burger", "Classic Burger|Classic Burger removed.", "Classic Burger\nClassic Burger removed."), Shown());
         GameTexts.SetLanguage(world, "es");
-        Assert.Equal(("Hamburguesa clásica", "Hamburguesa clásica", "Hamburguesa clásica|Hamburguesa clásica: quitado.",
+        Assert.Equal(("Hamburguesas", "Hamburguesa clásica", "Hamburguesa clásica", "Hamburguesa clásica|Hamburguesa clásica: quitado.",
             "Hamburguesa clásica\nHamburguesa clásica: quitado."), Shown());
         GameTexts.SetLanguage(world, "en");
-        Assert.Equal(("Classic Burger", "Classic Burger", "Classic Burger|Classic Burger removed.", "Classic Burger\nClassic Burger removed."), Shown());
+        Assert.Equal(("Burgers", "Classic Burger", "Classic Burger", "Classic Burger|Classic Burger removed.", "Classic Burger\nClassic Burger removed."), Shown());
 
         // What is reported and kept is the catalogue's name, whatever the language.
         Assert.Equal("Classic Burger", card.name);
