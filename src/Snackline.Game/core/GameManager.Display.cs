@@ -74,14 +74,14 @@ public sealed partial class GameManager
     /// </summary>
     public void ShowProductOnTv(ProductData product, Transform? pose)
     {
-        if (tvLabel != null) tvLabel.text = product.name;
+        if (tvLabel != null) GameTexts.ShowName(tvLabel, product.name);
         ClearNodes();
         UIManager.Of(W)?.SetIcon(product.productType);
         if (tvTarget != null && pose != null) tvTarget.SetPositionAndRotation(pose.position, pose.rotation);
         var recipe = GameDataHolder.Of(W)?.orderImageOnTvPrefabRecipe;
         if (recipe == null || tvNodeParent == null) return;
         var node = Instantiate(recipe, tvNodeParent).transform;
-        if (node.childCount > 0 && node.GetChild(0).gameObject.GetComponent<Text>() is { } label) label.text = product.name;
+        if (node.childCount > 0 && node.GetChild(0).gameObject.GetComponent<Text>() is { } label) GameTexts.ShowName(label, product.name);
         if (node.childCount > 1 && node.GetChild(1).gameObject.GetComponent<Image>() is { } icon) icon.sprite = product.productUiImage;
     }
 
@@ -99,6 +99,6 @@ public sealed partial class GameManager
             W.Log.Warning($"TV label: no product at {index} of {products.Count}");
             return;
         }
-        tvLabel.text = products[index].name;
+        GameTexts.ShowName(tvLabel, products[index].name);
     }
 }

@@ -323,7 +323,7 @@ public sealed partial class GameManager
             {
                 data.unlockedGiftCount = RecordLimits.Raise(W, data.unlockedGiftCount, RecordLimits.LargestLevel, "unlockedGiftCount");
                 if (giftImage != null) giftImage.sprite = gift.productUiImage;
-                SetText(giftName, gift.name);
+                if (giftName != null) GameTexts.ShowName(giftName, gift.name);
                 // A gift the shop sold already is counted as given, but not owned twice.
                 if (!data.unlockedProducts.Contains(gift.idKey)) data.unlockedProducts.Add(gift.idKey);
                 data.unlockedGifts.Add(gift.idKey);
@@ -332,7 +332,7 @@ public sealed partial class GameManager
             else
             {
                 if (giftImage != null) giftImage.sprite = coinSprite;
-                SetText(giftName, MoneyText.Whole(W, CoinGift));
+                if (giftName != null) GameTexts.Show(giftName, () => MoneyText.Whole(W, CoinGift));
                 Coins.Add(W, data, CoinGift, "the gift");
                 var balance = data.coin.ToString(CultureInfo.InvariantCulture);
                 SetText(menuCoin, balance);

@@ -631,7 +631,8 @@ public sealed class LevelEnd : Component
         }
         if (!showProgress) return 0f;
         SetText(unlockText, GameTexts.Format(W, TextIds.CategoryUnlocked, "{0} UNLOCKED!", Worded(GetCategoryName(false))));
-        SetText(unlockProductText, newCategory is { } opened ? NewProductLine(opened) : "");
+        if (newCategory is { } opened && unlockProductText != null) GameTexts.Show(unlockProductText, () => NewProductLine(opened));
+        else SetText(unlockProductText, "");
         glow?.SetActive(true);
         ShowCategoryPicture(unlocked);
         return 1f;
@@ -647,7 +648,7 @@ public sealed class LevelEnd : Component
             W.Log.Warning($"category {category} brings product {id}, which the catalogue does not hold; no product line");
             return "";
         }
-        return GameTexts.Format(W, TextIds.NewOnTheMenu, "New on the menu: {0}", name);
+        return GameTexts.Format(W, TextIds.NewOnTheMenu, "New on the menu: {0}", GameTexts.Name(W, name));
     }
 
     /// <summary>The category's picture on the end menu's bar and its shade.</summary>

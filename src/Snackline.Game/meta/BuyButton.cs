@@ -26,7 +26,7 @@ public sealed class BuyButton : Component
     {
         for (var i = 0; i < products.Length && i < productImages.Length; i++)
             if (productImages[i] is { } image && products[i] != null) image.sprite = products[i].productUiImage;
-        if (productLabel != null) productLabel.text = string.Join("\n", products.Where(p => p != null).Select(p => p.name));
+        if (productLabel != null) GameTexts.Show(productLabel, () => string.Join("\n", products.Where(p => p != null).Select(p => GameTexts.Name(W, p.name))));
     }
 
     /// <summary>Free for a video: the price gives way to the video badge.</summary>

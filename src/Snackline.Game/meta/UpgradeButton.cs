@@ -43,8 +43,6 @@ public sealed class UpgradeButton : Component
 
     private GameManager? Game => Singletons.LivesIn(GameManager.Instance, W) ? GameManager.Instance : null;
 
-    /// <summary>The price as the builder wrote it, kept to put back once the label said something else.</summary>
-    private string? _priceLabel;
     private (Look look, int language)? _worded;
 
     protected override void OnEnable() => Refresh();
@@ -90,13 +88,12 @@ public sealed class UpgradeButton : Component
         _worded = (look, language);
         if (priceText != null)
         {
-            _priceLabel ??= priceText.text;
             priceText.text = look switch
             {
                 Look.Owned => GameTexts.Get(W, TextIds.Owned, "Owned").ToUpperInvariant(),
                 // A product given away never reads "$0".
                 _ when price <= 0 => GameTexts.Get(W, TextIds.Free, "Free").ToUpperInvariant(),
-                _ => _priceLabel,
+                _ => MoneyText.Whole(W, price),
             };
         }
         if (lockedHint != null && look == Look.Locked && type is { } t) lockedHint.text = HowItOpens(W, productId, t);

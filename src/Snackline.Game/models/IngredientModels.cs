@@ -69,10 +69,13 @@ public static class IngredientModels
     /// <summary>A top piece ends a burger.</summary>
     public static bool IsTopPiece(string key) => key == TopBun;
 
-    /// <summary>Every name <see cref="DisplayName"/> gives: the catalogue's ingredient names.</summary>
+    /// <summary>Every name <see cref="DisplayName"/> gives: the catalogue's ingredient names, in English.</summary>
     public static IEnumerable<string> DisplayNames => Layers.Values.Select(l => l.name).Concat(Toppings.Values);
 
-    /// <summary>The name a player reads on the TV's recipe lines ("Patty", "Top Bun").</summary>
+    /// <summary>
+    /// The piece's English name ("Patty", "Top Bun"): the name the data and the object keep. The TV's recipe lines
+    /// and the grid's cells show it through <see cref="GameTexts.Name"/>, in the player's language.
+    /// </summary>
     public static string DisplayName(string key) =>
         Layers.TryGetValue(key, out var l) ? l.name : Toppings.TryGetValue(key, out var t) ? t : key;
 

@@ -18,6 +18,8 @@ public sealed class OrderDisplay : Component
 
     /// <summary>The receipt's lines, oldest first (at most five once printing scrolls).</summary>
     public List<string> receipt = new();
+    /// <summary>How each line of <see cref="receipt"/> is worded, so a language switch reprints it; null for a line printed as it stands.</summary>
+    private readonly List<Func<string>?> _wordings = new();
     public Text? receiptText;
     public Transform? receiptTransform;
     /// <summary>How far each of the first four lines pushes the paper out, world space.</summary>
@@ -59,7 +61,7 @@ public sealed class OrderDisplay : Component
             go.name = "Order " + p.name;
             var t = go.transform;
             var c = OrderingPanel.FindSameProductCount(products, p.idKey);
-            if (t.childCount > 0 && t.GetChild(0).gameObject.GetComponent<Text>() is { } label) label.text = p.name;
+            if (t.childCount > 0 && t.GetChild(0).gameObject.GetComponent<Text>() is { } label) GameTexts.ShowName(label, p.name);
             if (t.childCount > 1 && t.GetChild(1).gameObject.GetComponent<Image>() is { } icon) icon.sprite = p.productUiImage;
             if (t.childCount > 3 && t.GetChild(3).gameObject.GetComponent<Text>() is { } quantity)
                 quantity.text = string.Format(CultureInfo.InvariantCulture, "( x{0} )", c);
@@ -75,11 +77,34 @@ public sealed class OrderDisplay : Component
     }
 
     /// <summary>Adds a line to the receipt and prints it.</summary>
-    public void Print(string line)
+    public void Print(string line) => Print(line, null);
+
+    /// <summary>Adds a line worded in the player's language (a product's name, say) and prints it; a language switch rewords it.</summary>
+    public void Print(Func<string> word) => Print(word(), word);
+
+    private void Print(string line, Func<string>? word)
     {
+        Wordings().Add(word);
         receipt.Add(line);
         Sound.Play(W, "printer", 0.5f);
         SetReceiptText();
+    }
+
+    /// <summary>The wordings beside the lines; lines put on the list directly count as printed as they stand.</summary>
+    private List<Func<string>?> Wordings()
+    {
+        if (_wordings.Count > receipt.Count) _wordings.RemoveRange(0, _wordings.Count - receipt.Count);
+        while (_wordings.Count < receipt.Count) _wordings.Insert(0, null);
+        return _wordings;
+    }
+
+    /// <summary>The receipt's lines in the language selected now.</summary>
+    private string Reworded()
+    {
+        var wordings = Wordings();
+        for (var i = 0; i < receipt.Count; i++)
+            if (wordings[i] is { } word) receipt[i] = word();
+        return string.Join("\n", receipt);
     }
 
     /// <summary>Prints the receipt: the first lines curl and push the paper, later ones scroll it.</summary>
@@ -94,9 +119,10 @@ public sealed class OrderDisplay : Component
         }
         else
         {
+            Wordings().RemoveAt(0);
             receipt.RemoveAt(0);
         }
-        if (receiptText != null) receiptText.text = string.Join("\n", receipt);
+        if (receiptText != null) GameTexts.Show(receiptText, Reworded);
     }
 
     /// <summary>

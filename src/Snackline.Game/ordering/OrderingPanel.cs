@@ -77,7 +77,7 @@ public sealed class OrderingPanel : Component
         }
 
         var display = OrderDisplay.Of(W);
-        display?.Print(p.name);
+        display?.Print(() => GameTexts.Name(W, p.name));
         gm.productsInOrder.Add(id);
 
         var a = FindCount(gm.productsInOrder, id);
@@ -132,9 +132,10 @@ public sealed class OrderingPanel : Component
         if (productsInOrder.Count == 0 || !productsInOrder.Contains(id)) return;
 
         var i = productsInOrder.IndexOf(id);
-        var n = GameDataHolder.Of(W)?.GetProduct(id)?.name ?? id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var name = GameDataHolder.Of(W)?.GetProduct(id)?.name;
         var display = OrderDisplay.Of(W);
-        display?.Print(GameTexts.Format(W, TextIds.Removed, "{0} removed.", n));
+        display?.Print(() => GameTexts.Format(W, TextIds.Removed, "{0} removed.",
+            name != null ? GameTexts.Name(W, name) : id.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         Sound.Play(W, "panel_remove");
 
         productsInOrder.RemoveAt(i);

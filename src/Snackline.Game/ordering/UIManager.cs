@@ -162,7 +162,7 @@ public sealed class UIManager : Component
         var go = Instantiate(template, roott);
         go.name = p.name;
         var t = go.transform;
-        if (t.childCount > 0 && t.GetChild(0).gameObject.GetComponent<Text>() is { } label) label.text = p.name;
+        if (t.childCount > 0 && t.GetChild(0).gameObject.GetComponent<Text>() is { } label) GameTexts.ShowName(label, p.name);
         if (t.childCount > 1 && t.GetChild(1).gameObject.GetComponent<Image>() is { } icon) icon.sprite = p.productUiImage;
 
         var ordering = go.GetComponent<OrderingButton>() ?? go.AddComponent<OrderingButton>();
@@ -214,7 +214,8 @@ public sealed class UIManager : Component
         else
             W.Log.Warning($"ordering panel: no owned product of category {panelId}; its page is empty");
         var texts = Singletons.LivesIn(TextDatabase.Instance, World) ? TextDatabase.Instance : null;
-        if (orderTitleText != null) orderTitleText.text = texts?.GetText(TextIds.ForCategory(panelId)) ?? "";
+        // Kept worded: the pause's settings can switch the language while the page shows.
+        if (orderTitleText != null) GameTexts.Show(orderTitleText, () => texts?.GetText(TextIds.ForCategory(panelId)) ?? "");
         roott?.gameObject.GetComponent<CardGrid>()?.Arrange();
     }
 

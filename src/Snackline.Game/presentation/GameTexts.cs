@@ -56,6 +56,55 @@ public static class GameTexts
     }
 
     /// <summary>
+    /// The name a player reads for a product, sauce, gift or burger or pizza piece, from its English name (the one
+    /// the catalogue and every report keep). A name the language lacks shows in English, with one log line the
+    /// first time.
+    /// </summary>
+    public static string Name(World world, string? english)
+    {
+        if (string.IsNullOrEmpty(english)) return english ?? "";
+        var database = Singletons.LivesIn(TextDatabase.Instance, world) ? TextDatabase.Instance : null;
+        if (database == null) return english;
+        var shown = database.GetName(english);
+        if (!string.IsNullOrEmpty(shown)) return shown;
+        var reported = world.GetService<MissingNames>();
+        if (reported == null) world.SetService(reported = new MissingNames());
+        if (reported.said.Add((database.selectedLanguage, english)))
+            world.Log.Warning($"names: language {database.selectedLanguage} has no name for '{english}'; showing it in English");
+        return english;
+    }
+
+    /// <summary>The names already reported missing in this world, by language.</summary>
+    private sealed class MissingNames
+    {
+        public readonly HashSet<(int language, string english)> said = new();
+    }
+
+    /// <summary>
+    /// Fills <paramref name="text"/> with <paramref name="word"/>'s line and keeps it worded: a language switch asks
+    /// for the line again. For lines the code composes (names, sums) where <see cref="Bind"/> takes a fixed id.
+    /// </summary>
+    public static Text Show(Text text, Func<string> word)
+    {
+        var worded = text.gameObject.GetComponent<WordedText>() ?? text.gameObject.AddComponent<WordedText>();
+        worded.Write(word);
+        return text;
+    }
+
+    /// <summary>Shows the name of <paramref name="english"/> in the selected language, kept worded as <see cref="Show"/> does.</summary>
+    public static Text ShowName(Text text, string? english)
+    {
+        var world = text.World;
+        return world == null ? Assign(text, english ?? "") : Show(text, () => Name(world, english));
+    }
+
+    private static Text Assign(Text text, string line)
+    {
+        text.text = line;
+        return text;
+    }
+
+    /// <summary>
     /// Switches every text of the world to the language with that code ("en", "es") and keeps it for the scenes
     /// built later. An unknown code is logged and English is used.
     /// </summary>

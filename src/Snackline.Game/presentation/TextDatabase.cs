@@ -19,10 +19,14 @@ public sealed class TextDatabase : Component
     /// <summary>The tables by language; the game's own files are read when the scene leaves it empty.</summary>
     public TranslateTable[] languageDatabase = Array.Empty<TranslateTable>();
 
+    /// <summary>The shown names by language; none for English, whose names are the catalogue's own.</summary>
+    public NameTable?[] nameTables = Array.Empty<NameTable?>();
+
     protected override void Awake()
     {
         Instance = this;
         if (languageDatabase.Length == 0) languageDatabase = LoadGameTables(W.Log);
+        if (nameTables.Length == 0) nameTables = LoadNameTables(W.Log);
         var settings = W.GetService<GameServices>()?.settings;
         if (settings != null) selectedLanguage = settings.language;
         if (selectedLanguage < 0 || selectedLanguage >= languageDatabase.Length)
@@ -41,6 +45,17 @@ public sealed class TextDatabase : Component
     public string? GetText(int id) =>
         selectedLanguage >= 0 && selectedLanguage < languageDatabase.Length ? languageDatabase[selectedLanguage].GetText(id) : null;
 
+    /// <summary>
+    /// The name the selected language shows for an English catalogue or piece name; null when its table lacks it.
+    /// English shows the name itself.
+    /// </summary>
+    public string? GetName(string english)
+    {
+        if (selectedLanguage <= 0) return english;
+        var table = selectedLanguage < nameTables.Length ? nameTables[selectedLanguage] : null;
+        return table?.Get(english);
+    }
+
     /// <summary>Switches language and refreshes every text setter of the world.</summary>
     public void SetLanguage(int language)
     {
@@ -51,6 +66,7 @@ public sealed class TextDatabase : Component
         }
         selectedLanguage = language;
         foreach (var setter in W.FindObjectsOfType<TranslateSetter>(includeInactive: true)) setter.UpdateText();
+        foreach (var worded in W.FindObjectsOfType<WordedText>(includeInactive: true)) worded.UpdateText();
         LanguageChanged?.Invoke();
     }
 
@@ -59,4 +75,7 @@ public sealed class TextDatabase : Component
 
     public static TranslateTable[] LoadGameTables(GameLog log) =>
         LanguageFiles.Select((code, i) => TranslateTable.Load(Path.Combine(TranslateTable.TextsFolder, code + ".json"), i, log)).ToArray();
+
+    public static NameTable?[] LoadNameTables(GameLog log) =>
+        LanguageFiles.Select((code, i) => i == 0 ? null : NameTable.Load(NameTable.FileOf(code), log)).ToArray();
 }

@@ -448,7 +448,8 @@ public static class OrderingSceneBuilder
         face.color = Color.FromBytes(255, 255, 255, 235);
         face.shadow = 8f;
         face.raycastTarget = false;
-        var name = UiFactory.CreateText(root.transform, "Name", "", 30, Ink, new Vector2(0, -86), new Vector2(160, 52));
+        // The TV's grid lays these a little closer than they are wide: the name keeps clear of the next card.
+        var name = UiFactory.CreateText(root.transform, "Name", "", 30, Ink, new Vector2(0, -86), new Vector2(148, 52));
         name.raycastTarget = false;
         var icon = UiFactory.CreateImage(root.transform, "Icon", null, Color.White, new Vector2(0, 26), new Vector2(140, 140));
         icon.preserveAspect = true;

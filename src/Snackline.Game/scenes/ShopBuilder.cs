@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Snackline.Engine;
 using static Snackline.Game.MenuPalette;
@@ -170,7 +169,7 @@ public static class ShopBuilder
             var page = UiFactory.CreateRect(menu, "Page" + type, new Vector2(0, -60), new Vector2(960, 1160)).transform;
             var items = products.Where(p => p != null && p.productType == type).ToArray();
             for (var j = 0; j < items.Length; j++)
-                Product(page, gm, items[j], new Vector2((j % 3 - 1) * 310f, 430 - j / 3 * 330f), menu);
+                Product(world, page, gm, items[j], new Vector2((j % 3 - 1) * 310f, 430 - j / 3 * 330f), menu);
             // Owned products stay on their page and say so.
             page.gameObject.AddComponent(new CardGrid { cellSize = new Vector2(290, 310), spacing = new Vector2(20, 20), maxColumns = 3, area = new Vector2(960, 1100) });
             page.gameObject.SetActive(i == 0);
@@ -226,7 +225,7 @@ public static class ShopBuilder
         menu.SetAsLastSibling();
     }
 
-    private static void Product(Transform page, GameManager gm, ProductData p, Vector2 position, Transform menu)
+    private static void Product(World world, Transform page, GameManager gm, ProductData p, Vector2 position, Transform menu)
     {
         var button = UiFactory.CreateButton(page, "Upgrade" + p.idKey, "", null, position, new Vector2(290, 310), Color.White, null, 40);
         var face = button.gameObject.GetComponent<Image>()!;
@@ -242,10 +241,10 @@ public static class ShopBuilder
         upgrade.productImage = UiFactory.CreateImage(button.transform, "ProductImage", p.productUiImage ?? Sprites.Star, Color.White, new Vector2(0, 62), new Vector2(184, 184));
         upgrade.productImage.preserveAspect = true;
         upgrade.productImage.raycastTarget = false;
-        upgrade.productName = UiFactory.CreateText(button.transform, "ProductName", p.name, 34, Ink, new Vector2(0, -50), new Vector2(270, 60));
+        upgrade.productName = GameTexts.ShowName(UiFactory.CreateText(button.transform, "ProductName", p.name, 34, Ink, new Vector2(0, -50), new Vector2(270, 60)), p.name);
         upgrade.priceBG = UiFactory.CreateImage(button.transform, "PriceBG", Sprites.Pill, Green, new Vector2(0, -115), new Vector2(220, 66));
         upgrade.priceBG.raycastTarget = false;
-        upgrade.priceText = UiFactory.CreateText(upgrade.priceBG.transform, "PriceText", "$" + p.price.ToString(CultureInfo.InvariantCulture), 44, Color.White, Vector2.Zero, new Vector2(210, 60));
+        upgrade.priceText = UiFactory.CreateText(upgrade.priceBG.transform, "PriceText", MoneyText.Whole(world, p.price), 44, Color.White, Vector2.Zero, new Vector2(210, 60));
         upgrade.lockIcon = UiFactory.CreateImage(button.transform, "LockIcon", Sprites.Lock, Ink, new Vector2(100, 110), new Vector2(60, 60));
         upgrade.lockIcon.raycastTarget = false;
         upgrade.rewardedIcon = VideoBadge(upgrade.priceBG.transform, Vector2.Zero);

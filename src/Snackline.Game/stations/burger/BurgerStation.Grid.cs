@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Snackline.Engine;
 
@@ -104,13 +103,13 @@ public sealed partial class BurgerStation
         var picture = data.burgerParts.Length - 1 - j;
         if (cell.gridImage != null) cell.gridImage.sprite = picture >= 0 && picture < data.burgerParts.Length ? data.burgerParts[picture] : null;
         var label = data.partName.Length - 1 - j;
-        if (cell.gridName != null) cell.gridName.text = label >= 0 && label < data.partName.Length ? data.partName[label] : "";
+        if (cell.gridName != null) GameTexts.ShowName(cell.gridName, label >= 0 && label < data.partName.Length ? data.partName[label] : "");
     }
 
     /// <summary>Every setting of this level locks its cells, even when a later one is the level's own.</summary>
     private void LockCells(int level)
     {
-        var bonus = "+" + LevelEnd.IngredientBonus(W).ToString(CultureInfo.InvariantCulture) + "$";
+        var bonus = LevelEnd.IngredientBonus(W);
         foreach (var setting in Game?.gridSettings ?? [])
         {
             if (setting == null || setting.level != level) continue;
@@ -127,7 +126,7 @@ public sealed partial class BurgerStation
                 if (m.rewarded)
                 {
                     cell.rewardedIcon?.gameObject.SetActive(true);
-                    if (cell.miniGameCostText != null) cell.miniGameCostText.text = bonus;
+                    if (cell.miniGameCostText != null) GameTexts.Show(cell.miniGameCostText, () => "+" + MoneyText.Whole(W, bonus));
                 }
                 cell.miniGameBorder?.SetActive(true);
             }

@@ -69,7 +69,7 @@ public sealed partial class BurgerStation
 
         // The station's TV starts hidden (it would cover the counter); the burger's lines need it up.
         game.tv?.SetActive(true);
-        if (game.tvLabel != null) game.tvLabel.text = entry.name;
+        if (game.tvLabel != null) GameTexts.ShowName(game.tvLabel, entry.name);
         game.ClearNodes();
         UIManager.Of(W)?.SetIcon(ProductType.Burger);
         if (game.tvTarget != null && game.burgerCamData != null) game.tvTarget.SetPositionAndRotation(game.burgerCamData.position, game.burgerCamData.rotation);
@@ -128,15 +128,15 @@ public sealed partial class BurgerStation
         if (recipe.requiredSauces.Count > 0) saucesButton?.SetActive(true);
     }
 
-    /// <summary>One line of the TV's checklist: a name and a picture, under the TV's node parent.</summary>
-    private TVNode? AddTvLine(string text, Sprite? picture)
+    /// <summary>One line of the TV's checklist: a name (English, shown in the player's language) and a picture, under the TV's node parent.</summary>
+    private TVNode? AddTvLine(string name, Sprite? picture)
     {
         var template = GameDataHolder.Of(W)?.orderImageOnTvPrefabRecipe;
         var parent = Game?.tvNodeParent;
         if (template == null || parent == null) return null;
         var line = Instantiate(template, parent);
         var t = line.transform;
-        if (t.childCount > 0 && t.GetChild(0).gameObject.GetComponent<Text>() is { } label) label.text = text;
+        if (t.childCount > 0 && t.GetChild(0).gameObject.GetComponent<Text>() is { } label) GameTexts.ShowName(label, name);
         if (t.childCount > 1 && t.GetChild(1).gameObject.GetComponent<Image>() is { } icon) icon.sprite = picture;
         return line.GetComponent<TVNode>();
     }

@@ -443,7 +443,7 @@ public static class BurgerStationBuilder
             var icon = UiFactory.CreateImage(rt.transform, "Icon", data.sauceUiImage, Color.White, new Vector2(0, 26), new Vector2(170, 200));
             icon.preserveAspect = true;
             icon.raycastTarget = false;
-            var name = UiFactory.CreateText(rt.transform, "Name", data.name ?? data.sauceType.ToString(), 36, Ink, new Vector2(0, -114), new Vector2(206, 52));
+            var name = GameTexts.ShowName(UiFactory.CreateText(rt.transform, "Name", "", 36, Ink, new Vector2(0, -114), new Vector2(206, 52)), data.name ?? data.sauceType.ToString());
             name.raycastTarget = false;
             rt.gameObject.AddComponent(new Button { targetGraphic = face, pressedScale = 0.92f, pressedColor = Color.FromBytes(255, 236, 190) });
             rt.gameObject.AddComponent(new SauceButton { sauceId = (int)data.sauceType });

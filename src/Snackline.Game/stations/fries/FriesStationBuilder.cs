@@ -243,7 +243,7 @@ public static class FriesStationBuilder
             var icon = UiFactory.CreateImage(rt.transform, "Icon", data.productUiImage, Color.White, new Vector2(0, 22), new Vector2(190, 160));
             icon.preserveAspect = true;
             icon.raycastTarget = false;
-            var label = UiFactory.CreateText(rt.transform, "Name", data.name, 34, Ink, new Vector2(0, -94), new Vector2(296, 46));
+            var label = GameTexts.ShowName(UiFactory.CreateText(rt.transform, "Name", data.name, 34, Ink, new Vector2(0, -94), new Vector2(296, 46)), data.name);
             label.raycastTarget = false;
             var button = new ExtrasButton { productId = data.idKey, station = station, prefab = BoxTemplate(data, kind, materials) };
             rt.gameObject.AddComponent(button);
@@ -296,7 +296,7 @@ public static class FriesStationBuilder
             var icon = UiFactory.CreateImage(rt.transform, "Icon", data.sauceUiImage, Color.White, new Vector2(0, 26), new Vector2(170, 200));
             icon.preserveAspect = true;
             icon.raycastTarget = false;
-            UiFactory.CreateText(rt.transform, "Name", data.name ?? data.sauceType.ToString(), 36, Ink, new Vector2(0, -114), new Vector2(206, 52)).raycastTarget = false;
+            GameTexts.ShowName(UiFactory.CreateText(rt.transform, "Name", "", 36, Ink, new Vector2(0, -114), new Vector2(206, 52)), data.name ?? data.sauceType.ToString()).raycastTarget = false;
             var id = (int)data.sauceType;
             var tap = new Button { targetGraphic = face, pressedScale = 0.92f, pressedColor = Color.FromBytes(255, 236, 190) };
             rt.gameObject.AddComponent(tap);

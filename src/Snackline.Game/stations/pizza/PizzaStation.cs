@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Snackline.Engine;
 
@@ -178,7 +177,7 @@ public sealed class PizzaStation : Component, IStation, IDumpState
     private void ShowTv(PizzaData pizza, GameManager? gm)
     {
         if (gm == null) return;
-        if (gm.tvLabel != null) gm.tvLabel.text = pizza.name;
+        if (gm.tvLabel != null) GameTexts.ShowName(gm.tvLabel, pizza.name);
         gm.ClearNodes();
         UIManager.Of(W)?.SetIcon(ProductType.Pizza);
         if (gm.tvTarget != null && gm.pizzaCamData != null) gm.tvTarget.SetPositionAndRotation(gm.pizzaCamData.position, gm.pizzaCamData.rotation);
@@ -191,7 +190,7 @@ public sealed class PizzaStation : Component, IStation, IDumpState
         {
             var line = Instantiate(template, gm.tvNodeParent).transform;
             if (line.childCount > 0 && line.GetChild(0).gameObject.GetComponent<Text>() is { } label)
-                label.text = i < pizza.partName.Length ? pizza.partName[i] : "";
+                GameTexts.ShowName(label, i < pizza.partName.Length ? pizza.partName[i] : "");
             if (line.childCount > 1 && line.GetChild(1).gameObject.GetComponent<Image>() is { } icon) icon.sprite = pizza.pizzaParts[i];
             if (!updated || line.gameObject.GetComponent<TVNode>() is not { } node) continue;
             gm.burgerTvNodes.Add(node);
@@ -246,8 +245,8 @@ public sealed class PizzaStation : Component, IStation, IDumpState
             if (cell.gridName != null)
             {
                 var label = data != null ? data.partName.Length - 1 - j : -1;
-                cell.gridName.text = data != null && label >= 0 && label < data.partName.Length
-                    ? data.partName[label] : IngredientModels.DisplayName(p.ingredients[j]?.name ?? "");
+                GameTexts.ShowName(cell.gridName, data != null && label >= 0 && label < data.partName.Length
+                    ? data.partName[label] : IngredientModels.DisplayName(p.ingredients[j]?.name ?? ""));
             }
         }
         if (k.ingredient_preparation) LockCells(k);
@@ -256,7 +255,7 @@ public sealed class PizzaStation : Component, IStation, IDumpState
     private void LockCells(Mechanics k)
     {
         var level = DataManager.Of(W)?.data.level ?? 0;
-        var bonus = "+" + LevelEnd.IngredientBonus(W).ToString(CultureInfo.InvariantCulture) + "$";
+        var bonus = LevelEnd.IngredientBonus(W);
         foreach (var setting in Game?.gridSettings ?? [])
         {
             if (setting == null || setting.level != level) continue;
@@ -274,7 +273,7 @@ public sealed class PizzaStation : Component, IStation, IDumpState
                 if (m.rewarded)
                 {
                     cell.rewardedIcon?.gameObject.SetActive(true);
-                    if (cell.miniGameCostText != null) cell.miniGameCostText.text = bonus;
+                    if (cell.miniGameCostText != null) GameTexts.Show(cell.miniGameCostText, () => "+" + MoneyText.Whole(W, bonus));
                 }
             }
         }

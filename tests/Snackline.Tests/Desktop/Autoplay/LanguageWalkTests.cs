@@ -20,9 +20,16 @@ internal sealed class ShownTexts : Component
 
     public void Sample()
     {
+        // The receipt's paper shows a cut of the printed lines (the newest that fit, broken between words): the
+        // lines themselves are judged, whole, from the slip's source.
+        var slips = W.FindObjectsOfType<ReceiptSlip>();
+        var cuts = slips.Select(s => s.printed).OfType<Text>().ToHashSet();
+        foreach (var slip in slips)
+            if (slip.isActiveAndEnabled && slip.text is { } source && !string.IsNullOrWhiteSpace(source.text))
+                seen.TryAdd(source.text, source.gameObject.name + " (the receipt's lines)");
         foreach (var text in W.FindObjectsOfType<Text>())
         {
-            if (!text.isActiveAndEnabled || text.color.a <= 0f || string.IsNullOrWhiteSpace(text.text)) continue;
+            if (!text.isActiveAndEnabled || text.color.a <= 0f || string.IsNullOrWhiteSpace(text.text) || cuts.Contains(text)) continue;
             seen.TryAdd(text.text, text.gameObject.name + " under " + (text.transform.parent?.gameObject.name ?? "-"));
         }
     }
@@ -31,9 +38,10 @@ internal sealed class ShownTexts : Component
 /// <summary>
 /// The autoplayer plays, shops, visits the stores and answers the offers in each language; every text it could
 /// see must come from that language's table. A line passes when, once every wording of the table (and its
-/// capitals), the fixed parts of its "{0}" patterns, the catalogue's product, sauce, gift and ingredient names and the
-/// objectives' own wordings in that language are taken out, no letter is left: numbers, money, count marks ("x2"),
-/// signs and percentages carry no language.
+/// capitals), the fixed parts of its "{0}" patterns, that language's names of the products, sauces, gifts and
+/// ingredients (in English the catalogue's own, in Spanish only those of its names table, so an English name left on
+/// a Spanish screen fails) and the objectives' own wordings in that language are taken out, no letter is left:
+/// numbers, money, count marks ("x2"), signs and percentages carry no language.
 /// </summary>
 public class LanguageWalkTests
 {
@@ -49,6 +57,37 @@ public class LanguageWalkTests
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(TranslateTable.TextsFolder, code + ".json")));
         return doc.RootElement.GetProperty("textDatabase").EnumerateArray()
             .ToDictionary(e => e.GetProperty("id").GetInt32(), e => e.GetProperty("value").GetString()!);
+    }
+
+    /// <summary>The shown names of a language other than English: English name to shown name.</summary>
+    private static Dictionary<string, string> Names(string code)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(NameTable.FileOf(code)));
+        return doc.RootElement.GetProperty("names").EnumerateObject().ToDictionary(e => e.Name, e => e.Value.GetString()!);
+    }
+
+    /// <summary>Every English name the game can show: products (designed levels' own included), sauces, gifts, pieces.</summary>
+    private static IEnumerable<string> EnglishNames()
+    {
+        var catalogue = LoadedCatalogue.Shipped();
+        DesignedLevelLoader.LoadFile(catalogue.holder, null, catalogue.world.Log);
+        var h = catalogue.holder;
+        return h.productDatabase.Concat(h.giftDatabase).Concat(h.gridSettings.Select(g => g.newProduct)).OfType<ProductData>().Select(p => p.name)
+            .Concat(h.sauceTypes.Select(s => s.name)).Concat(IngredientModels.DisplayNames).Distinct();
+    }
+
+    [Fact]
+    public void Every_name_the_game_shows_has_a_spanish_name_and_the_table_holds_no_stray_one()
+    {
+        var es = Names("es");
+        var english = EnglishNames().ToList();
+        Assert.Contains("Classic Burger", english);
+        Assert.Contains("Patty", english);
+        Assert.Contains("Ketchup", english);
+        var missing = english.Where(n => !es.TryGetValue(n, out var shown) || string.IsNullOrWhiteSpace(shown)).ToList();
+        Assert.True(missing.Count == 0, "no Spanish name for: " + string.Join(", ", missing));
+        // A name the game no longer has is a typo of one it has, or a leftover.
+        Assert.Empty(es.Keys.Except(english));
     }
 
     [Fact]
@@ -83,13 +122,21 @@ public class LanguageWalkTests
             }
         }
         foreach (var wording in table.Values) Add(wording);
-        var catalogue = GameDataHolder.Of(world);
-        if (catalogue != null)
+        if (language == 0)
         {
-            foreach (var p in catalogue.productDatabase.Concat(catalogue.giftDatabase)) Add(p.name);
-            foreach (var s in catalogue.sauceTypes) Add(s.name);
+            // English shows the catalogue's own names.
+            var catalogue = GameDataHolder.Of(world);
+            if (catalogue != null)
+            {
+                foreach (var p in catalogue.productDatabase.Concat(catalogue.giftDatabase)) Add(p.name);
+                foreach (var s in catalogue.sauceTypes) Add(s.name);
+            }
+            foreach (var name in IngredientModels.DisplayNames) Add(name);
         }
-        foreach (var name in IngredientModels.DisplayNames) Add(name);
+        else
+        {
+            foreach (var name in Names(TextDatabase.LanguageFiles[language]).Values) Add(name);
+        }
         // The objectives carry their wording per language in their own file.
         foreach (var t in ObjectiveTemplates.LoadFile(null, world.Log)) Add(t.Description(language));
         return phrases.OrderByDescending(p => p.Length).ToList();

@@ -93,16 +93,16 @@ public class GridLayoutTests
 
     [Theory]
     [InlineData(MiniGameType.BreadCutting, "Make Bread", false, null, "")]
-    [InlineData(MiniGameType.MeatShaping, "Prepare Meat", true, null, "+50$")]
+    [InlineData(MiniGameType.MeatShaping, "Prepare Meat", true, null, "+$50")]
     [InlineData(MiniGameType.MeatCooking, "Cook Meat", false, null, "")]
-    [InlineData(MiniGameType.CheeseCutting, "Slice Cheese", true, 75, "+75$")]
+    [InlineData(MiniGameType.CheeseCutting, "Slice Cheese", true, 75, "+$75")]
     // A bonus that would take coins away, or pay absurdly, shows the default.
-    [InlineData(MiniGameType.CheeseCutting, "Slice Cheese", true, -10, "+50$")]
-    [InlineData(MiniGameType.CheeseCutting, "Slice Cheese", true, 5000, "+50$")]
+    [InlineData(MiniGameType.CheeseCutting, "Slice Cheese", true, -10, "+$50")]
+    [InlineData(MiniGameType.CheeseCutting, "Slice Cheese", true, 5000, "+$50")]
     [InlineData(MiniGameType.TomatoCutting, "Slice Tomato", false, null, "")]
     [InlineData(MiniGameType.LettucePicking, "Pick Lettuces", false, null, "")]
     [InlineData(MiniGameType.OnionCutting, "Slice Onion", false, null, "")]
-    [InlineData(MiniGameType.UnlockBacon, "as the scene has it", true, null, "+50$")]
+    [InlineData(MiniGameType.UnlockBacon, "as the scene has it", true, null, "+$50")]
     public void A_locked_cell_shows_its_label_and_a_rewarded_one_its_video_mark_and_bonus(
         MiniGameType type, string label, bool rewarded, int? remoteBonus, string cost)
     {

@@ -37,7 +37,7 @@ public class CategoryUnlockTests
     [InlineData(false, 2, 0, "DRINK MACHINE UNLOCKED!", "New on the menu: Cola", 8)]
     [InlineData(true, 3, 0, "DESERTS UNLOCKED!", "New on the menu: Vanilla Cone", 18)]
     [InlineData(false, 6, 0, "OVEN UNLOCKED!", "New on the menu: Croissant", 22)]
-    [InlineData(true, 1, 1, "¡DESBLOQUEADO: FREIDORA!", "Nuevo en la carta: French Fries", 12)]
+    [InlineData(true, 1, 1, "¡DESBLOQUEADO: FREIDORA!", "Nuevo en la carta: Patatas fritas", 12)]
     public void A_new_category_shows_its_name_and_the_product_it_brings(bool skipped, int open, int language, string unlocked, string productLine, int productId)
     {
         var f = WithCategories(open, plays: 1, language);

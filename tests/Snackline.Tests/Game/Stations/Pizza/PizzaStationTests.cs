@@ -107,7 +107,7 @@ public class PizzaStationTests
         var cell = f.CellOf(basil);
         Assert.True(cell.requiresMiniGame);
         Assert.True(cell.miniGameLabel!.activeSelf);
-        Assert.Equal("+50$", cell.miniGameCostText!.text);
+        Assert.Equal("+$50", cell.miniGameCostText!.text);
         Assert.False(cell.transform.GetChild(0).gameObject.activeSelf);
 
         // A tap asks for the video; until it has played through the cell gives nothing.
