@@ -8,13 +8,7 @@ namespace Snackline.Tests.Desktop;
 /// <summary>What the game says it is: --version, and the icon --write-icon leaves for the desktop's launcher.</summary>
 public class AppIdentityTests
 {
-    private static (int Code, string Out, string Err) Run(params string[] args)
-    {
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        var code = Program.Run(args, stdout, stderr);
-        return (code, stdout.ToString(), stderr.ToString());
-    }
+    private static (int Code, string Out, string Err) Run(params string[] args) => CliTests.Run(args);
 
     [Fact]
     public void Version_prints_the_name_and_the_number_the_build_was_given_and_exits_0()

@@ -6,7 +6,8 @@ namespace Snackline.Tests.Desktop;
 
 public class CliTests
 {
-    private static (int Code, string Out, string Err) Run(params string[] args)
+    /// <summary>The executable's whole run with its console streams caught.</summary>
+    internal static (int Code, string Out, string Err) Run(params string[] args)
     {
         var stdout = new StringWriter();
         var stderr = new StringWriter();
