@@ -35,8 +35,12 @@ internal sealed class FrameRenderer : IDisposable
     public FrameStats LastStats { get; private set; }
 
     /// <summary>Draws into the current target (call between BeginDrawing and EndDrawing).</summary>
+    /// <summary>Frames drawn so far (a frame the window keeps from the screen is not one).</summary>
+    public int FramesDrawn { get; private set; }
+
     public void Draw(int width, int height)
     {
+        FramesDrawn++;
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         _drawer.stats = default;
         var settings = _world.Render;

@@ -134,6 +134,15 @@ public static class WindowHost
                     if (options.maxSeconds is { } max && world.Time.realtimeAsDouble - startTime >= max - 1e-6) last = true;
                 }
 
+                // A scene put in at the end of this step has not started: its panels stand as built (the ordering
+                // panel over the menu, say). The frame before stays on screen until the scene's first started frame.
+                if (!last && loadsBefore >= 0 && world.Scenes.LoadCount != loadsBefore)
+                {
+                    settings.afterFrame?.Invoke(renderer, frame);
+                    frame++;
+                    continue;
+                }
+
                 Raylib.BeginDrawing();
                 if (view.Boxed(sw, sh)) boxed.Draw(renderer, view);
                 else renderer.Draw(sw, sh);

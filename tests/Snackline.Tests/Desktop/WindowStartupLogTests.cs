@@ -48,4 +48,40 @@ public sealed class WindowStartupLogTests
         var frame = linesAfterFrame.FindIndex(count => count > scene);
         Assert.Equal(1, frame);
     }
+
+    private sealed class StartedFlag : Component
+    {
+        public bool hasStarted;
+        protected internal override void Start() => hasStarted = true;
+    }
+
+    [WindowFact]
+    public void No_frame_shows_a_scene_before_it_has_started()
+    {
+        var world = new World();
+        world.Scenes.Register("Boot", 0, w => w.CreateObject("boot").AddComponent<HandsOver>());
+        world.Scenes.Register("Menu", 1, w => w.CreateObject("menu").AddComponent<StartedFlag>());
+        world.Scenes.LoadImmediately("Boot");
+        var drawn = 0;
+        var shownUnstarted = new List<int>();
+        var shownStarted = 0;
+        var settings = new WindowRunSettings
+        {
+            targetFps = 0,
+            afterFrame = (renderer, frame) =>
+            {
+                if (renderer.FramesDrawn == drawn) return;
+                drawn = renderer.FramesDrawn;
+                if (world.FindObjectOfType<StartedFlag>() is { } menu)
+                {
+                    if (menu.hasStarted) shownStarted++;
+                    else shownUnstarted.Add(frame);
+                }
+            },
+        };
+
+        Assert.Equal(0, WindowHost.Run(world, new HostOptions { fixedStep = true }, new Frames(4), null, settings));
+        Assert.Empty(shownUnstarted);
+        Assert.True(shownStarted > 0, "the menu was never drawn");
+    }
 }
