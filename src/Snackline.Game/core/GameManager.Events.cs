@@ -206,7 +206,7 @@ public sealed partial class GameManager
         rushOver = true;
         var dm = DataManager.Of(W);
         if (dm != null) dm.justOpened = false;
-        if (mechanics != null) mechanics.controllable = false;
+        if (mechanics != null) mechanics.shut = true;
         BurgerStation.Of(W)?.DeactivateBurgerProgression();
         tv?.SetActive(false);
         timerObject?.SetActive(false);
@@ -258,12 +258,6 @@ public sealed partial class GameManager
             if (EndMenuRewards.Of(W) is { } rewards) StartCoroutine(rewards.NoThanksButtonSequence());
         }
         else end?.endPanelRestartButton?.SetActive(true);
-    }
-
-    /// <summary>A station still laying out its product when the rush ended would open the kitchen again: it stays shut.</summary>
-    protected override void LateUpdate()
-    {
-        if (rushOver && mechanics is { controllable: true }) mechanics.controllable = false;
     }
 
     /// <summary>The rush's clock, the celebrity's stopwatch.</summary>

@@ -14,8 +14,24 @@ public sealed partial class Mechanics : Component, IDumpState
 
     /// <summary>The category the kitchen is on; its station takes the touches.</summary>
     public ProductType currentProductType;
-    /// <summary>The active station takes touches only while this is on.</summary>
-    public bool controllable;
+    /// <summary>The active station takes touches only while this is on; a shut kitchen keeps it off.</summary>
+    public bool controllable
+    {
+        get => _controllable;
+        set => _controllable = value && !shut;
+    }
+    private bool _controllable;
+    /// <summary>The level's making is over (the rush's clock ran out): a station still laying out cannot open it again.</summary>
+    public bool shut
+    {
+        get => _shut;
+        set
+        {
+            _shut = value;
+            if (value) _controllable = false;
+        }
+    }
+    private bool _shut;
     /// <summary>A grid cell may hand out a new piece.</summary>
     public bool spawnable;
     public Vector3 restaurantPosition;

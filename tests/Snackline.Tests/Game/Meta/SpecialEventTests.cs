@@ -260,5 +260,8 @@ public class SpecialEventTests
         game.Step();
         Assert.False(Mechanics.Instance!.controllable);
         Assert.Equal(station, Mechanics.Instance!.currentProductType);
+        // A station still laying out when the clock ran out turns touches on: the kitchen stays shut.
+        Mechanics.Instance.controllable = true;
+        Assert.False(Mechanics.Instance.controllable);
     }
 }
