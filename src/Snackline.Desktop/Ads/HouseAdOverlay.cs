@@ -69,7 +69,7 @@ public sealed class HouseAdOverlay : Component
     {
         videoProgress.fillAmount = Math.Clamp(fraction, 0f, 1f);
         var left = Math.Max(0f, _network.settings.videoSeconds - _network.VideoElapsed);
-        videoSecondsLeft.text = "Reward in " + MathF.Ceiling(left).ToString(CultureInfo.InvariantCulture) + " s";
+        videoSecondsLeft.text = GameTexts.Format(W, TextIds.HouseVideoRewardIn, "Reward in {0} s", MathF.Ceiling(left).ToString(CultureInfo.InvariantCulture));
     }
 
     internal void ShowCloseCountdown(float secondsLeft)
@@ -90,7 +90,7 @@ public sealed class HouseAdOverlay : Component
         img.outlineWidth = 0f;
         button.pressedScale = 1f;
         var label = button.transform.Find("Text")!.gameObject.GetComponent<Text>()!;
-        label.text = "NEW at Snackline Downtown: the Double Cheese Burger!";
+        GameTexts.Bind(label, TextIds.HouseBanner, "NEW at Snackline Downtown: the Double Cheese Burger!");
         label.color = UiPalette.Dark;
         label.outlineWidth = 0f;
         var rt = label.GetComponent<RectTransform>()!;
@@ -117,12 +117,12 @@ public sealed class HouseAdOverlay : Component
         var ct = card.transform;
         var band = UiFactory.CreateImage(ct, "Band", Sprites.RoundedRect, UiPalette.Red, new Vector2(0f, -130f), new Vector2(800f, 180f), UiAnchors.Top);
         band.raycastTarget = false;
-        Title(band.transform, "Title", "Snackline Seaside", 84f, Vector2.Zero, new Vector2(760f, 160f));
-        Title(ct, "Pitch", "Fresh fries, cold drinks\nand the sea breeze!", 60f, new Vector2(0f, 260f), new Vector2(760f, 200f));
+        GameTexts.Bind(Title(band.transform, "Title", "", 84f, Vector2.Zero, new Vector2(760f, 160f)), TextIds.HouseAdTitle, "Snackline Seaside");
+        GameTexts.Bind(Title(ct, "Pitch", "", 60f, new Vector2(0f, 260f), new Vector2(760f, 200f)), TextIds.HouseAdPitch, "Fresh fries, cold drinks\nand the sea breeze!");
         Food(ct, new Vector2(0f, -20f), 1.6f);
         for (var i = 0; i < 5; i++)
             UiFactory.CreateImage(ct, "Star" + i, Sprites.Star, UiPalette.Yellow, new Vector2(-220f + i * 110f, -280f), new Vector2(90f, 90f)).raycastTarget = false;
-        UiFactory.CreateButton(ct, "Visit", "VISIT NOW", _network.TapInterstitial, new Vector2(0f, 150f), new Vector2(560f, 150f), UiPalette.Green, UiAnchors.Bottom);
+        GameTexts.Bind(UiFactory.CreateButton(ct, "Visit", "", _network.TapInterstitial, new Vector2(0f, 150f), new Vector2(560f, 150f), UiPalette.Green, UiAnchors.Bottom), TextIds.HouseAdVisit, "VISIT NOW");
 
         closeInterstitial = UiFactory.CreateButton(ct, "Close", "", _network.CloseInterstitial, new Vector2(-10f, -10f), new Vector2(110f, 110f), UiPalette.Dark, UiAnchors.TopRight);
         var cross = UiFactory.CreateImage(closeInterstitial.transform, "Cross", Sprites.Cross, Color.White, Vector2.Zero, new Vector2(56f, 56f));
@@ -142,8 +142,8 @@ public sealed class HouseAdOverlay : Component
         screen.pressedScale = 1f;
         ((Image)screen.targetGraphic!).sprite = Sprites.Panel;
         // Words at the top of the picture, the burger bobbing in the middle, clear of them.
-        Title(screen.transform, "Headline", "The Perfect Burger", 90f, new Vector2(0f, 480f), new Vector2(900f, 140f));
-        Title(screen.transform, "Sub", "only at Snackline", 56f, new Vector2(0f, 360f), new Vector2(900f, 90f));
+        GameTexts.Bind(Title(screen.transform, "Headline", "", 90f, new Vector2(0f, 480f), new Vector2(900f, 140f)), TextIds.HouseVideoHeadline, "The Perfect Burger");
+        GameTexts.Bind(Title(screen.transform, "Sub", "", 56f, new Vector2(0f, 360f), new Vector2(900f, 90f)), TextIds.HouseVideoSub, "only at Snackline");
         var burgerRt = UiFactory.CreateRect(screen.transform, "Burger", new Vector2(0f, VideoBurgerY), new Vector2(10f, 10f));
         Food(burgerRt.transform, Vector2.Zero, 2.2f);
         videoBurger = burgerRt;

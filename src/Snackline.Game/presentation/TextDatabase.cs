@@ -34,6 +34,9 @@ public sealed class TextDatabase : Component
             W.Log.Warning($"texts: no language {selectedLanguage}; showing language 0");
             selectedLanguage = 0;
         }
+        // Texts that outlive the scenes (the house ads' overlay, say) were filled before any table was there.
+        foreach (var setter in W.FindObjectsOfType<TranslateSetter>(includeInactive: true))
+            if (setter.text != null) setter.UpdateText();
     }
 
     protected override void OnDestroy()

@@ -227,4 +227,12 @@ public static class TextIds
     public const int No = 294;
     /// <summary>The settings panel's last line: "{0}" is the version number.</summary>
     public const int VersionLine = 295;
+    // The house ads (the desktop's stand-in for an ad network), ours too, so they speak the player's language.
+    public const int HouseBanner = 300;
+    public const int HouseAdTitle = 301;
+    public const int HouseAdPitch = 302;
+    public const int HouseAdVisit = 303;
+    public const int HouseVideoHeadline = 304;
+    public const int HouseVideoSub = 305;
+    public const int HouseVideoRewardIn = 306;
 }

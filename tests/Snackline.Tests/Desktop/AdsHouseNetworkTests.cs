@@ -42,6 +42,35 @@ public class AdsHouseNetworkTests
         }
     }
 
+    [Fact]
+    public void In_the_game_the_house_ads_speak_the_players_language_and_follow_a_switch()
+    {
+        var world = new World { RethrowExceptions = true };
+        var ads = new HouseAdNetwork(world, new HouseAdSettings { videoSeconds = 1f, loadSeconds = 0.5f, interstitialCloseSeconds = 0.5f }, world.Log);
+        SnacklineGame.Install(world, new GameServices { ads = ads, settings = new GameSettings { language = 1 } });
+        // A text by its own name, or a button's label by the button's.
+        string Shown(string name) => world.FindObjectsOfType<Text>(includeInactive: true)
+            .Single(t => t.gameObject.name == name || (t.gameObject.name == "Text" && t.transform.parent?.gameObject.name == name)).text;
+
+        ads.LoadBanner();
+        ads.ShowBanner();
+        world.StepUntil(() => AdManager.Instance?.IsRewardedReady() == true, 2f, "a video loaded");
+        Assert.StartsWith("NUEVO en Snackline", Shown("HouseBanner"));
+        AdManager.Instance!.ShowRewarded(RewardedAdsType.GET_TIP);
+        world.Step(0.25f);
+        Assert.Equal("La hamburguesa perfecta", Shown("Headline"));
+        Assert.Matches(@"^Premio en \d+ s$", Shown("SecondsLeft"));
+        world.StepUntil(() => ads.IsInterstitialReady(), 3f, "the video over");
+        ads.ShowInterstitial();
+        world.Step(1f / 60f);
+        Assert.Equal("VISÍTANOS", Shown("Visit"));
+
+        GameTexts.SetLanguage(world, "en");
+        world.Step(1f / 60f);
+        Assert.Equal(("The Perfect Burger", "VISIT NOW"), (Shown("Headline"), Shown("Visit")));
+        Assert.StartsWith("NEW at Snackline", Shown("HouseBanner"));
+    }
+
     [Theory]
     [InlineData(1f, 5.25f, RewardedResult.Finished)]
     [InlineData(0f, 5.25f, RewardedResult.Finished)] // the game paused: the video runs on real time
