@@ -25,6 +25,8 @@ public sealed class TranslateSetter : Component
 
     public void UpdateText()
     {
+        // A setter on an object not yet woken (built inactive) has not looked for its text.
+        text ??= GetComponent<Text>();
         if (text == null)
         {
             W.Log.Warning($"texts: '{name}' has a TranslateSetter but no Text");

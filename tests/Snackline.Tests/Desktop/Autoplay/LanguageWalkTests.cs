@@ -214,6 +214,8 @@ public class LanguageWalkTests
         Assert.Equal(("JUGAR", "Día 1"), (Play(), gm.dayText!.text));
         Assert.Equal("Próxima: Patatas y extras", gm.nextCategoryText!.text);
         Assert.Equal(1, world.GetService<GameServices>()!.settings.language);
+        // Every text found its wording: the payment scene's labels, built asleep, included.
+        Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Warning);
 
         GameTexts.SetLanguage(world, "xx");
         Assert.Equal(("PLAY", "Day 1"), (Play(), gm.dayText!.text));
