@@ -38,6 +38,15 @@ for rid in "${platforms[@]}"; do
   rm -rf "$stage"
   mkdir -p "$(dirname "$stage")"
   cp -a "$out" "$stage"
+  if [ "$rid" = osx-arm64 ]; then
+    # A Mac app is a folder: the game with everything it reads beside it in Contents/MacOS, its icon in Resources.
+    app="$stage/Snackline.app/Contents"
+    mkdir -p "$app/MacOS" "$app/Resources"
+    find "$stage" -mindepth 1 -maxdepth 1 ! -name Snackline.app -exec mv {} "$app/MacOS/" \;
+    sed "s/@VERSION@/$version/g" packaging/macos/Info.plist > "$app/Info.plist"
+    dotnet run -c Release --project "$project" -v quiet -- --write-icon "$app/Resources/snackline.icns" >/dev/null
+    [ -s "$app/Resources/snackline.icns" ] || { echo "publish: $rid: the icon was not written" >&2; exit 1; }
+  fi
   if [ "$rid" = linux-x64 ]; then
     cp packaging/linux/snackline.desktop "$stage/"
     # The icon the .desktop file names, drawn by the game itself; through the SDK so any machine can make it.

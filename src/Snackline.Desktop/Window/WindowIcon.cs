@@ -95,17 +95,27 @@ public static class WindowIcon
                     return 1;
                 }
             }
-            var image = Draw(size);
-            byte[]? png;
-            try { png = Screenshot.Png(image); }
-            finally { Raylib.UnloadImage(image); }
-            if (png == null)
+            var appleIcon = full.EndsWith(".icns", StringComparison.OrdinalIgnoreCase);
+            // A macOS app's icon holds the sizes its Finder shows, each as a PNG.
+            var sizes = appleIcon ? AppleIconSizes.Select(s => s.Size).ToArray() : [size];
+            var pngs = new List<byte[]>();
+            foreach (var s in sizes)
             {
-                stderr.WriteLine($"error: could not encode the icon as PNG for '{full}'");
-                return 1;
+                var image = Draw(s);
+                byte[]? png;
+                try { png = Screenshot.Png(image); }
+                finally { Raylib.UnloadImage(image); }
+                if (png == null)
+                {
+                    stderr.WriteLine($"error: could not encode the icon as PNG for '{full}'");
+                    return 1;
+                }
+                pngs.Add(png);
             }
-            AtomicFile.Write(full, png);
-            stdout.WriteLine($"wrote the {size}x{size} icon to '{full}'");
+            AtomicFile.Write(full, appleIcon ? AppleIcon(pngs) : pngs[0]);
+            stdout.WriteLine(appleIcon
+                ? $"wrote the icon at {string.Join(", ", sizes.Select(s => $"{s}x{s}"))} to '{full}'"
+                : $"wrote the {size}x{size} icon to '{full}'");
             return 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -113,6 +123,25 @@ public static class WindowIcon
             stderr.WriteLine($"error: cannot write the icon to '{path}': {e.Message}");
             return 1;
         }
+    }
+
+    /// <summary>The PNG entries of a macOS icon file, by their type codes.</summary>
+    private static readonly (string Type, int Size)[] AppleIconSizes = [("ic07", 128), ("ic08", 256), ("ic09", 512)];
+
+    /// <summary>An .icns file: "icns" and its length, then per size its type, its length and its PNG (big-endian lengths).</summary>
+    internal static byte[] AppleIcon(IReadOnlyList<byte[]> pngs)
+    {
+        using var ms = new MemoryStream();
+        void Word(uint v) { Span<byte> b = stackalloc byte[4]; System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(b, v); ms.Write(b); }
+        ms.Write("icns"u8);
+        Word((uint)(8 + pngs.Sum(p => 8 + p.Length)));
+        for (var i = 0; i < pngs.Count; i++)
+        {
+            ms.Write(System.Text.Encoding.ASCII.GetBytes(AppleIconSizes[i].Type));
+            Word((uint)(8 + pngs[i].Length));
+            ms.Write(pngs[i]);
+        }
+        return ms.ToArray();
     }
 
     /// <summary>

@@ -62,6 +62,30 @@ public class AppIdentityTests
         finally { Raylib.UnloadImage(image); }
     }
 
+    [Fact]
+    public void Write_icon_to_an_icns_file_leaves_a_macos_icon_of_pngs_at_three_sizes()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("snackline.icns");
+        var (code, _, error) = Run("--write-icon", path);
+        Assert.Equal(0, code);
+        Assert.Equal("", error);
+
+        var bytes = File.ReadAllBytes(path);
+        Assert.Equal("icns", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
+        Assert.Equal(bytes.Length, BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(4)));
+        var entries = new List<(string Type, int Width)>();
+        for (var at = 8; at < bytes.Length;)
+        {
+            var length = BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(at + 4));
+            Assert.True(length > 8 && at + length <= bytes.Length, $"entry at {at} runs past the file");
+            Assert.Equal((byte)'P', bytes[at + 9]);
+            entries.Add((System.Text.Encoding.ASCII.GetString(bytes, at, 4), BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(at + 8 + 16))));
+            at += length;
+        }
+        Assert.Equal([("ic07", 128), ("ic08", 256), ("ic09", 512)], entries);
+    }
+
     [Theory]
     [InlineData("folder")]
     [InlineData("file-as-folder")]
