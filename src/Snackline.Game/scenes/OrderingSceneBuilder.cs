@@ -362,7 +362,8 @@ public static class OrderingSceneBuilder
         var main = new Button { targetGraphic = face, pressedScale = 0.92f, pressedColor = Color.FromBytes(255, 236, 190) };
         root.AddComponent(main);
 
-        var name = UiFactory.CreateText(root.transform, "Name", "", 40, Ink, new Vector2(0, -108), new Vector2(270, 60));
+        // Room for two lines: the longer names (in Spanish above all) wrap instead of shrinking to one small line.
+        var name = UiFactory.CreateText(root.transform, "Name", "", 40, Ink, new Vector2(0, -112), new Vector2(270, 78));
         name.raycastTarget = false;
         var icon = UiFactory.CreateImage(root.transform, "Icon", null, Color.White, new Vector2(0, 22), new Vector2(196, 196));
         icon.preserveAspect = true;
