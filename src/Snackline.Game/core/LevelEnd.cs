@@ -613,7 +613,10 @@ public sealed class LevelEnd : Component
         {
             if (!showProgress) return 0f;
             var p = ProgressPercent(interval, data.categoryUnlockCounter);
-            SetText(unlockText, GameTexts.Format(W, TextIds.ProgressTo, "{0} TO {1}", Percent(p.ToString("G7", CultureInfo.CurrentCulture)), Worded(GetCategoryName(true))));
+            // Worded from what holds now, so a language switch later rewords it without reading the record again.
+            var percent = p.ToString("G7", CultureInfo.CurrentCulture);
+            var coming = GetCategoryName(true);
+            if (unlockText != null) GameTexts.Show(unlockText, () => GameTexts.Format(W, TextIds.ProgressTo, "{0} TO {1}", Percent(percent), Worded(coming)));
             SetText(unlockProductText, "");
             glow?.SetActive(false);
             // The picture fills towards the category to come.
@@ -630,8 +633,9 @@ public sealed class LevelEnd : Component
             newCategory = next;
         }
         if (!showProgress) return 0f;
-        SetText(unlockText, GameTexts.Format(W, TextIds.CategoryUnlocked, "{0} UNLOCKED!", Worded(GetCategoryName(false))));
-        if (newCategory is { } opened && unlockProductText != null) GameTexts.Show(unlockProductText, () => NewProductLine(opened));
+        var opened = GetCategoryName(false);
+        if (unlockText != null) GameTexts.Show(unlockText, () => GameTexts.Format(W, TextIds.CategoryUnlocked, "{0} UNLOCKED!", Worded(opened)));
+        if (newCategory is { } category && unlockProductText != null) GameTexts.Show(unlockProductText, () => NewProductLine(category));
         else SetText(unlockProductText, "");
         glow?.SetActive(true);
         ShowCategoryPicture(unlocked);

@@ -122,6 +122,26 @@ public class PaySequenceTests
     }
 
     [Fact]
+    public void The_unlock_line_follows_a_language_switch_and_keeps_the_category_it_named()
+    {
+        var f = new PayFixture();
+        f.world.CreateObject("Texts").AddComponent<TextDatabase>();
+        string Line() => f.end.unlockText!.text;
+
+        f.end.AdvanceCategory(showProgress: true);
+        Assert.Equal("%50 TO FRY MACHINE", Line());
+        GameTexts.SetLanguage(f.world, "es");
+        Assert.Equal("50 % HACIA FREIDORA", Line());
+
+        f.end.AdvanceCategory(showProgress: true);
+        Assert.Equal("¡DESBLOQUEADO: FREIDORA!", Line());
+        // The record moves on while the end menu still shows the line: it names what it named.
+        f.data.unlockedProductTypes.Add(ProductType.Drink);
+        GameTexts.SetLanguage(f.world, "en");
+        Assert.Equal("FRY MACHINE UNLOCKED!", Line());
+    }
+
+    [Fact]
     public void Seven_categories_keep_counting_without_unlocking()
     {
         var f = new PayFixture();
