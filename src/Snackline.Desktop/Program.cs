@@ -28,7 +28,11 @@ public static class Program
     /// <summary>Tells the player in a window that the data folder is in use: (data folder, log). Null: the log line only.</summary>
     public static Action<string, GameLog>? FolderInUseNotice { get; set; } = (dir, log) => FolderInUseScreen.Show(dir, log);
 
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        if (OperatingSystem.IsWindows() && args.Length > 0) WindowsConsole.JoinParent();
+        return Run(args, Console.Out, Console.Error);
+    }
 
     /// <summary>The whole run, with the console streams passed in so tests can read them.</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
