@@ -127,11 +127,14 @@ public static class Synth
             if (l.vibrato > 0) f *= MathF.Pow(2f, l.vibratoDepth / 12f * MathF.Sin(2f * MathF.PI * l.vibrato * i / SampleRate));
             phase += f / SampleRate;
             var p = (float)(phase - Math.Floor(phase));
+            // Square and saw have their jumps smoothed over a sample (PolyBLEP): a bare jump folds its overtones
+            // back below the sample rate's half as a harsh, out-of-tune fizz.
+            var dt = Math.Min(0.5f, f / SampleRate);
             var s = l.wave switch
             {
                 Wave.Sine => MathF.Sin(2f * MathF.PI * p),
-                Wave.Square => p < 0.5f ? 0.7f : -0.7f,
-                Wave.Saw => (2f * p - 1f) * 0.8f,
+                Wave.Square => ((p < 0.5f ? 1f : -1f) + Blep(p, dt) - Blep(p + 0.5f - MathF.Floor(p + 0.5f), dt)) * 0.7f,
+                Wave.Saw => (2f * p - 1f - Blep(p, dt)) * 0.8f,
                 Wave.Triangle => 1f - 4f * MathF.Abs(p - 0.5f),
                 _ => (float)(rnd.NextDouble() * 2 - 1),
             };
@@ -150,6 +153,22 @@ public static class Synth
             if (l.tremolo > 0) env *= 1f - l.tremoloDepth * 0.5f * (1f + MathF.Sin(2f * MathF.PI * l.tremolo * i / SampleRate));
             buf[start + i] += s * env * l.gain;
         }
+    }
+
+    /// <summary>The correction of a unit jump at phase 0, for a phase <paramref name="p"/> moving <paramref name="dt"/> a sample.</summary>
+    internal static float Blep(float p, float dt)
+    {
+        if (p < dt)
+        {
+            var t = p / dt;
+            return t + t - t * t - 1f;
+        }
+        if (p > 1f - dt)
+        {
+            var t = (p - 1f) / dt;
+            return t * t + t + t + 1f;
+        }
+        return 0f;
     }
 
     private static float Coefficient(float corner) => 1f - MathF.Exp(-2f * MathF.PI * Math.Min(corner, SampleRate / 2f) / SampleRate);

@@ -50,4 +50,35 @@ public class SoundTableTests
     [InlineData("Am", new[] { 9, 12, 16 })]
     [InlineData("A#", new[] { 10, 14, 17 })]
     public void Chords_are_read_from_their_names(string chord, int[] tones) => Assert.Equal(tones, Synth.Chord(chord));
+
+    /// <summary>Power of <paramref name="x"/> at one frequency (Goertzel).</summary>
+    private static double Power(float[] x, double hz)
+    {
+        var c = 2 * Math.Cos(2 * Math.PI * hz / Synth.SampleRate);
+        double s1 = 0, s2 = 0;
+        foreach (var v in x)
+        {
+            var s0 = v + c * s1 - s2;
+            s2 = s1;
+            s1 = s0;
+        }
+        return s1 * s1 + s2 * s2 - c * s1 * s2;
+    }
+
+    // A 2940 Hz tone's 5th, 7th and 9th overtones lie past half the sample rate; drawn with bare jumps they fold
+    // back to 7350, 1470 and 4410 Hz, between 15 and 23 dB under the tone.
+    [Theory]
+    [InlineData(Wave.Square)]
+    [InlineData(Wave.Saw)]
+    public void A_bright_wave_folds_back_no_overtone_as_an_audible_false_note(Wave wave)
+    {
+        var buf = new float[Synth.SampleRate];
+        Synth.RenderLayer(new SynthLayer { wave = wave, freq = 2940, len = 1f, attack = 0.001f, release = 0.001f }, buf, 0, buf.Length, new Random(1));
+        var tone = Power(buf, 2940);
+        foreach (var (folded, floorDb) in new[] { (7350.0, 25.0), (1470.0, 40.0), (4410.0, 40.0) })
+        {
+            var db = 10 * Math.Log10(tone / Power(buf, folded));
+            Assert.True(db >= floorDb, $"{wave}: {folded} Hz only {db:F1} dB under the tone");
+        }
+    }
 }
