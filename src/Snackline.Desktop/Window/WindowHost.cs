@@ -106,7 +106,8 @@ public static class WindowHost
             {
                 var loadsBefore = -1;
                 closing = Raylib.WindowShouldClose();
-                if (FullscreenAsked()) ToggleFullscreen(log);
+                var keys = PressedKeys();
+                if (FullscreenAsked(keys)) ToggleFullscreen(log);
                 var sw = Raylib.GetScreenWidth();
                 var sh = Raylib.GetScreenHeight();
                 var view = GameView.Fit(sw, sh);
@@ -115,7 +116,8 @@ public static class WindowHost
                 {
                     world.ScreenSize = new System.Numerics.Vector2(view.width, view.height);
                     // Escape is the game's back key (pause, or the menu's quit question).
-                    if (Raylib.IsKeyPressed(KeyboardKey.Escape)) world.Input.PressBack();
+                    if (keys.Contains(KeyboardKey.Escape)) world.Input.PressBack();
+                    if (MenuKeyOf(keys) is { } menuKey) world.Input.PressMenuKey(menuKey);
                     var focused = Raylib.IsWindowFocused();
                     world.SetFocus(InForeground(focused));
                     if (driver == null)
@@ -187,11 +189,43 @@ public static class WindowHost
     private static bool InForeground(bool focused) =>
         focused || (!Raylib.IsWindowMinimized() && !Raylib.IsWindowHidden() && Raylib.IsCursorOnScreen());
 
+    private static readonly HashSet<KeyboardKey> Pressed = new();
+
+    /// <summary>
+    /// The keys pressed since the last frame, from Raylib's queue: a key pressed and let go between two frames
+    /// (a quick tap, a scripted key) is there too, where the key's state alone would have missed it.
+    /// </summary>
+    private static HashSet<KeyboardKey> PressedKeys()
+    {
+        Pressed.Clear();
+        for (var guard = 0; guard < 64; guard++)
+        {
+            var key = (KeyboardKey)Raylib.GetKeyPressed();
+            if (key == KeyboardKey.Null) break;
+            Pressed.Add(key);
+        }
+        return Pressed;
+    }
+
+    private static bool Down(KeyboardKey a, KeyboardKey b) => Raylib.IsKeyDown(a) || Raylib.IsKeyDown(b);
+
+    /// <summary>The dialogs' keys: arrows, Tab and Shift+Tab, Enter or Space (Alt+Enter is the full screen's).</summary>
+    private static MenuKey? MenuKeyOf(HashSet<KeyboardKey> keys)
+    {
+        var shift = Down(KeyboardKey.LeftShift, KeyboardKey.RightShift);
+        if (keys.Contains(KeyboardKey.Up) || (keys.Contains(KeyboardKey.Tab) && shift)) return MenuKey.Previous;
+        if (keys.Contains(KeyboardKey.Down) || keys.Contains(KeyboardKey.Tab)) return MenuKey.Next;
+        if (keys.Contains(KeyboardKey.Left)) return MenuKey.Less;
+        if (keys.Contains(KeyboardKey.Right)) return MenuKey.More;
+        var enter = keys.Contains(KeyboardKey.Enter) || keys.Contains(KeyboardKey.KpEnter);
+        if ((enter && !Down(KeyboardKey.LeftAlt, KeyboardKey.RightAlt)) || keys.Contains(KeyboardKey.Space)) return MenuKey.Press;
+        return null;
+    }
+
     /// <summary>F11, or Alt+Enter.</summary>
-    private static bool FullscreenAsked() =>
-        Raylib.IsKeyPressed(KeyboardKey.F11)
-        || ((Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
-            && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)));
+    private static bool FullscreenAsked(HashSet<KeyboardKey> keys) =>
+        keys.Contains(KeyboardKey.F11)
+        || ((keys.Contains(KeyboardKey.Enter) || keys.Contains(KeyboardKey.KpEnter)) && Down(KeyboardKey.LeftAlt, KeyboardKey.RightAlt));
 
     // Borderless on the whole monitor rather than a change of video mode: quick to switch, and the desktop keeps its resolution.
     internal static void ToggleFullscreen(GameLog log)

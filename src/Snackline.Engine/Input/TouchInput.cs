@@ -48,6 +48,14 @@ public sealed class TouchInput
     /// <summary>Presses the back key; the next frame sees it.</summary>
     public void PressBack() => _backQueued = true;
 
+    /// <summary>The menu key pressed this frame (arrows, Tab, Enter), or null: dialogs are worked by keyboard too.</summary>
+    public MenuKey? MenuKeyPressed { get; private set; }
+
+    private MenuKey? _menuKeyQueued;
+
+    /// <summary>Presses a menu key; the next frame sees it.</summary>
+    public void PressMenuKey(MenuKey key) => _menuKeyQueued = key;
+
     /// <summary>After the UI has taken this frame's touch: the scene sees none while <see cref="UiOnly"/>.</summary>
     internal void HideFromScene()
     {
@@ -81,6 +89,8 @@ public sealed class TouchInput
         }
         BackPressed = _backQueued;
         _backQueued = false;
+        MenuKeyPressed = _menuKeyQueued;
+        _menuKeyQueued = null;
         var down = _rawDown && Enabled;
         TouchDown = down && !_wasDown;
         TouchUp = !down && _wasDown;
@@ -126,3 +136,6 @@ public sealed class TouchInput
             if (c.isActiveAndEnabled) _world.SafeCall(c, hook);
     }
 }
+
+/// <summary>The keys that move through a dialog: the previous and next control, less and more on a setting, press.</summary>
+public enum MenuKey { Previous, Next, Less, More, Press }

@@ -162,6 +162,12 @@ public sealed partial class UiSystem
     /// <summary>A button or a switch was tapped (before its listeners run): for a sound that every control shares.</summary>
     public event Action<Component>? Tapped;
 
+    /// <summary>Presses a button as a tap on it does (a key in a dialog): the shared tap first, then its listeners.</summary>
+    public void Press(Button button)
+    {
+        if (button.interactable && button.isActiveAndEnabled) Click(button);
+    }
+
     private void Click(Button button)
     {
         Tapped?.Invoke(button);

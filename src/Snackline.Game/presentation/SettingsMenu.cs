@@ -40,6 +40,101 @@ public sealed class SettingsMenu : Component
     protected override void Update()
     {
         if (W.Input.BackPressed) Back();
+        FollowKeys();
+    }
+
+    // ------------------------------------------------------------------ the keyboard
+
+    /// <summary>A place a dialog's keys stop at: a button to press, or a setting to turn down and up.</summary>
+    public sealed record KeyStop(Vector2 at, Vector2 size, Button? press, Action? less = null, Action? more = null);
+
+    private sealed class KeyDialog
+    {
+        public required GameObject panel;
+        public required RectTransform ring;
+        public required KeyStop[] stops;
+        public int first;
+    }
+
+    private readonly List<KeyDialog> _dialogs = new();
+    private KeyDialog? _keyed;
+    private int _focus;
+
+    /// <summary>The stop the keys are on in the open dialog, or -1 while the mouse works it.</summary>
+    public int KeyFocus => _keyed != null && _keyed.ring.gameObject.activeSelf ? _focus : -1;
+
+    /// <summary>Lets the keys work <paramref name="panel"/>: its stops in order, a ring behind the one in focus.</summary>
+    public void AddKeyStops(GameObject panel, RectTransform ring, int first, params KeyStop[] stops)
+    {
+        ring.gameObject.SetActive(false);
+        _dialogs.Add(new KeyDialog { panel = panel, ring = ring, stops = stops, first = first });
+    }
+
+    private KeyDialog? OpenDialog()
+    {
+        // The quit question and the settings sit over the pause panel.
+        foreach (var panel in new[] { quitPanel, settingsPanel, pausePanel })
+            if (panel is { activeInHierarchy: true })
+                return _dialogs.Find(d => d.panel == panel);
+        return null;
+    }
+
+    private void FollowKeys()
+    {
+        var open = FollowOpenDialog();
+        if (open == null) return;
+        if (W.Input.TouchDown) open.ring.gameObject.SetActive(false);
+        if (W.Input.MenuKeyPressed is not { } key) return;
+        // The first key only shows where the focus is.
+        if (!open.ring.gameObject.activeSelf)
+        {
+            ShowFocus();
+            if (key != MenuKey.Press) return;
+        }
+        var stop = open.stops[_focus];
+        switch (key)
+        {
+            case MenuKey.Previous: Move(-1); break;
+            case MenuKey.Next: Move(1); break;
+            case MenuKey.Less when stop.less != null: Sound.Play(W, "tap", 0.6f); stop.less(); break;
+            case MenuKey.More when stop.more != null: Sound.Play(W, "tap", 0.6f); stop.more(); break;
+            case MenuKey.Less: Move(-1); break;
+            case MenuKey.More: Move(1); break;
+            case MenuKey.Press when stop.press != null: W.Ui.Press(stop.press); break;
+        }
+        // A press may have opened or closed a dialog: the focus goes with it now.
+        FollowOpenDialog();
+    }
+
+    private KeyDialog? FollowOpenDialog()
+    {
+        var open = OpenDialog();
+        if (open == _keyed) return open;
+        // A dialog opened by key shows its focus at once; one opened by mouse waits for a key.
+        var byKey = _keyed != null && _keyed.ring.gameObject.activeSelf;
+        _keyed?.ring.gameObject.SetActive(false);
+        _keyed = open;
+        if (open == null) return null;
+        _focus = open.first;
+        if (byKey) ShowFocus();
+        return open;
+    }
+
+    private void Move(int by)
+    {
+        if (_keyed == null) return;
+        var n = _keyed.stops.Length;
+        _focus = ((_focus + by) % n + n) % n;
+        ShowFocus();
+    }
+
+    private void ShowFocus()
+    {
+        if (_keyed == null) return;
+        var stop = _keyed.stops[_focus];
+        _keyed.ring.anchoredPosition = stop.at;
+        _keyed.ring.sizeDelta = stop.size + new Vector2(28, 28);
+        _keyed.ring.gameObject.SetActive(true);
     }
 
     /// <summary>Escape: closes what is open, else pauses (in a level) or asks to quit (in the menu).</summary>
@@ -179,25 +274,58 @@ public static class SettingsMenuBuilder
         Action[] pauseActions = [sm.Resume, sm.OpenSettings, sm.BackToMenu];
         (int id, string en)[] pauseLabels = [(TextIds.Resume, "Resume"), (TextIds.SettingsTitle, "Settings"), (TextIds.BackToMenu, "Back to the menu")];
         string[] pauseNames = ["Resume", "PauseSettings", "BackToMenu"];
+        var pauseStops = new SettingsMenu.KeyStop[3];
         for (var i = 0; i < 3; i++)
-            GameTexts.Bind(UiFactory.CreateButton(pause, pauseNames[i], pauseLabels[i].en, pauseActions[i], new Vector2(0, 110 - i * 170), new Vector2(620, 140), i == 0 ? Green : UiPalette.Blue, fontSize: 56), pauseLabels[i].id, pauseLabels[i].en);
+        {
+            var at = new Vector2(0, 110 - i * 170);
+            var b = GameTexts.Bind(UiFactory.CreateButton(pause, pauseNames[i], pauseLabels[i].en, pauseActions[i], at, new Vector2(620, 140), i == 0 ? Green : UiPalette.Blue, fontSize: 56), pauseLabels[i].id, pauseLabels[i].en);
+            pauseStops[i] = new SettingsMenu.KeyStop(at, new Vector2(620, 140), b);
+        }
+        sm.AddKeyStops(sm.pausePanel, Ring(pause), 0, pauseStops);
 
         sm.settingsPanel = Dialog(overlay, "SettingsPanel", TextIds.SettingsTitle, "Settings", 1180, out var panel);
-        sm.musicValue = Row(panel, 0, TextIds.MusicVolume, "Music", () => sm.StepVolume(SoundGroup.Music, -1), () => sm.StepVolume(SoundGroup.Music, 1), null);
-        sm.effectsValue = Row(panel, 1, TextIds.EffectsVolume, "Effects", () => sm.StepVolume(SoundGroup.Effects, -1), () => sm.StepVolume(SoundGroup.Effects, 1), null);
+        var ring = Ring(panel);
+        Action musicDown = () => sm.StepVolume(SoundGroup.Music, -1), musicUp = () => sm.StepVolume(SoundGroup.Music, 1);
+        Action effectsDown = () => sm.StepVolume(SoundGroup.Effects, -1), effectsUp = () => sm.StepVolume(SoundGroup.Effects, 1);
+        sm.musicValue = Row(panel, 0, TextIds.MusicVolume, "Music", musicDown, musicUp, null);
+        sm.effectsValue = Row(panel, 1, TextIds.EffectsVolume, "Effects", effectsDown, effectsUp, null);
         sm.vibrationValue = Row(panel, 2, TextIds.VibrationSetting, "Vibration", null, null, sm.ToggleVibration);
         sm.languageValue = Row(panel, 3, TextIds.LanguageSetting, "Language", null, null, sm.ToggleLanguage);
         sm.fullscreenValue = Row(panel, 4, TextIds.FullscreenSetting, "Full screen", null, null, sm.ToggleFullscreen);
-        GameTexts.Bind(UiFactory.CreateButton(panel, "CloseSettings", "Close", sm.CloseSettings, new Vector2(0, -440), new Vector2(420, 130), Green, fontSize: 56), TextIds.CloseSettings, "Close");
+        var close = GameTexts.Bind(UiFactory.CreateButton(panel, "CloseSettings", "Close", sm.CloseSettings, new Vector2(0, -440), new Vector2(420, 130), Green, fontSize: 56), TextIds.CloseSettings, "Close");
+        // A switch's row: Enter, left or right flips it; a volume's row: left and right turn it down and up.
+        SettingsMenu.KeyStop RowStop(int index, Button? press, Action? less, Action? more) => new(new Vector2(0, 330 - index * 150), new Vector2(840, 120), press, less, more);
+        Button SwitchOf(Text value) => value.transform.parent!.gameObject.GetComponent<Button>()!;
+        sm.AddKeyStops(sm.settingsPanel, ring, 0,
+            RowStop(0, null, musicDown, musicUp),
+            RowStop(1, null, effectsDown, effectsUp),
+            RowStop(2, SwitchOf(sm.vibrationValue), sm.ToggleVibration, sm.ToggleVibration),
+            RowStop(3, SwitchOf(sm.languageValue), sm.ToggleLanguage, sm.ToggleLanguage),
+            RowStop(4, SwitchOf(sm.fullscreenValue), sm.ToggleFullscreen, sm.ToggleFullscreen),
+            new SettingsMenu.KeyStop(new Vector2(0, -440), new Vector2(420, 130), close));
         // Between the close button and the card's foot; filled by Refresh, as the language can change.
         sm.versionLine = UiFactory.CreateText(panel, "VersionLine", "", 34, Quiet, new Vector2(0, -548), new Vector2(840, 56), TextAnchor.MiddleCenter);
         sm.versionLine.raycastTarget = false;
 
         sm.quitPanel = Dialog(overlay, "QuitPanel", TextIds.QuitQuestion, "Quit the game?", 480, out var quit);
-        GameTexts.Bind(UiFactory.CreateButton(quit, "QuitYes", "Yes", sm.Quit, new Vector2(-170, -50), new Vector2(300, 130), UiPalette.Red, fontSize: 56), TextIds.Yes, "Yes");
-        GameTexts.Bind(UiFactory.CreateButton(quit, "QuitNo", "No", () => sm.quitPanel!.SetActive(false), new Vector2(170, -50), new Vector2(300, 130), Green, fontSize: 56), TextIds.No, "No");
+        var quitRing = Ring(quit);
+        var yes = GameTexts.Bind(UiFactory.CreateButton(quit, "QuitYes", "Yes", sm.Quit, new Vector2(-170, -50), new Vector2(300, 130), UiPalette.Red, fontSize: 56), TextIds.Yes, "Yes");
+        var no = GameTexts.Bind(UiFactory.CreateButton(quit, "QuitNo", "No", () => sm.quitPanel!.SetActive(false), new Vector2(170, -50), new Vector2(300, 130), Green, fontSize: 56), TextIds.No, "No");
+        // The keys start on "No": Enter at once keeps the game open.
+        sm.AddKeyStops(sm.quitPanel, quitRing, 1,
+            new SettingsMenu.KeyStop(new Vector2(-170, -50), new Vector2(300, 130), yes),
+            new SettingsMenu.KeyStop(new Vector2(170, -50), new Vector2(300, 130), no));
         sm.Refresh();
         return sm;
+    }
+
+    /// <summary>The keys' focus: a warm glow behind the control, drawn before the card's other children.</summary>
+    private static RectTransform Ring(Transform card)
+    {
+        var ring = UiFactory.CreateImage(card, "KeyFocus", Sprites.RoundedRect, Color.FromBytes(255, 200, 60), Vector2.Zero, new Vector2(100, 100));
+        ring.raycastTarget = false;
+        ring.transform.SetAsFirstSibling();
+        return ring.GetComponent<RectTransform>()!;
     }
 
     /// <summary>A dimmed screen that takes every touch, with a rounded card and its title; hidden.</summary>

@@ -32,6 +32,12 @@ public class SettingsPanelTests
         world.Step(1f / 60f);
     }
 
+    private static void Key(World world, MenuKey key)
+    {
+        world.Input.PressMenuKey(key);
+        world.Step(1f / 60f);
+    }
+
     private static void Back(World world)
     {
         world.Input.PressBack();
@@ -146,6 +152,74 @@ public class SettingsPanelTests
             Assert.False(sm.Paused);
             Assert.Equal(1f, world.Time.timeScale);
         }
+    }
+
+    [Fact]
+    public void The_keys_work_the_pause_and_the_settings_panels()
+    {
+        using var dir = new TempDir();
+        var (world, services) = Boot(dir.Path);
+        var sm = SettingsMenu.Of(world)!;
+        Tap(world, "PlayButton");
+        Back(world);
+        Assert.Equal(-1, sm.KeyFocus);
+        // The first key shows the focus, on Resume; the next ones move it.
+        Key(world, MenuKey.Next);
+        Assert.Equal(0, sm.KeyFocus);
+        Key(world, MenuKey.Next);
+        Key(world, MenuKey.Press);
+        Assert.True(sm.SettingsOpen);
+        Assert.Equal(0, sm.KeyFocus);
+
+        var music = services.audio.Volume(SoundGroup.Music);
+        Key(world, MenuKey.More);
+        Assert.Equal(music + SettingsMenu.VolumeStep, services.audio.Volume(SoundGroup.Music), 3);
+        Key(world, MenuKey.Next);
+        Key(world, MenuKey.Next);
+        Key(world, MenuKey.Next);
+        Key(world, MenuKey.Press);
+        Assert.Equal(1, services.settings.language);
+        // Up past the top goes round to Close.
+        foreach (var _ in Enumerable.Range(0, 4)) Key(world, MenuKey.Previous);
+        Assert.Equal(5, sm.KeyFocus);
+        Key(world, MenuKey.Press);
+        Assert.False(sm.SettingsOpen);
+        Assert.True(sm.Paused);
+        Key(world, MenuKey.Press);
+        Assert.False(sm.Paused);
+        Assert.Equal(1f, world.Time.timeScale);
+        Assert.Equal(1, DesktopSettings.Load(dir.Path, new GameLog()).game.language);
+    }
+
+    [Theory]
+    [InlineData(new[] { MenuKey.Press }, false)]                                   // Enter at once: "No"
+    [InlineData(new[] { MenuKey.Less, MenuKey.Less, MenuKey.Press }, true)]         // left to "Yes"
+    [InlineData(new[] { MenuKey.Next, MenuKey.Next, MenuKey.Next, MenuKey.Press }, false)]
+    public void The_keys_answer_the_quit_question_starting_on_no(MenuKey[] keys, bool quits)
+    {
+        using var dir = new TempDir();
+        var (world, services) = Boot(dir.Path);
+        var sm = SettingsMenu.Of(world)!;
+        Back(world);
+        foreach (var key in keys) Key(world, key);
+        Assert.Equal(quits, ((NoWindow)services.window).quitAsked);
+        Assert.Equal(quits, sm.QuitAsked);
+    }
+
+    [Fact]
+    public void A_tap_hides_the_keys_focus_and_the_next_key_shows_it_again()
+    {
+        using var dir = new TempDir();
+        var (world, _) = Boot(dir.Path);
+        var sm = SettingsMenu.Of(world)!;
+        Tap(world, "SettingsButton");
+        Key(world, MenuKey.Next);
+        Key(world, MenuKey.Next);
+        Assert.Equal(1, sm.KeyFocus);
+        Tap(world, "MusicUp");
+        Assert.Equal(-1, sm.KeyFocus);
+        Key(world, MenuKey.Next);
+        Assert.Equal(1, sm.KeyFocus);
     }
 
     [Fact]
