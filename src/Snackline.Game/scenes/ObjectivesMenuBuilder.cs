@@ -65,15 +65,21 @@ public static class ObjectivesMenuBuilder
         gm.badgeIcon = badge.gameObject;
     }
 
-    private static void BuildObjectivesMenu(World world, Transform root, GameManager gm)
+    /// <summary>A menu over the screen: a dim backdrop, which takes the taps meant for the menu behind, and its cream panel.</summary>
+    private static (RectTransform Menu, Image Panel) Menu(Transform root, string menuName, string panelName, Vector2 size)
     {
-        var menu = UiFactory.CreateStretch(root, "DailyObjectivesMenu");
-        // The dim backdrop takes the taps meant for the menu behind.
+        var menu = UiFactory.CreateStretch(root, menuName);
         UiFactory.CreatePanel(menu.transform, "Backdrop", UiPalette.Dim, Sprites.Rect);
-        var panel = UiFactory.CreateImage(menu.transform, "ObjectivesPanel", Sprites.Panel, UiPalette.Cream, new Vector2(0, 40), new Vector2(960, 1160));
+        var panel = UiFactory.CreateImage(menu.transform, panelName, Sprites.Panel, UiPalette.Cream, new Vector2(0, 40), size);
         panel.shadow = 24f;
         panel.outlineWidth = 8f;
         panel.outlineColor = Color.White;
+        return (menu, panel);
+    }
+
+    private static void BuildObjectivesMenu(World world, Transform root, GameManager gm)
+    {
+        var (menu, panel) = Menu(root, "DailyObjectivesMenu", "ObjectivesPanel", new Vector2(960, 1160));
 
         var ribbon = UiFactory.CreateImage(panel.transform, "Ribbon", Sprites.Pill, UiPalette.Orange, new Vector2(0, 560), new Vector2(760, 140));
         ribbon.shadow = 12f;
@@ -155,12 +161,7 @@ public static class ObjectivesMenuBuilder
 
     private static void BuildBadgeMenu(World world, Transform root, GameManager gm)
     {
-        var menu = UiFactory.CreateStretch(root, "BadgeMenu");
-        UiFactory.CreatePanel(menu.transform, "Backdrop", UiPalette.Dim, Sprites.Rect);
-        var panel = UiFactory.CreateImage(menu.transform, "BadgePanel", Sprites.Panel, UiPalette.Cream, new Vector2(0, 40), new Vector2(900, 1040));
-        panel.shadow = 24f;
-        panel.outlineWidth = 8f;
-        panel.outlineColor = Color.White;
+        var (menu, panel) = Menu(root, "BadgeMenu", "BadgePanel", new Vector2(900, 1040));
 
         var rays = UiFactory.CreateImage(panel.transform, "Rays", Sprites.Star, Color.FromBytes(255, 214, 60, 110), new Vector2(0, 200), new Vector2(560, 560));
         rays.raycastTarget = false;

@@ -23,14 +23,7 @@ public class SettingsPanelTests
         return (world, services);
     }
 
-    private static void Tap(World world, string name)
-    {
-        Assert.True(world.Ui.TryGetScreenRect(name, out var rect), $"{name} is not on screen");
-        world.Input.SetPointer(rect.center, true);
-        world.Step(1f / 60f);
-        world.Input.SetPointer(rect.center, false);
-        world.Step(1f / 60f);
-    }
+    private static void Tap(World world, string name) => world.TapControl(name);
 
     private static void Key(World world, MenuKey key)
     {

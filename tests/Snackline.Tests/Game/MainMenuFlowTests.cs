@@ -18,14 +18,7 @@ public class MainMenuFlowTests
         return (world, prefs);
     }
 
-    private static void Tap(World world, string name)
-    {
-        Assert.True(world.Ui.TryGetScreenRect(name, out var rect), $"{name} is not on screen");
-        world.Input.SetPointer(rect.center, true);
-        world.Step(1f / 60f);
-        world.Input.SetPointer(rect.center, false);
-        world.Step(1f / 60f);
-    }
+    private static void Tap(World world, string name) => world.TapControl(name);
 
     [Fact]
     public void The_menu_shows_the_record_and_play_starts_the_level_and_saves()

@@ -129,4 +129,14 @@ internal static class WorldWaits
         }
         return frames * frame;
     }
+
+    /// <summary>Taps the centre of the control of that name as the screen shows it: down one frame, up the next.</summary>
+    public static void TapControl(this World world, string name)
+    {
+        Assert.True(world.Ui.TryGetScreenRect(name, out var rect), $"{name} is not on screen");
+        world.Input.SetPointer(rect.center, true);
+        world.Step(1f / 60f);
+        world.Input.SetPointer(rect.center, false);
+        world.Step(1f / 60f);
+    }
 }

@@ -193,14 +193,7 @@ public class DailyObjectivesSceneTests
             Frames(5);
         }
 
-        public void Tap(string name)
-        {
-            Assert.True(world.Ui.TryGetScreenRect(name, out var rect), $"{name} is not on screen");
-            world.Input.SetPointer(rect.center, true);
-            world.Step(1f / 60f);
-            world.Input.SetPointer(rect.center, false);
-            world.Step(1f / 60f);
-        }
+        public void Tap(string name) => world.TapControl(name);
 
         public int Earned => analytics.events.Count(e => e.Name == AnalyticsEvents.EmployeeOfTheDayEarned);
 

@@ -26,14 +26,7 @@ public class SpecialEventTests
         return game;
     }
 
-    private static void Tap(World world, string name)
-    {
-        Assert.True(world.Ui.TryGetScreenRect(name, out var rect), $"{name} is not on screen");
-        world.Input.SetPointer(rect.center, true);
-        world.Step(1f / 60f);
-        world.Input.SetPointer(rect.center, false);
-        world.Step(1f / 60f);
-    }
+    private static void Tap(World world, string name) => world.TapControl(name);
 
     private static bool Shown(GameObject? window) => window is { activeInHierarchy: true };
 
