@@ -72,10 +72,13 @@ public sealed class SettingsMenu : Component
 
     private KeyDialog? OpenDialog()
     {
-        // The quit question and the settings sit over the pause panel.
-        foreach (var panel in new[] { quitPanel, settingsPanel, pausePanel })
-            if (panel is { activeInHierarchy: true })
-                return _dialogs.Find(d => d.panel == panel);
+        // The quit question and the settings sit over the pause panel. Asked every frame: no allocation.
+        var panel = quitPanel is { activeInHierarchy: true } ? quitPanel
+            : settingsPanel is { activeInHierarchy: true } ? settingsPanel
+            : pausePanel is { activeInHierarchy: true } ? pausePanel : null;
+        if (panel == null) return null;
+        foreach (var d in _dialogs)
+            if (d.panel == panel) return d;
         return null;
     }
 
